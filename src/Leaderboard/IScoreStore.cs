@@ -1,0 +1,16 @@
+namespace Wreckyard.Leaderboard;
+
+internal readonly record struct ScoreEntry(string Name, long Wins);
+
+/// <summary>Where the wins are kept. Every board is keyed by game name.</summary>
+internal interface IScoreStore : IAsyncDisposable
+{
+    /// <summary>Creates the schema when missing; safe to call from several instances at once.</summary>
+    Task InitializeAsync(CancellationToken ct);
+
+    /// <summary>Adds one win to the name, creating its entry; atomic under concurrent calls.</summary>
+    Task AddWinAsync(string game, string name, CancellationToken ct);
+
+    /// <summary>The best <paramref name="count"/> entries: most wins first, then by name (ordinal).</summary>
+    Task<IReadOnlyList<ScoreEntry>> TopAsync(string game, int count, CancellationToken ct);
+}

@@ -1,0 +1,69 @@
+using Npgsql;
+
+namespace Wreckyard.Leaderboard;
+
+internal sealed class PostgresScoreStore : IScoreStore
+{
+    // Any fixed number; serializes schema creation between instances starting together.
+    private const long SchemaLockKey = 0x5752_4543_4B59_4152;
+
+    private readonly NpgsqlDataSource _dataSource;
+
+    public PostgresScoreStore(string connectionString)
+    {
+        _dataSource = NpgsqlDataSource.Create(connectionString);
+    }
+
+    public async Task InitializeAsync(CancellationToken ct)
+    {
+        await using var connection = await _dataSource.OpenConnectionAsync(ct);
+        await using var transaction = await connection.BeginTransactionAsync(ct);
+        // CREATE ... IF NOT EXISTS is not safe against a concurrent CREATE; the lock makes it so.
+        // The "C" collation gives the same byte order of names as SQLite.
+        await using (var command = new NpgsqlCommand("""
+            SELECT pg_advisory_xact_lock(@key);
+            CREATE TABLE IF NOT EXISTS scores (
+                game TEXT NOT NULL,
+                name TEXT COLLATE "C" NOT NULL,
+                wins BIGINT NOT NULL DEFAULT 0,
+                PRIMARY KEY (game, name)
+            );
+            CREATE INDEX IF NOT EXISTS scores_top ON scores (game, wins DESC, name);
+            """, connection, transaction))
+        {
+            command.Parameters.AddWithValue("key", SchemaLockKey);
+            await command.ExecuteNonQueryAsync(ct);
+        }
+        await transaction.CommitAsync(ct);
+    }
+
+    public async Task AddWinAsync(string game, string name, CancellationToken ct)
+    {
+        await using var command = _dataSource.CreateCommand("""
+            INSERT INTO scores (game, name, wins) VALUES (@game, @name, 1)
+            ON CONFLICT (game, name) DO UPDATE SET wins = scores.wins + 1
+            """);
+        command.Parameters.AddWithValue("game", game);
+        command.Parameters.AddWithValue("name", name);
+        await command.ExecuteNonQueryAsync(ct);
+    }
+
+    public async Task<IReadOnlyList<ScoreEntry>> TopAsync(string game, int count, CancellationToken ct)
+    {
+        await using var command = _dataSource.CreateCommand("""
+            SELECT name, wins FROM scores
+            WHERE game = @game
+            ORDER BY wins DESC, name
+            LIMIT @count
+            """);
+        command.Parameters.AddWithValue("game", game);
+        command.Parameters.AddWithValue("count", count);
+        var entries = new List<ScoreEntry>(count);
+        await using var reader = await command.ExecuteReaderAsync(ct);
+        while (await reader.ReadAsync(ct))
+            entries.Add(new ScoreEntry(reader.GetString(0), reader.GetInt64(1)));
+        return entries;
+    }
+
+    public ValueTask DisposeAsync() => _dataSource.DisposeAsync();
+}
