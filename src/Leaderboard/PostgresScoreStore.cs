@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Npgsql;
 
 namespace Wreckyard.Leaderboard;
@@ -7,11 +8,18 @@ internal sealed class PostgresScoreStore : IScoreStore
     // Any fixed number; serializes schema creation between instances starting together.
     private const long SchemaLockKey = 0x5752_4543_4B59_4152;
 
+    // Npgsql's own default of 100 connections per instance lets two instances exhaust a
+    // server's usual 100 slots; a smaller pool makes a burst wait for a connection instead.
+    private const int DefaultMaxPoolSize = 16;
+
     private readonly NpgsqlDataSource _dataSource;
 
     public PostgresScoreStore(string connectionString)
     {
-        _dataSource = NpgsqlDataSource.Create(connectionString);
+        var builder = new NpgsqlConnectionStringBuilder(connectionString);
+        if (!Regex.IsMatch(connectionString, @"(^|;)\s*max(imum)?\s*pool\s*size\s*=", RegexOptions.IgnoreCase))
+            builder.MaxPoolSize = DefaultMaxPoolSize;
+        _dataSource = NpgsqlDataSource.Create(builder.ConnectionString);
     }
 
     public async Task InitializeAsync(CancellationToken ct)

@@ -1,0 +1,34 @@
+namespace Wreckyard.Leaderboard.Tests;
+
+public class StorageTests
+{
+    [SkippableTheory]
+    [InlineData(Board.Sqlite)]
+    [InlineData(Board.Postgres)]
+    public async Task Two_instances_on_one_database_count_every_concurrent_win(string backend)
+    {
+        await using var first = await Board.StartAsync(backend);
+        await using var second = await first.StartTwinAsync();
+
+        // Read-modify-write instead of one atomic upsert would lose some of these.
+        var wins = Enumerable.Range(0, 150).Select(i =>
+            (i % 2 == 0 ? first : second).WinAsync(i % 3 == 0 ? "Bob" : "Ann"));
+        await Task.WhenAll(wins);
+
+        Assert.Equal("success;1-Ann-100;2-Bob-50", await first.TopAsync());
+        Assert.Equal("success;1-Ann-100;2-Bob-50", await second.TopAsync());
+    }
+
+    [SkippableTheory]
+    [InlineData(Board.Sqlite)]
+    [InlineData(Board.Postgres)]
+    public async Task Scores_survive_a_restart(string backend)
+    {
+        await using var first = await Board.StartAsync(backend);
+        await first.WinAsync("Ann", 2);
+        await first.Server.StopAsync();
+
+        await using var again = await first.StartTwinAsync();
+        Assert.Equal("success;1-Ann-2", await again.TopAsync());
+    }
+}
