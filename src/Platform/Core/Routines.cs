@@ -1,0 +1,152 @@
+using System.Collections;
+
+namespace Wreckyard.Platform;
+
+/// <summary>Anything a routine can wait on until it reports done (a scene load, a web request...).</summary>
+public interface IWaitable
+{
+    bool IsDone { get; }
+}
+
+/// <summary>Yield to wait this many seconds of scaled game time (stands still at time scale 0).</summary>
+public sealed class WaitSeconds
+{
+    public WaitSeconds(float seconds) { Seconds = seconds; }
+    public float Seconds { get; }
+}
+
+/// <summary>Yield to wait this many seconds of unscaled time.</summary>
+public sealed class WaitRealSeconds
+{
+    public WaitRealSeconds(float seconds) { Seconds = seconds; }
+    public float Seconds { get; }
+}
+
+/// <summary>Yield to wait until the condition holds, checked once a frame.</summary>
+public sealed class WaitUntil : IWaitable
+{
+    readonly Func<bool> condition;
+    public WaitUntil(Func<bool> condition) { this.condition = condition; }
+    public bool IsDone => condition();
+}
+
+/// <summary>A running timed routine. It belongs to its component: it ends when the component or its
+/// object is removed, or the object is deactivated.</summary>
+public sealed class Routine : IWaitable
+{
+    internal readonly Component Owner;
+    internal readonly Stack<IEnumerator> Frames = new();
+    internal long ResumeFrame;           // never resume in the frame that yielded
+    internal double ResumeAt = double.NegativeInfinity;
+    internal bool RealTime;
+    internal IWaitable? WaitingOn;
+    internal bool Finished;
+
+    internal Routine(Component owner, IEnumerator body) { Owner = owner; Frames.Push(body); }
+
+    public bool IsDone => Finished;
+    public bool IsRunning => !Finished;
+}
+
+/// <summary>Runs every routine of a runtime. Step 4 of the frame resumes the ones whose wait is over.</summary>
+public sealed class RoutineScheduler
+{
+    readonly Runtime runtime;
+    readonly List<Routine> running = new();
+    readonly List<Routine> added = new();
+    bool resuming;
+
+    internal RoutineScheduler(Runtime runtime) { this.runtime = runtime; }
+
+    public int Count => running.Count + added.Count;
+
+    internal Routine Start(Component owner, IEnumerator body)
+    {
+        var r = new Routine(owner, body);
+        if (!owner.Exists || !owner.SceneObject.ActiveInHierarchy)
+        {
+            runtime.Log.Warning($"Routine not started: {owner.GetType().Name} on \"{owner.Name}\" is inactive.");
+            r.Finished = true;
+            return r;
+        }
+        Advance(r);
+        if (!r.Finished) (resuming ? added : running).Add(r);
+        return r;
+    }
+
+    internal void Stop(Routine r) => r.Finished = true;
+
+    internal void StopAll(Component owner)
+    {
+        foreach (var r in running) if (r.Owner == owner) r.Finished = true;
+        foreach (var r in added) if (r.Owner == owner) r.Finished = true;
+    }
+
+    internal void StopAllOf(SceneObject obj)
+    {
+        foreach (var r in running) if (r.Owner.SceneObject == obj) r.Finished = true;
+        foreach (var r in added) if (r.Owner.SceneObject == obj) r.Finished = true;
+    }
+
+    /// <summary>Step 4: resumes every routine whose wait is over, in the order they started.</summary>
+    internal void ResumeDue()
+    {
+        resuming = true;
+        try
+        {
+            for (int i = 0; i < running.Count; i++)
+            {
+                var r = running[i];
+                if (r.Finished || !Alive(r)) { r.Finished = true; continue; }
+                if (Due(r)) Advance(r);
+            }
+        }
+        finally { resuming = false; }
+        running.RemoveAll(r => r.Finished);
+        running.AddRange(added.Where(r => !r.Finished));
+        added.Clear();
+    }
+
+    static bool Alive(Routine r) => r.Owner.Exists && r.Owner.SceneObject.ActiveInHierarchy;
+
+    bool Due(Routine r)
+    {
+        if (runtime.Time.FrameCount < r.ResumeFrame) return false;
+        if (r.WaitingOn != null) return r.WaitingOn.IsDone;
+        var now = r.RealTime ? runtime.Time.UnscaledTime : runtime.Time.Time;
+        // A small tolerance so that 120 frames of 1/60 s complete a wait of 2 s.
+        return now + 1e-7 >= r.ResumeAt;
+    }
+
+    void Advance(Routine r)
+    {
+        r.WaitingOn = null;
+        r.ResumeAt = double.NegativeInfinity;
+        r.RealTime = false;
+        r.ResumeFrame = runtime.Time.FrameCount + 1;
+        while (r.Frames.Count > 0)
+        {
+            var top = r.Frames.Peek();
+            bool more;
+            try { more = top.MoveNext(); }
+            catch (Exception e)
+            {
+                runtime.Log.Error($"Routine of {r.Owner.GetType().Name} on \"{r.Owner.Name}\" failed: {e}");
+                r.Finished = true;
+                return;
+            }
+            if (r.Finished || !Alive(r)) { r.Finished = true; return; }
+            if (!more) { r.Frames.Pop(); continue; }
+            switch (top.Current)
+            {
+                case null: return;
+                case WaitSeconds w: r.ResumeAt = runtime.Time.Time + w.Seconds; return;
+                case WaitRealSeconds w: r.ResumeAt = runtime.Time.UnscaledTime + w.Seconds; r.RealTime = true; return;
+                case IEnumerator nested: r.Frames.Push(nested); continue;   // runs at once, inside this step
+                case IWaitable waitable: r.WaitingOn = waitable; return;
+                default: return;   // any other value: next frame
+            }
+        }
+        r.Finished = true;
+    }
+}

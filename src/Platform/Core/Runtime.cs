@@ -1,0 +1,498 @@
+using System.Numerics;
+using Wreckyard.Platform.Settings;
+
+namespace Wreckyard.Platform;
+
+public sealed class RuntimeOptions
+{
+    /// <summary>Seed of the run's random source; null for a random seed.</summary>
+    public int? Seed { get; init; }
+    /// <summary>The settings store; an in-memory one when null.</summary>
+    public SettingsStore? Settings { get; init; }
+    /// <summary>True when no window, no audio device (tests, the script runner's headless mode).</summary>
+    public bool Headless { get; init; } = true;
+    /// <summary>The folder for saves, screenshots and logs.</summary>
+    public string? DataDirectory { get; init; }
+}
+
+/// <summary>One run of the game: clock, scenes, live objects, routines, settings store, log, random
+/// source and the platform modules. Everything the game keeps "static" lives here, so several
+/// runtimes can run side by side.
+///
+/// Frame loop, in this order (see <see cref="Frame"/>):
+/// 1. poll input (modules' BeginFrame);
+/// 2. fixed steps of 1/60 s while the accumulated scaled time allows: FixedUpdate, the physics step,
+///    then collision and trigger reports;
+/// 3. one step of an asynchronous scene load, completions from other threads, Start for components
+///    that have not had it, Update;
+/// 4. timed routines whose wait is over; delayed removals that fell due;
+/// 5. LateUpdate;
+/// 6. render (cameras, canvases, the overlay);
+/// 7. end of frame: deferred removals, the settings store's flush, a requested scene change.</summary>
+public sealed partial class Runtime : IDisposable
+{
+    static readonly AsyncLocal<Runtime?> current = new();
+
+    public const int MaxFixedStepsPerFrame = 20;
+
+    readonly List<SceneObject> objects = new();
+    readonly Dictionary<string, List<SceneObject>> byTag = new();
+    readonly List<Component> updates = new(), lateUpdates = new(), fixedUpdates = new(), overlays = new(), everyComponent = new();
+    readonly List<Component> pendingStart = new();
+    readonly List<Component> deferredLive = new();
+    readonly List<SceneObject> pendingRemoval = new();
+    readonly List<(double at, SceneObject obj)> delayedRemoval = new();
+    readonly List<IRuntimeModule> modules = new();
+    readonly Dictionary<Type, object> statics = new();
+    int batchDepth;
+    long serial;
+    double fixedAccumulator;
+    bool compactNeeded, shutDown;
+
+    public Runtime(RuntimeOptions? options = null)
+    {
+        options ??= new RuntimeOptions();
+        Options = options;
+        Time = new GameClock();
+        Log = new PlatformLog();
+        Log.UseClock(() => Time.UnscaledTime);
+        Random = new GameRandom(options.Seed);
+        Settings = options.Settings ?? SettingsStore.InMemory(Log);
+        Scenes = new SceneManager(this);
+        Routines = new RoutineScheduler(this);
+        MakeCurrent();
+    }
+
+    /// <summary>The runtime of the code running now (set while its frame runs, and on creation).</summary>
+    public static Runtime Current => current.Value ?? throw new InvalidOperationException("No runtime is current.");
+    public static Runtime? CurrentOrNull => current.Value;
+    public void MakeCurrent() => current.Value = this;
+
+    public RuntimeOptions Options { get; }
+    public bool Headless => Options.Headless;
+    public GameClock Time { get; }
+    public PlatformLog Log { get; }
+    public GameRandom Random { get; }
+    public SettingsStore Settings { get; }
+    public SceneManager Scenes { get; }
+    public RoutineScheduler Routines { get; }
+
+    /// <summary>Frames a second the game asks for (-1: the platform's default).</summary>
+    public int TargetFrameRate { get; set; } = -1;
+    public bool QuitRequested { get; private set; }
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>Live objects (created and not yet removed), in creation order.</summary>
+    public int ObjectCount => objects.Count(o => !o.destroyed);
+    public IEnumerable<SceneObject> AllObjects => objects.Where(o => !o.destroyed);
+
+    /// <summary>State the game keeps in static fields, one instance per runtime.</summary>
+    public T Statics<T>() where T : class, new()
+    {
+        if (!statics.TryGetValue(typeof(T), out var s)) statics[typeof(T)] = s = new T();
+        return (T)s;
+    }
+
+    // ---- modules --------------------------------------------------------------------------
+
+    public T AddModule<T>(T module) where T : IRuntimeModule
+    {
+        modules.Add(module);
+        return module;
+    }
+
+    public T? Module<T>() where T : class, IRuntimeModule
+    {
+        foreach (var m in modules) if (m is T t) return t;
+        return null;
+    }
+
+    // ---- objects ----------------------------------------------------------------------------
+
+    public SceneObject CreateObject(string name, Transform? parent = null) => new(this, name, parent);
+
+    /// <summary>Clones a template as "name(Clone)", optionally under a parent and at a world pose.
+    /// The clone's components wake up once the whole tree is built.</summary>
+    public SceneObject Instantiate(Template template, Vector3? position = null, Quaternion? rotation = null, Transform? parent = null)
+    {
+        BeginBatch();
+        try
+        {
+            var root = template.BuildRaw(this);
+            root.Name = template.Name + "(Clone)";
+            if (parent != null) root.Transform.SetParent(parent, false);
+            if (position is Vector3 p) root.Transform.Position = p;
+            if (rotation is Quaternion q) root.Transform.Rotation = q;
+            return root;
+        }
+        finally { EndBatch(); }
+    }
+
+    /// <summary>Builds objects with their wake-up held back until the batch ends, so that fields set
+    /// after creation are in place before Awake (scene building, template cloning).</summary>
+    public void BeginBatch() => batchDepth++;
+
+    public void EndBatch()
+    {
+        if (--batchDepth > 0) return;
+        for (int i = 0; i < deferredLive.Count; i++) RefreshLive(deferredLive[i]);
+        deferredLive.Clear();
+    }
+
+    /// <summary>Marks an object (and its tree) for removal at the end of the frame, or after
+    /// <paramref name="delay"/> seconds of game time.</summary>
+    public void Destroy(SceneObject obj, float delay = 0)
+    {
+        if (obj.destroyed || obj.destroyPending) return;
+        if (delay > 0) { delayedRemoval.Add((Time.Time + delay, obj)); return; }
+        obj.destroyPending = true;
+        pendingRemoval.Add(obj);
+        Routines.StopAllOf(obj);
+    }
+
+    /// <summary>Removes a component at once: it is disabled, destroyed and detached.</summary>
+    public void Destroy(Component c)
+    {
+        if (c.destroyed) return;
+        if (c.live) { c.live = false; Call(c, static x => x.RunOnDisable()); }
+        Routines.StopAll(c);
+        if (c.awoken) Call(c, static x => x.RunOnDestroy());
+        c.destroyed = true;
+        c.SceneObject.RemoveComponentEntry(c);
+        compactNeeded = true;
+    }
+
+    /// <summary>Keeps the object's root across scene loads.</summary>
+    public void KeepAcrossLoads(SceneObject obj) => obj.Transform.Root.SceneObject.keptAcrossLoads = true;
+
+    /// <summary>The first active object with this name.</summary>
+    public SceneObject? Find(string name)
+    {
+        foreach (var o in objects) if (o.activeInHierarchy && !o.destroyPending && o.Name == name) return o;
+        return null;
+    }
+
+    /// <summary>The first active object with this tag.</summary>
+    public SceneObject? FindWithTag(string tag)
+    {
+        if (!byTag.TryGetValue(tag, out var list)) return null;
+        foreach (var o in list) if (o.activeInHierarchy && !o.destroyPending) return o;
+        return null;
+    }
+
+    /// <summary>Every active object with this tag, in creation order.</summary>
+    public SceneObject[] FindAllWithTag(string tag)
+    {
+        if (!byTag.TryGetValue(tag, out var list)) return Array.Empty<SceneObject>();
+        var found = new List<SceneObject>();
+        foreach (var o in list) if (o.activeInHierarchy && !o.destroyPending) found.Add(o);
+        return found.ToArray();
+    }
+
+    /// <summary>Number of active objects with this tag (no allocation).</summary>
+    public int CountWithTag(string tag)
+    {
+        if (!byTag.TryGetValue(tag, out var list)) return 0;
+        int n = 0;
+        foreach (var o in list) if (o.activeInHierarchy && !o.destroyPending) n++;
+        return n;
+    }
+
+    public IEnumerable<string> Tags => byTag.Keys;
+
+    /// <summary>The first enabled component of this type on an active object.</summary>
+    public T? FindObjectOfType<T>() where T : class
+    {
+        foreach (var c in everyComponent) if (c.live && c is T t) return t;
+        return null;
+    }
+
+    public T[] FindObjectsOfType<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in everyComponent) if (c.live && c is T t) list.Add(t);
+        return list.ToArray();
+    }
+
+    // ---- bookkeeping called by scene objects ------------------------------------------------
+
+    internal void Register(SceneObject o)
+    {
+        o.serial = ++serial;
+        objects.Add(o);
+        TagList(o.Tag).Add(o);
+    }
+
+    internal void Retag(SceneObject o, string from, string to)
+    {
+        if (byTag.TryGetValue(from, out var old)) old.Remove(o);
+        var list = TagList(to);
+        // Keep creation order so "the first with a tag" is stable.
+        int i = list.Count;
+        while (i > 0 && list[i - 1].serial > o.serial) i--;
+        list.Insert(i, o);
+    }
+
+    List<SceneObject> TagList(string tag)
+    {
+        if (!byTag.TryGetValue(tag, out var list)) byTag[tag] = list = new List<SceneObject>();
+        return list;
+    }
+
+    internal void ComponentAdded(Component c)
+    {
+        everyComponent.Add(c);
+        if (c.kind.HasUpdate) updates.Add(c);
+        if (c.kind.HasLateUpdate) lateUpdates.Add(c);
+        if (c.kind.HasFixedUpdate) fixedUpdates.Add(c);
+        if (c.kind.HasOnGUI) overlays.Add(c);
+        RefreshLive(c);
+    }
+
+    internal void RefreshActivation(SceneObject o)
+    {
+        bool now = o.ComputeActiveInHierarchy();
+        if (now == o.activeInHierarchy) return;
+        o.activeInHierarchy = now;
+        foreach (var c in o.Components.ToArray()) RefreshLive(c);
+        if (!now) Routines.StopAllOf(o);
+        foreach (var child in o.Transform.Children.ToArray()) RefreshActivation(child.SceneObject);
+    }
+
+    internal void RefreshLive(Component c)
+    {
+        if (batchDepth > 0 && !c.live) { deferredLive.Add(c); return; }
+        var o = c.SceneObject;
+        bool should = c.enabledSelf && o.activeInHierarchy && !c.destroyed && !o.destroyed;
+        if (should && !c.awoken)
+        {
+            c.awoken = true;
+            Call(c, static x => x.RunAwake());
+            should = c.enabledSelf && o.activeInHierarchy && !c.destroyed && !o.destroyed && !c.live;
+            if (c.live) return;   // Awake enabled it already
+        }
+        if (should && !c.live)
+        {
+            c.live = true;
+            Call(c, static x => x.RunOnEnable());
+            if (!c.started && !c.startQueued) { c.startQueued = true; pendingStart.Add(c); }
+        }
+        else if (!should && c.live)
+        {
+            c.live = false;
+            Call(c, static x => x.RunOnDisable());
+        }
+    }
+
+    void Call(Component c, Action<Component> moment)
+    {
+        try { moment(c); }
+        catch (Exception e) { Log.Error($"{c.GetType().Name} on \"{c.Name}\": {e}"); }
+    }
+
+    // ---- the frame -----------------------------------------------------------------------------
+
+    /// <summary>Runs one frame that took <paramref name="realDelta"/> seconds of real time.</summary>
+    public void Frame(double realDelta)
+    {
+        MakeCurrent();
+        Time.BeginFrame(realDelta);
+
+        foreach (var m in modules) m.BeginFrame();
+
+        fixedAccumulator += Time.DeltaTime;
+        int steps = 0;
+        while (fixedAccumulator + 1e-9 >= GameClock.FixedStep && steps < MaxFixedStepsPerFrame)
+        {
+            fixedAccumulator -= GameClock.FixedStep;
+            steps++;
+            RunPendingStarts();
+            Time.InFixedStep = true;
+            try
+            {
+                ForEachLive(fixedUpdates, static c => c.RunFixedUpdate());
+                foreach (var m in modules) m.FixedStep(GameClock.FixedStep);
+                foreach (var m in modules) m.AfterFixedStep();
+            }
+            finally { Time.InFixedStep = false; }
+        }
+        if (steps == MaxFixedStepsPerFrame) fixedAccumulator = Math.Min(fixedAccumulator, GameClock.FixedStep);
+
+        Scenes.StepAsync();
+        foreach (var m in modules) m.BeforeUpdate();
+        RunPendingStarts();
+        ForEachLive(updates, static c => c.RunUpdate());
+
+        Routines.ResumeDue();
+        RemoveDelayedDue();
+
+        ForEachLive(lateUpdates, static c => c.RunLateUpdate());
+
+        foreach (var m in modules) m.Render();
+
+        foreach (var m in modules) m.EndFrame();
+        ProcessRemovals();
+        FlushSettings();
+        Scenes.ApplyPendingChange();
+        if (compactNeeded) Compact();
+    }
+
+    /// <summary>Headless stepping: <paramref name="count"/> frames of <paramref name="dt"/> seconds.</summary>
+    public void RunFrames(int count, double dt = 1.0 / 60.0)
+    {
+        for (int i = 0; i < count && !QuitRequested; i++) Frame(dt);
+    }
+
+    /// <summary>Runs frames of <paramref name="dt"/> until the given scaled game time has passed
+    /// (or <paramref name="maxFrames"/>, so a time scale of 0 cannot hang the caller).</summary>
+    public int RunGameTime(double seconds, double dt = 1.0 / 60.0, int maxFrames = 1_000_000)
+    {
+        var end = Time.Time + seconds - 1e-7;
+        int n = 0;
+        while (Time.Time < end && n < maxFrames && !QuitRequested) { Frame(dt); n++; }
+        return n;
+    }
+
+    /// <summary>Calls OnGUI of every live component; the renderer calls it while the overlay is drawn.</summary>
+    public void DrawOverlay() => ForEachLive(overlays, static c => c.RunOnGUI());
+
+    /// <summary>Delivers a collision report to the components of an object.</summary>
+    public void SendCollision(SceneObject target, Collision collision)
+    {
+        if (!target.activeInHierarchy || target.destroyPending) return;
+        foreach (var c in target.Components.ToArray())
+            if (c.live) Call(c, x => x.RunCollision(collision));
+    }
+
+    /// <summary>Delivers a trigger-enter report to the components of an object.</summary>
+    public void SendTrigger(SceneObject target, Collider other)
+    {
+        if (!target.activeInHierarchy || target.destroyPending) return;
+        foreach (var c in target.Components.ToArray())
+            if (c.live) Call(c, x => x.RunTrigger(other));
+    }
+
+    void RunPendingStarts()
+    {
+        if (pendingStart.Count == 0) return;
+        // Starts may create components that start in the same pass.
+        for (int i = 0; i < pendingStart.Count; i++)
+        {
+            var c = pendingStart[i];
+            if (c.started || !c.live) { if (!c.live) c.startQueued = false; continue; }
+            c.started = true;
+            Call(c, static x => x.RunStart());
+        }
+        pendingStart.Clear();
+    }
+
+    void ForEachLive(List<Component> list, Action<Component> moment)
+    {
+        int count = list.Count;   // components added during the pass wait for the next frame
+        for (int i = 0; i < count; i++)
+        {
+            var c = list[i];
+            if (!c.live || !c.started) continue;
+            try { moment(c); }
+            catch (Exception e) { Log.Error($"{c.GetType().Name} on \"{c.Name}\": {e}"); }
+        }
+    }
+
+    void RemoveDelayedDue()
+    {
+        if (delayedRemoval.Count == 0) return;
+        for (int i = delayedRemoval.Count - 1; i >= 0; i--)
+        {
+            var (at, obj) = delayedRemoval[i];
+            if (Time.Time + 1e-7 < at) continue;
+            delayedRemoval.RemoveAt(i);
+            Destroy(obj);
+        }
+    }
+
+    void ProcessRemovals()
+    {
+        // Removals may cause further removals (OnDestroy removing others): drain until quiet.
+        while (pendingRemoval.Count > 0)
+        {
+            var batch = pendingRemoval.ToArray();
+            pendingRemoval.Clear();
+            foreach (var o in batch) RemoveNow(o);
+        }
+    }
+
+    void RemoveNow(SceneObject o)
+    {
+        if (o.destroyed) return;
+        o.destroyPending = true;
+        o.Transform.SetParent(null, true);
+        DestroyTree(o);
+        compactNeeded = true;
+    }
+
+    void DestroyTree(SceneObject o)
+    {
+        Routines.StopAllOf(o);
+        foreach (var child in o.Transform.Children.ToArray()) DestroyTree(child.SceneObject);
+        foreach (var c in o.Components.ToArray())
+        {
+            if (c.live) { c.live = false; Call(c, static x => x.RunOnDisable()); }
+            if (c.awoken && !c.destroyed) Call(c, static x => x.RunOnDestroy());
+            c.destroyed = true;
+        }
+        o.destroyed = true;
+        o.activeInHierarchy = false;
+    }
+
+    /// <summary>Removes every object not kept across loads, then builds the next scene in a batch.</summary>
+    internal void ReplaceScene(Action build)
+    {
+        foreach (var o in objects.ToArray())
+            if (!o.destroyed && o.Transform.Parent == null && !o.keptAcrossLoads) RemoveNow(o);
+        ProcessRemovals();
+        delayedRemoval.RemoveAll(d => d.obj.destroyed);
+        Compact();
+        BeginBatch();
+        try { build(); }
+        catch (Exception e) { Log.Error($"Building scene \"{Scenes.Current.Name}\" failed: {e}"); }
+        finally { EndBatch(); }
+    }
+
+    void Compact()
+    {
+        compactNeeded = false;
+        objects.RemoveAll(o => o.destroyed);
+        foreach (var list in byTag.Values) list.RemoveAll(o => o.destroyed);
+        updates.RemoveAll(c => c.destroyed);
+        lateUpdates.RemoveAll(c => c.destroyed);
+        fixedUpdates.RemoveAll(c => c.destroyed);
+        overlays.RemoveAll(c => c.destroyed);
+        everyComponent.RemoveAll(c => c.destroyed);
+    }
+
+    void FlushSettings()
+    {
+        if (Settings.IsDirty) Settings.Flush();
+    }
+
+    /// <summary>Ends the run: OnApplicationQuit for every live component, the store flushed, modules shut down.</summary>
+    public void Shutdown()
+    {
+        if (shutDown) return;
+        shutDown = true;
+        MakeCurrent();
+        foreach (var c in everyComponent.ToArray()) if (c.live) Call(c, static x => x.RunOnApplicationQuit());
+        Settings.Flush();
+        foreach (var m in modules)
+        {
+            try { m.Shutdown(); }
+            catch (Exception e) { Log.Error($"Shutting down {m.GetType().Name}: {e.Message}"); }
+        }
+    }
+
+    public void Dispose()
+    {
+        Shutdown();
+        Settings.Dispose();
+    }
+}

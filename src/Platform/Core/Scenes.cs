@@ -1,0 +1,148 @@
+namespace Wreckyard.Platform;
+
+/// <summary>One entry of the build list: a name and the code that builds the scene's objects.
+/// <see cref="Prepare"/> optionally does the slow work of an asynchronous load in steps, yielding
+/// progress from 0 to 1 after each step (one step a frame).</summary>
+public sealed class SceneDefinition
+{
+    public SceneDefinition(string name, Action<Runtime> build, Func<Runtime, IEnumerable<float>>? prepare = null)
+    {
+        Name = name; Build = build; Prepare = prepare;
+    }
+    public string Name { get; }
+    public Action<Runtime> Build { get; }
+    public Func<Runtime, IEnumerable<float>>? Prepare { get; }
+}
+
+/// <summary>The scene that is loaded now.</summary>
+public readonly record struct SceneInfo(int BuildIndex, string Name);
+
+/// <summary>An asynchronous scene load. Progress runs to 0.9 while loading; with
+/// <see cref="AllowSceneActivation"/> false it stays there and the old scene stays in place.</summary>
+public sealed class SceneLoad : IWaitable
+{
+    internal SceneLoad(int index) { BuildIndex = index; }
+    internal IEnumerator<float>? steps;
+    internal bool prepared;
+    public int BuildIndex { get; }
+    public bool AllowSceneActivation { get; set; } = true;
+    public float Progress { get; internal set; }
+    public bool IsDone { get; internal set; }
+}
+
+/// <summary>The build list and the scene changes. A change requested in a frame happens at the end
+/// of that frame: every object not kept across loads is removed and the new scene is built.</summary>
+public sealed class SceneManager
+{
+    readonly Runtime runtime;
+    readonly List<SceneDefinition> build = new();
+    int? pendingIndex;
+    SceneLoad? asyncLoad;
+
+    internal SceneManager(Runtime runtime) { this.runtime = runtime; }
+
+    public IReadOnlyList<SceneDefinition> BuildList => build;
+    public SceneInfo Current { get; private set; } = new(-1, "");
+    public int LoadCount { get; private set; }
+    /// <summary>Raised after a scene has been built (its objects created, before their first frame).</summary>
+    public event Action<SceneInfo>? Loaded;
+
+    public void SetBuildList(IEnumerable<SceneDefinition> scenes)
+    {
+        build.Clear();
+        build.AddRange(scenes);
+    }
+
+    public int IndexOf(string name) => build.FindIndex(s => s.Name == name);
+
+    /// <summary>Requests the scene at <paramref name="index"/>; it replaces the current one at the end
+    /// of this frame. An index outside the build list is logged and ignored.</summary>
+    public void LoadScene(int index)
+    {
+        if (index < 0 || index >= build.Count) { runtime.Log.Error($"Scene index {index} is not in the build list ({build.Count} scenes)."); return; }
+        pendingIndex = index;
+    }
+
+    public void LoadScene(string name)
+    {
+        var i = IndexOf(name);
+        if (i < 0) { runtime.Log.Error($"Scene \"{name}\" is not in the build list."); return; }
+        LoadScene(i);
+    }
+
+    /// <summary>Starts loading a scene over the next frames. Only one asynchronous load runs at a time;
+    /// a second request replaces the first.</summary>
+    public SceneLoad LoadSceneAsync(int index)
+    {
+        var load = new SceneLoad(index);
+        if (index < 0 || index >= build.Count)
+        {
+            runtime.Log.Error($"Scene index {index} is not in the build list ({build.Count} scenes).");
+            load.IsDone = true;
+            return load;
+        }
+        load.steps = (build[index].Prepare?.Invoke(runtime) ?? Array.Empty<float>()).GetEnumerator();
+        asyncLoad = load;
+        return load;
+    }
+
+    public SceneLoad LoadSceneAsync(string name)
+    {
+        var i = IndexOf(name);
+        if (i < 0) runtime.Log.Error($"Scene \"{name}\" is not in the build list.");
+        return i < 0 ? new SceneLoad(-1) { IsDone = true } : LoadSceneAsync(i);
+    }
+
+    /// <summary>Called once a frame (before Update): one preparation step of the running load.</summary>
+    internal void StepAsync()
+    {
+        var load = asyncLoad;
+        if (load == null || load.prepared) return;
+        try
+        {
+            if (load.steps!.MoveNext()) load.Progress = Math.Clamp(load.steps.Current, 0f, 1f) * 0.9f;
+            else { load.prepared = true; load.Progress = 0.9f; load.steps.Dispose(); }
+        }
+        catch (Exception e)
+        {
+            runtime.Log.Error($"Loading scene {load.BuildIndex} failed: {e.Message}");
+            load.prepared = true;
+            load.Progress = 0.9f;
+        }
+    }
+
+    /// <summary>End of frame: performs the requested change, if any.</summary>
+    internal void ApplyPendingChange()
+    {
+        int? index = pendingIndex;
+        pendingIndex = null;
+        SceneLoad? completing = null;
+        if (index == null && asyncLoad is { prepared: true, AllowSceneActivation: true } a)
+        {
+            completing = a;
+            index = a.BuildIndex;
+            asyncLoad = null;
+        }
+        if (index == null) return;
+        runtime.ReplaceScene(() =>
+        {
+            Current = new SceneInfo(index.Value, build[index.Value].Name);
+            LoadCount++;
+            build[index.Value].Build(runtime);
+        });
+        if (completing != null) { completing.Progress = 1f; completing.IsDone = true; }
+        Loaded?.Invoke(Current);
+    }
+}
+
+/// <summary>A named factory for an object tree. A clone is named after the template followed by "(Clone)".</summary>
+public sealed class Template
+{
+    readonly Func<Runtime, SceneObject> build;
+    public Template(string name, Func<Runtime, SceneObject> build) { Name = name; this.build = build; }
+    public string Name { get; }
+
+    /// <summary>Builds the tree without the clone name and without placing it; used by the runtime.</summary>
+    internal SceneObject BuildRaw(Runtime runtime) => build(runtime);
+    public override string ToString() => Name;
+}

@@ -1,0 +1,38 @@
+using System.Numerics;
+
+namespace Wreckyard.Platform;
+
+/// <summary>One point where two bodies touch.</summary>
+public readonly record struct ContactPoint(Vector3 Point, Vector3 Normal);
+
+/// <summary>What a component hears when its body starts touching another: the other body's object,
+/// the colliders, the contact points and the speed at which they met.</summary>
+public sealed class Collision
+{
+    public Collision(SceneObject other, Collider? collider, Collider? ownCollider, Vector3 relativeVelocity, IReadOnlyList<ContactPoint> contacts)
+    {
+        Other = other; Collider = collider; OwnCollider = ownCollider; RelativeVelocity = relativeVelocity; Contacts = contacts;
+    }
+
+    /// <summary>The other body's scene object (the one carrying its rigid body, or the collider's object for static colliders).</summary>
+    public SceneObject Other { get; }
+    public Transform Transform => Other.Transform;
+    public string Tag => Other.Tag;
+    /// <summary>The other side's collider that touched.</summary>
+    public Collider? Collider { get; }
+    /// <summary>This side's collider that touched.</summary>
+    public Collider? OwnCollider { get; }
+    /// <summary>Velocity of this body relative to the other at the moment of impact.</summary>
+    public Vector3 RelativeVelocity { get; }
+    public IReadOnlyList<ContactPoint> Contacts { get; }
+}
+
+/// <summary>Base of every collider. A trigger collider reports entries and pushes nothing.</summary>
+public abstract class Collider : Component
+{
+    bool isTrigger;
+    public bool IsTrigger { get => isTrigger; set { if (isTrigger == value) return; isTrigger = value; OnShapeChanged(); } }
+
+    /// <summary>Called when the shape or its trigger flag changed, so the physics can rebuild it.</summary>
+    protected virtual void OnShapeChanged() { }
+}

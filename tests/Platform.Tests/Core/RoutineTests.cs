@@ -1,0 +1,147 @@
+using System.Collections;
+using Wreckyard.Platform;
+
+namespace Wreckyard.Platform.Tests;
+
+public class RoutineTests
+{
+    [Theory]
+    [InlineData(1.0, 2.0)]      // 2 s of game time
+    [InlineData(0.1, 20.0)]     // 20 s of real time at a tenth of the speed
+    public void A_two_second_wait_ends_after_two_seconds_of_game_time(double scale, double realSeconds)
+    {
+        using var rt = new Runtime();
+        rt.Time.TimeScale = (float)scale;
+        var w = rt.CreateObject("W").AddComponent<Waiter>();
+        int frames = (int)Math.Round(realSeconds * 60);
+        rt.Frame(Frames.Sixtieth);   // the wait begins in Start of the first frame
+        rt.RunFrames(frames - 1);
+        Assert.Equal(new[] { "begin" }, w.Journal);
+        rt.RunFrames(1);
+        Assert.Equal(new[] { "begin", "end" }, w.Journal);
+        Assert.Equal(0.0, rt.Time.Time - w.FinishedAt!.Value, 6);
+    }
+
+    [Fact]
+    public void At_time_scale_zero_a_wait_never_ends()
+    {
+        using var rt = new Runtime();
+        rt.Time.TimeScale = 0;
+        var w = rt.CreateObject("W").AddComponent<Waiter>();
+        rt.RunFrames(60 * 120);
+        Assert.Equal(new[] { "begin" }, w.Journal);
+        Assert.Equal(0.0, rt.Time.Time);
+    }
+
+    [Theory]
+    [InlineData("deactivate")]
+    [InlineData("destroy")]
+    [InlineData("destroy component")]
+    [InlineData("stop all")]
+    public void Ending_the_owner_ends_its_routines_without_their_last_step(string how)
+    {
+        using var rt = new Runtime();
+        var o = rt.CreateObject("W");
+        var w = o.AddComponent<Waiter>();
+        rt.RunFrames(60);
+        switch (how)
+        {
+            case "deactivate": o.SetActive(false); break;
+            case "destroy": rt.Destroy(o); break;
+            case "destroy component": rt.Destroy(w); break;
+            case "stop all": w.StopAllRoutines(); break;
+        }
+        rt.RunFrames(200);
+        if (how == "deactivate") o.SetActive(true);   // coming back does not revive it
+        rt.RunFrames(200);
+        Assert.Equal(new[] { "begin" }, w.Journal);
+        Assert.True(w.Running!.IsDone);
+    }
+
+    [Fact]
+    public void Disabling_the_component_alone_lets_its_routines_go_on()
+    {
+        using var rt = new Runtime();
+        var w = rt.CreateObject("W").AddComponent<Waiter>();
+        rt.Frame(Frames.Sixtieth);
+        w.Enabled = false;
+        rt.RunFrames(130);
+        Assert.Equal(new[] { "begin", "end" }, w.Journal);
+    }
+
+    [Fact]
+    public void Next_frame_zero_waits_nesting_and_waitables()
+    {
+        using var rt = new Runtime();
+        var s = rt.CreateObject("S").AddComponent<Stepper>();
+        Assert.Equal(new[] { "0" }, s.Steps);                         // first step runs at once
+        rt.Frame(Frames.Sixtieth); Assert.Equal("1", s.Steps[^1]);    // after yield null
+        rt.Frame(Frames.Sixtieth); Assert.Equal("2", s.Steps[^1]);    // zero wait: a later frame, never the same one
+        rt.Frame(Frames.Sixtieth); Assert.Equal("inner", s.Steps[^1]); // nested routine runs inside the step
+        rt.RunFrames(5);
+        Assert.Equal("inner", s.Steps[^1]);                           // waiting on the flag
+        s.Flag = true;
+        rt.Frame(Frames.Sixtieth);
+        Assert.Equal("done", s.Steps[^1]);
+    }
+
+    class Stepper : Component
+    {
+        public List<string> Steps = new();
+        public bool Flag;
+        protected override void Awake() => StartRoutine(Run());
+        IEnumerator Run()
+        {
+            Steps.Add("0");
+            yield return null;
+            Steps.Add("1");
+            yield return new WaitSeconds(0);
+            Steps.Add("2");
+            yield return null;
+            yield return Inner();
+            yield return new WaitUntil(() => Flag);
+            Steps.Add("done");
+        }
+        IEnumerator Inner()
+        {
+            Steps.Add("inner");
+            yield return null;
+        }
+    }
+
+    [Fact]
+    public void Real_time_waits_run_while_paused()
+    {
+        using var rt = new Runtime();
+        rt.Time.TimeScale = 0;
+        var r = rt.CreateObject("R").AddComponent<RealWaiter>();
+        rt.RunFrames(60);
+        Assert.False(r.Done);
+        rt.RunFrames(1);
+        Assert.True(r.Done);
+    }
+
+    class RealWaiter : Component
+    {
+        public bool Done;
+        protected override void Start() => StartRoutine(Run());
+        IEnumerator Run() { yield return new WaitRealSeconds(1); Done = true; }
+    }
+
+    [Fact]
+    public void A_routine_that_throws_is_logged_and_ends()
+    {
+        using var rt = new Runtime();
+        using var log = rt.Log.Capture();
+        rt.CreateObject("T").AddComponent<Thrower>();
+        rt.RunFrames(3);
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Error);
+        Assert.Equal(0, rt.Routines.Count);
+    }
+
+    class Thrower : Component
+    {
+        protected override void Start() => StartRoutine(Run());
+        IEnumerator Run() { yield return null; throw new InvalidOperationException("broken"); }
+    }
+}
