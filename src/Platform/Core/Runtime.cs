@@ -95,9 +95,13 @@ public sealed partial class Runtime : IDisposable
 
     // ---- modules --------------------------------------------------------------------------
 
+    /// <summary>Adds a platform module to the loop. Subsystems expose theirs as a property in a
+    /// partial part of this class (for example <c>Runtime.Physics</c>), created on first use.</summary>
     public T AddModule<T>(T module) where T : IRuntimeModule
     {
-        modules.Add(module);
+        int i = modules.Count;
+        while (i > 0 && modules[i - 1].Order > module.Order) i--;
+        modules.Insert(i, module);
         return module;
     }
 

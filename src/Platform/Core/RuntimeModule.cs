@@ -4,6 +4,9 @@ namespace Wreckyard.Platform;
 /// rendering...). Every hook is optional; modules run in the order they were added.</summary>
 public interface IRuntimeModule
 {
+    /// <summary>Modules run in ascending order within each stage (input -100, physics 0, web 10,
+    /// ads 20, UI 50, audio 60, render 100); equal orders keep the order they were added in.</summary>
+    int Order => 0;
     /// <summary>Step 1: poll input.</summary>
     void BeginFrame() { }
     /// <summary>Step 2, after FixedUpdate of every component: advance the simulation by one fixed step.</summary>
