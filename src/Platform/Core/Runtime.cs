@@ -43,6 +43,7 @@ public sealed partial class Runtime : IDisposable
     readonly List<SceneObject> pendingRemoval = new();
     readonly List<(double at, SceneObject obj)> delayedRemoval = new();
     readonly List<IRuntimeModule> modules = new();
+    IRuntimeModule[] stage = Array.Empty<IRuntimeModule>();   // what the loop walks; a module added mid-stage joins next time
     readonly Dictionary<Type, object> statics = new();
     int batchDepth;
     long serial;
@@ -102,6 +103,7 @@ public sealed partial class Runtime : IDisposable
         int i = modules.Count;
         while (i > 0 && modules[i - 1].Order > module.Order) i--;
         modules.Insert(i, module);
+        stage = modules.ToArray();
         return module;
     }
 
@@ -302,7 +304,7 @@ public sealed partial class Runtime : IDisposable
         MakeCurrent();
         Time.BeginFrame(realDelta);
 
-        foreach (var m in modules) m.BeginFrame();
+        foreach (var m in stage) m.BeginFrame();
 
         fixedAccumulator += Time.DeltaTime;
         int steps = 0;
@@ -315,15 +317,15 @@ public sealed partial class Runtime : IDisposable
             try
             {
                 ForEachLive(fixedUpdates, static c => c.RunFixedUpdate());
-                foreach (var m in modules) m.FixedStep(GameClock.FixedStep);
-                foreach (var m in modules) m.AfterFixedStep();
+                foreach (var m in stage) m.FixedStep(GameClock.FixedStep);
+                foreach (var m in stage) m.AfterFixedStep();
             }
             finally { Time.InFixedStep = false; }
         }
         if (steps == MaxFixedStepsPerFrame) fixedAccumulator = Math.Min(fixedAccumulator, GameClock.FixedStep);
 
         Scenes.StepAsync();
-        foreach (var m in modules) m.BeforeUpdate();
+        foreach (var m in stage) m.BeforeUpdate();
         RunPendingStarts();
         ForEachLive(updates, static c => c.RunUpdate());
 
@@ -332,9 +334,9 @@ public sealed partial class Runtime : IDisposable
 
         ForEachLive(lateUpdates, static c => c.RunLateUpdate());
 
-        foreach (var m in modules) m.Render();
+        foreach (var m in stage) m.Render();
 
-        foreach (var m in modules) m.EndFrame();
+        foreach (var m in stage) m.EndFrame();
         ProcessRemovals();
         FlushSettings();
         Scenes.ApplyPendingChange();
@@ -487,7 +489,7 @@ public sealed partial class Runtime : IDisposable
         MakeCurrent();
         foreach (var c in everyComponent.ToArray()) if (c.live) Call(c, static x => x.RunOnApplicationQuit());
         Settings.Flush();
-        foreach (var m in modules)
+        foreach (var m in stage)
         {
             try { m.Shutdown(); }
             catch (Exception e) { Log.Error($"Shutting down {m.GetType().Name}: {e.Message}"); }
