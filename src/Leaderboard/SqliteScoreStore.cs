@@ -6,6 +6,11 @@ internal sealed class SqliteScoreStore : IScoreStore
 {
     private readonly string _connectionString;
 
+    // SQLite takes one writer at a time. Queuing this instance's writers here is far cheaper
+    // than letting them poll the file lock, which shows as long tail latency under load.
+    // Other instances on the same file still meet the lock, and wait up to DefaultTimeout.
+    private readonly SemaphoreSlim _writer = new(1, 1);
+
     public SqliteScoreStore(string path)
     {
         var full = Path.GetFullPath(path);
@@ -39,6 +44,19 @@ internal sealed class SqliteScoreStore : IScoreStore
     }
 
     public async Task AddWinAsync(string game, string name, CancellationToken ct)
+    {
+        await _writer.WaitAsync(ct);
+        try
+        {
+            await AddWinLockedAsync(game, name, ct);
+        }
+        finally
+        {
+            _writer.Release();
+        }
+    }
+
+    private async Task AddWinLockedAsync(string game, string name, CancellationToken ct)
     {
         await using var connection = await OpenAsync(ct);
         await using var command = connection.CreateCommand();
