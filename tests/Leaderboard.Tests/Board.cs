@@ -105,7 +105,7 @@ internal sealed class Board : IAsyncDisposable
     }
 
     /// <summary>Rows of this board and whether the scores table still exists, read past the service.</summary>
-    public async Task<(bool TableExists, long Rows)> InspectAsync()
+    public async Task<(bool TableExists, long Rows)> ReadStorageAsync()
     {
         if (Options.PostgresConnectionString is { } connectionString)
         {

@@ -42,7 +42,7 @@ public class SafetyTests
             Assert.DoesNotContain("success", body);
         }
 
-        Assert.Equal((true, 2L), await board.InspectAsync());
+        Assert.Equal((true, 2L), await board.ReadStorageAsync());
         Assert.Equal("success;1-Ann-2;2-Bob-1", await board.TopAsync());
         await board.WinAsync("Bob", 2);
         Assert.Equal("success;1-Bob-3;2-Ann-2", await board.TopAsync());
@@ -62,7 +62,7 @@ public class SafetyTests
         Assert.Equal(chunked ? null : (long?)body.Length, content.Headers.ContentLength);
         Assert.Equal(HttpStatusCode.RequestEntityTooLarge, response.StatusCode);
         Assert.DoesNotContain("success", await response.Content.ReadAsStringAsync());
-        Assert.Equal((true, 0L), await board.InspectAsync());
+        Assert.Equal((true, 0L), await board.ReadStorageAsync());
     }
 
     [Fact]
@@ -73,7 +73,7 @@ public class SafetyTests
         var (status, body) = await board.PostRawAsync("core.php", form, "application/x-www-form-urlencoded");
         Assert.Equal(HttpStatusCode.BadRequest, status);
         Assert.DoesNotContain("success", body);
-        Assert.Equal((true, 0L), await board.InspectAsync());
+        Assert.Equal((true, 0L), await board.ReadStorageAsync());
     }
 
     [SkippableFact]
@@ -91,7 +91,7 @@ public class SafetyTests
         var (status, body) = await board.PostAsync("core.php", ("action", "set"), ("username", "Ann"));
         Assert.Equal(HttpStatusCode.TooManyRequests, status);
         Assert.DoesNotContain("success", body);
-        Assert.Equal((true, 1L), await board.InspectAsync());
+        Assert.Equal((true, 1L), await board.ReadStorageAsync());
 
         // Another address on the loopback network has its own allowance.
         Skip.IfNot(CanBind(OtherLoopback), $"cannot bind {OtherLoopback} on this machine");
