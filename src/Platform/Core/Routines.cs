@@ -102,9 +102,15 @@ public sealed class RoutineScheduler
             }
         }
         finally { resuming = false; }
-        running.RemoveAll(r => r.Finished);
-        running.AddRange(added.Where(r => !r.Finished));
-        added.Clear();
+        // No allocation in a steady frame: only touch the lists when something changed.
+        bool anyFinished = false;
+        foreach (var r in running) if (r.Finished) { anyFinished = true; break; }
+        if (anyFinished) running.RemoveAll(static r => r.Finished);
+        if (added.Count > 0)
+        {
+            foreach (var r in added) if (!r.Finished) running.Add(r);
+            added.Clear();
+        }
     }
 
     static bool Alive(Routine r) => r.Owner.Exists && r.Owner.SceneObject.ActiveInHierarchy;
