@@ -1,0 +1,343 @@
+using System.Numerics;
+
+namespace Wreckyard.Platform;
+
+/// <summary>The run's input: keys, the "Horizontal"/"Vertical" axes, the pointer and touches, the
+/// gamepad, typed text and the device acceleration (emulated on the desktop).
+///
+/// Backends (the desktop window, the script runner, tests) call the Feed methods at any time; the
+/// events queue up and take effect at the next <see cref="BeginFrame"/> (step 1 of the frame), in
+/// the order fed. Each key, button or finger changes at most once a frame, so a press and a
+/// release fed between two frames are both seen: down in one frame, up in the next.
+///
+/// Device acceleration, in g, as a phone held flat with the screen up reads it: (0, 0, -1) at rest,
+/// x positive when tilted to the right. It follows the gamepad's left stick, or the Q (left) and
+/// E (right) keys, which tilt it gradually; a full tilt reads <see cref="FullTiltG"/> sideways.</summary>
+public sealed class InputState : IRuntimeModule
+{
+    /// <summary>Sideways acceleration of a full emulated tilt: 0.2 g is what full steering needs in
+    /// the tilt scheme, so the stick's travel maps onto the steering's.</summary>
+    public const float FullTiltG = 0.2f;
+    /// <summary>How fast the tilt keys tilt the emulated device: full tilt in a quarter second.</summary>
+    public const float TiltKeyRate = 4f;
+    /// <summary>Keyboard axes move towards their target at this many units a second (and snap to 0
+    /// when reversed), so steering by keys is not a bang-bang switch.</summary>
+    public const float AxisSensitivity = 3f;
+    public const float StickDeadZone = 0.15f;
+
+    static readonly int keyCount = Enum.GetValues<Key>().Length;
+    static readonly int padButtonCount = Enum.GetValues<GamepadButton>().Length;
+    static readonly int padAxisCount = Enum.GetValues<GamepadAxis>().Length;
+    const int MouseButtons = 3;
+    const int MaxPendingForUi = 4096;
+
+    readonly Runtime runtime;
+    readonly object gate = new();
+    readonly List<Pending> queue = new();
+    readonly List<Pending> batch = new();
+    readonly HashSet<(Kind, int)> changedThisFrame = new();
+
+    readonly bool[] keyHeld = new bool[keyCount], keyDown = new bool[keyCount], keyUp = new bool[keyCount];
+    readonly bool[] mouseHeld = new bool[MouseButtons], mouseDown = new bool[MouseButtons], mouseUp = new bool[MouseButtons];
+    readonly bool[] padHeld = new bool[padButtonCount], padDown = new bool[padButtonCount], padUp = new bool[padButtonCount];
+    readonly float[] padAxes = new float[padAxisCount];
+    readonly SortedDictionary<int, Finger> fingers = new();
+    readonly List<Touch> touches = new();
+    readonly List<PointerEvent> framePointerEvents = new();
+    readonly Queue<PointerEvent> uiPending = new();
+    readonly System.Text.StringBuilder typed = new();
+    Vector2 fedMousePosition;
+    float keyHorizontal, keyVertical, keyTilt;
+    bool anyKeyDown;
+
+    public InputState(Runtime runtime) { this.runtime = runtime; }
+
+    public int Order => -100;
+
+    // ---- reading ----------------------------------------------------------------------------
+
+    /// <summary>True while the key is held (from the frame it went down to the frame before it went up).</summary>
+    public bool GetKey(Key key) => keyHeld[(int)key];
+    /// <summary>True in the one frame in which the key went down.</summary>
+    public bool GetKeyDown(Key key) => keyDown[(int)key];
+    /// <summary>True in the one frame in which the key went up.</summary>
+    public bool GetKeyUp(Key key) => keyUp[(int)key];
+    public bool AnyKey { get; private set; }
+    public bool AnyKeyDown => anyKeyDown;
+
+    /// <summary>"Horizontal" or "Vertical": -1..1 from the arrows, WASD and the gamepad's left stick,
+    /// keys eased in at <see cref="AxisSensitivity"/>. Unknown names read 0.</summary>
+    public float GetAxis(string name) => name switch
+    {
+        "Horizontal" => Stronger(keyHorizontal, Stick(GamepadAxis.LeftX)),
+        "Vertical" => Stronger(keyVertical, Stick(GamepadAxis.LeftY)),
+        _ => 0f,
+    };
+
+    /// <summary>The axis without easing: -1, 0 or 1 from keys, or the stick's value.</summary>
+    public float GetAxisRaw(string name) => name switch
+    {
+        "Horizontal" => Stronger(KeyAxis(Key.Right, Key.D, Key.Left, Key.A), Stick(GamepadAxis.LeftX)),
+        "Vertical" => Stronger(KeyAxis(Key.Up, Key.W, Key.Down, Key.S), Stick(GamepadAxis.LeftY)),
+        _ => 0f,
+    };
+
+    /// <summary>Mouse buttons 0 (left, the same as finger 0), 1 (right), 2 (middle).</summary>
+    public bool GetMouseButton(int button) => button is >= 0 and < MouseButtons && mouseHeld[button];
+    public bool GetMouseButtonDown(int button) => button is >= 0 and < MouseButtons && mouseDown[button];
+    public bool GetMouseButtonUp(int button) => button is >= 0 and < MouseButtons && mouseUp[button];
+
+    /// <summary>The mouse (or the first finger) in window pixels, origin top left.</summary>
+    public Vector2 PointerPosition { get; private set; }
+    /// <summary>Wheel steps this frame, positive away from the player.</summary>
+    public float ScrollDelta { get; private set; }
+
+    /// <summary>The fingers of this frame, lowest id first; the left mouse button is finger 0.</summary>
+    public IReadOnlyList<Touch> Touches => touches;
+    public int TouchCount => touches.Count;
+    public Touch GetTouch(int index) => touches[index];
+
+    /// <summary>Pointer events applied this frame, in order (what the UI received).</summary>
+    public IReadOnlyList<PointerEvent> PointerEvents => framePointerEvents;
+
+    /// <summary>Text typed this frame; '\b' for a backspace and '\n' for Enter, as a text field wants them.</summary>
+    public string TypedText { get; private set; } = "";
+
+    public bool GamepadConnected { get; private set; }
+    public bool GetGamepadButton(GamepadButton b) => padHeld[(int)b];
+    public bool GetGamepadButtonDown(GamepadButton b) => padDown[(int)b];
+    public bool GetGamepadButtonUp(GamepadButton b) => padUp[(int)b];
+    /// <summary>The axis as the pad reports it (no dead zone).</summary>
+    public float GetGamepadAxis(GamepadAxis a) => padAxes[(int)a];
+
+    /// <summary>Device acceleration in g (see the class comment for how the desktop emulates it).</summary>
+    public Vector3 Acceleration { get; private set; } = new(0, 0, -1);
+
+    // ---- feeding ----------------------------------------------------------------------------
+
+    public void FeedKey(Key key, bool down)
+    {
+        if (key != Key.None) Enqueue(new Pending(Kind.Key, (int)key, down));
+    }
+
+    /// <summary>Mouse button 0 is the pointer: it becomes a pointer event at the mouse's position.</summary>
+    public void FeedMouseButton(int button, bool down)
+    {
+        if (button is < 0 or >= MouseButtons) return;
+        if (button == 0)
+        {
+            Vector2 at;
+            lock (gate) at = fedMousePosition;
+            FeedPointer(new PointerEvent(down ? PointerPhase.Down : PointerPhase.Up, at, 0));
+        }
+        else Enqueue(new Pending(Kind.MouseButton, button, down));
+    }
+
+    /// <summary>The mouse moved; while its left button is held this is a drag of finger 0.</summary>
+    public void FeedMouseMove(Vector2 position)
+    {
+        lock (gate) fedMousePosition = position;
+        Enqueue(new Pending(Kind.MouseMove, 0, false, position));
+    }
+
+    /// <summary>A press, drag or release of the mouse (id 0) or of a finger.</summary>
+    public void FeedPointer(PointerEvent e)
+    {
+        if (e.Id == 0) lock (gate) fedMousePosition = e.Position;
+        Enqueue(new Pending(Kind.Pointer, e.Id, e.Phase == PointerPhase.Down, e.Position, Phase: e.Phase));
+    }
+
+    public void FeedScroll(float steps) => Enqueue(new Pending(Kind.Scroll, 0, false, Value: steps));
+
+    public void FeedText(string text)
+    {
+        if (!string.IsNullOrEmpty(text)) Enqueue(new Pending(Kind.Text, 0, false, Text: text));
+    }
+
+    public void FeedGamepadConnected(bool connected) => Enqueue(new Pending(Kind.PadConnected, 0, connected));
+    public void FeedGamepadButton(GamepadButton b, bool down) => Enqueue(new Pending(Kind.PadButton, (int)b, down));
+    public void FeedGamepadAxis(GamepadAxis a, float value) =>
+        Enqueue(new Pending(Kind.PadAxis, (int)a, false, Value: float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f));
+
+    /// <summary>Events fed and not applied yet (they take effect at the next frames).</summary>
+    public int QueuedCount { get { lock (gate) return queue.Count; } }
+
+    /// <summary>Pointer events waiting for the UI toolkit, oldest first.</summary>
+    internal IReadOnlyCollection<PointerEvent> PendingForUi => uiPending;
+
+    void Enqueue(Pending p) { lock (gate) queue.Add(p); }
+
+    // ---- the frame ----------------------------------------------------------------------------
+
+    /// <summary>Step 1 of the frame: forget last frame's edges, then apply what was fed.</summary>
+    public void BeginFrame()
+    {
+        Array.Clear(keyDown); Array.Clear(keyUp);
+        Array.Clear(mouseDown); Array.Clear(mouseUp);
+        Array.Clear(padDown); Array.Clear(padUp);
+        ScrollDelta = 0;
+        anyKeyDown = false;
+        typed.Clear();
+        framePointerEvents.Clear();
+        AgeFingers();
+
+        TakeThisFramesEvents();
+        foreach (var p in batch) Apply(p);
+        batch.Clear();
+
+        TypedText = typed.Length == 0 ? "" : typed.ToString();
+        AnyKey = Array.IndexOf(keyHeld, true) >= 0 || Array.IndexOf(mouseHeld, true) >= 0;
+        RebuildTouches();
+        Ease(runtime.Time.UnscaledDeltaTime);
+        foreach (var e in framePointerEvents) uiPending.Enqueue(e);
+        while (uiPending.Count > MaxPendingForUi) uiPending.Dequeue();
+    }
+
+    /// <summary>Moves queued events into this frame's batch, up to the first one that would change a
+    /// key, button or finger a second time; that one and everything after it wait a frame, so order
+    /// is kept and no edge is lost.</summary>
+    void TakeThisFramesEvents()
+    {
+        changedThisFrame.Clear();
+        lock (gate)
+        {
+            int n = 0;
+            for (; n < queue.Count; n++)
+            {
+                var p = queue[n];
+                if (p.Channel is { } ch && !changedThisFrame.Add(ch)) break;
+                batch.Add(p);
+            }
+            queue.RemoveRange(0, n);
+        }
+    }
+
+    void Apply(Pending p)
+    {
+        switch (p.Kind)
+        {
+            case Kind.Key:
+                SetEdge(keyHeld, keyDown, keyUp, p.Code, p.Down);
+                if (p.Down) anyKeyDown = true;
+                if (p.Down && (Key)p.Code == Key.Backspace) typed.Append('\b');
+                if (p.Down && (Key)p.Code is Key.Enter or Key.KeypadEnter) typed.Append('\n');
+                break;
+            case Kind.MouseButton:
+                SetEdge(mouseHeld, mouseDown, mouseUp, p.Code, p.Down);
+                if (p.Down) anyKeyDown = true;
+                break;
+            case Kind.MouseMove:
+                PointerPosition = p.Position;
+                if (fingers.ContainsKey(0)) ApplyPointer(new PointerEvent(PointerPhase.Drag, p.Position, 0));
+                break;
+            case Kind.Pointer:
+                ApplyPointer(new PointerEvent(p.Phase, p.Position, p.Code));
+                break;
+            case Kind.Scroll: ScrollDelta += p.Value; break;
+            case Kind.Text: typed.Append(p.Text); break;
+            case Kind.PadConnected:
+                GamepadConnected = p.Down;
+                if (!p.Down) { Array.Clear(padAxes); for (int b = 0; b < padHeld.Length; b++) SetEdge(padHeld, padDown, padUp, b, false); }
+                break;
+            case Kind.PadButton: SetEdge(padHeld, padDown, padUp, p.Code, p.Down); break;
+            case Kind.PadAxis: padAxes[p.Code] = p.Value; break;
+        }
+    }
+
+    static void SetEdge(bool[] held, bool[] down, bool[] up, int i, bool pressed)
+    {
+        if (held[i] == pressed) return;   // repeats of a held key, releases of a free one
+        held[i] = pressed;
+        if (pressed) down[i] = true; else up[i] = true;
+    }
+
+    void ApplyPointer(PointerEvent e)
+    {
+        fingers.TryGetValue(e.Id, out var f);
+        switch (e.Phase)
+        {
+            case PointerPhase.Down:
+                if (f != null && f.Phase != TouchPhase.Ended) return;   // already down
+                fingers[e.Id] = new Finger { Position = e.Position, Start = e.Position, Phase = TouchPhase.Began };
+                if (e.Id == 0) SetEdge(mouseHeld, mouseDown, mouseUp, 0, true);
+                break;
+            case PointerPhase.Drag:
+                if (f == null || f.Phase == TouchPhase.Ended) return;
+                if (f.Phase != TouchPhase.Began && e.Position != f.Position) f.Phase = TouchPhase.Moved;
+                f.Position = e.Position;
+                break;
+            case PointerPhase.Up:
+                if (f == null || f.Phase == TouchPhase.Ended) return;
+                f.Position = e.Position;
+                f.Phase = TouchPhase.Ended;
+                if (e.Id == 0) SetEdge(mouseHeld, mouseDown, mouseUp, 0, false);
+                break;
+        }
+        if (e.Id == 0) PointerPosition = e.Position;
+        framePointerEvents.Add(e);
+    }
+
+    /// <summary>Fingers that ended last frame leave; the rest stand still until an event moves them.</summary>
+    void AgeFingers()
+    {
+        List<int>? gone = null;
+        foreach (var (id, f) in fingers)
+        {
+            if (f.Phase == TouchPhase.Ended) (gone ??= new()).Add(id);
+            else { f.Phase = TouchPhase.Stationary; f.Start = f.Position; }
+        }
+        if (gone != null) foreach (var id in gone) fingers.Remove(id);
+    }
+
+    void RebuildTouches()
+    {
+        touches.Clear();
+        foreach (var (id, f) in fingers) touches.Add(new Touch(id, f.Position, f.Position - f.Start, f.Phase));
+    }
+
+    void Ease(float dt)
+    {
+        keyHorizontal = Approach(keyHorizontal, KeyAxis(Key.Right, Key.D, Key.Left, Key.A), AxisSensitivity * dt);
+        keyVertical = Approach(keyVertical, KeyAxis(Key.Up, Key.W, Key.Down, Key.S), AxisSensitivity * dt);
+        keyTilt = Approach(keyTilt, (GetKey(Key.E) ? 1f : 0f) - (GetKey(Key.Q) ? 1f : 0f), TiltKeyRate * dt, snapOnReverse: false);
+        float x = Stronger(keyTilt, Stick(GamepadAxis.LeftX)) * FullTiltG;
+        float y = Stick(GamepadAxis.LeftY) * FullTiltG;
+        Acceleration = new Vector3(x, y, -MathF.Sqrt(MathF.Max(0f, 1f - x * x - y * y)));
+    }
+
+    static float Approach(float current, float target, float step, bool snapOnReverse = true)
+    {
+        if (snapOnReverse && target != 0 && current != 0 && MathF.Sign(target) != MathF.Sign(current)) current = 0;
+        return current < target ? MathF.Min(current + step, target) : MathF.Max(current - step, target);
+    }
+
+    float KeyAxis(Key plus, Key plusAlt, Key minus, Key minusAlt) =>
+        (GetKey(plus) || GetKey(plusAlt) ? 1f : 0f) - (GetKey(minus) || GetKey(minusAlt) ? 1f : 0f);
+
+    float Stick(GamepadAxis a)
+    {
+        float v = padAxes[(int)a];
+        return MathF.Abs(v) < StickDeadZone ? 0f : v;
+    }
+
+    static float Stronger(float a, float b) => MathF.Abs(b) > MathF.Abs(a) ? b : a;
+
+    enum Kind { Key, MouseButton, MouseMove, Pointer, Scroll, Text, PadConnected, PadButton, PadAxis }
+
+    readonly record struct Pending(Kind Kind, int Code, bool Down, Vector2 Position = default, float Value = 0, string? Text = null, PointerPhase Phase = PointerPhase.Down)
+    {
+        /// <summary>What this event switches, if it is a press or a release.</summary>
+        public (Kind, int)? Channel => Kind switch
+        {
+            Kind.Key or Kind.MouseButton or Kind.PadButton => (Kind, Code),
+            Kind.Pointer when Phase != PointerPhase.Drag => (Kind.Pointer, Code),
+            _ => null,
+        };
+    }
+
+    sealed class Finger
+    {
+        public Vector2 Position, Start;
+        public TouchPhase Phase;
+    }
+}
