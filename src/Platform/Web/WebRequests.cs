@@ -1,0 +1,200 @@
+using System.Collections.Concurrent;
+using System.Net;
+using System.Text;
+
+namespace Wreckyard.Platform;
+
+/// <summary>Form posts to web services. The HTTP work runs on the thread pool with one shared
+/// client; completions wait in a queue and are published before Update, so a slow or dead service
+/// never stalls a frame and no request changes state in the middle of one.</summary>
+public sealed class WebRequests : IRuntimeModule
+{
+    public const int DefaultMaxReplyBytes = 64 * 1024;
+
+    readonly Runtime runtime;
+    readonly ConcurrentQueue<Outcome> arrived = new();
+    readonly List<WebRequest> pending = new();
+    readonly List<(WebRequest request, Action<WebRequest> listener)> notices = new();
+    readonly object clientLock = new();
+    HttpClient? client;
+    bool shutDown;
+
+    internal WebRequests(Runtime runtime) { this.runtime = runtime; }
+
+    public int Order => 10;
+
+    /// <summary>How long a request may take, from sending to the last byte of the reply.</summary>
+    public TimeSpan Timeout { get; set; } = TimeSpan.FromSeconds(10);
+    /// <summary>Largest reply body accepted; a larger one fails the request.</summary>
+    public int MaxReplyBytes { get; set; } = DefaultMaxReplyBytes;
+    /// <summary>Requests sent and not yet completed.</summary>
+    public int Pending => pending.Count;
+
+    /// <summary>Posts the fields, URL-encoded in the given order, to an absolute http or https
+    /// address. Any other address completes the request at once as failed.</summary>
+    public WebRequest PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> fields)
+    {
+        var request = new WebRequest(this, url ?? "");
+        if (shutDown) { request.Finish(0, "", "The web layer has shut down"); return request; }
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            runtime.Log.Warning($"Web request refused: \"{url}\" is not an absolute http or https address");
+            request.Finish(0, "", "Not an absolute http or https address");
+            return request;
+        }
+        var body = EncodeForm(fields);
+        var timeout = Timeout;
+        var limit = MaxReplyBytes;
+        var http = Client();
+        pending.Add(request);
+        _ = Task.Run(() => SendAsync(http, request, uri, body, timeout, limit));
+        return request;
+    }
+
+    /// <summary>application/x-www-form-urlencoded, keeping the fields' order.</summary>
+    public static string EncodeForm(IReadOnlyList<KeyValuePair<string, string>> fields)
+    {
+        var sb = new StringBuilder();
+        foreach (var (key, value) in fields)
+        {
+            if (sb.Length > 0) sb.Append('&');
+            sb.Append(Escape(key)).Append('=').Append(Escape(value));
+        }
+        return sb.ToString();
+    }
+
+    // Spaces as "+", everything but unreserved characters percent-encoded from UTF-8.
+    static string Escape(string? s) => Uri.EscapeDataString(s ?? "").Replace("%20", "+");
+
+    HttpClient Client()
+    {
+        lock (clientLock)
+        {
+            return client ??= new HttpClient(new SocketsHttpHandler
+            {
+                AllowAutoRedirect = false,   // a redirected POST would turn into a GET anyway
+                UseCookies = false,
+                AutomaticDecompression = DecompressionMethods.None,
+                PooledConnectionLifetime = TimeSpan.FromMinutes(2),
+            })
+            { Timeout = System.Threading.Timeout.InfiniteTimeSpan };   // each request has its own deadline, connecting included
+        }
+    }
+
+    async Task SendAsync(HttpClient http, WebRequest request, Uri uri, string body, TimeSpan timeout, int limit)
+    {
+        Outcome outcome;
+        using var deadline = CancellationTokenSource.CreateLinkedTokenSource(request.Cancel.Token);
+        deadline.CancelAfter(timeout);
+        try
+        {
+            using var message = new HttpRequestMessage(HttpMethod.Post, uri)
+            {
+                Content = new StringContent(body, Encoding.UTF8, "application/x-www-form-urlencoded"),
+            };
+            using var reply = await http.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, deadline.Token).ConfigureAwait(false);
+            int status = (int)reply.StatusCode;
+            if (reply.Content.Headers.ContentLength > limit)
+                outcome = new(request, status, "", $"Reply larger than {limit} bytes");
+            else
+            {
+                var bytes = await ReadCapped(reply.Content, limit, deadline.Token).ConfigureAwait(false);
+                if (bytes == null) outcome = new(request, status, "", $"Reply larger than {limit} bytes");
+                else
+                {
+                    var text = Decode(bytes, reply.Content.Headers.ContentType?.CharSet);
+                    var error = reply.IsSuccessStatusCode ? "" : $"HTTP {status} {reply.ReasonPhrase}".TrimEnd();
+                    outcome = new(request, status, text, error);
+                }
+            }
+        }
+        catch (OperationCanceledException) when (!request.Cancel.IsCancellationRequested)
+        {
+            outcome = new(request, 0, "", $"Timed out after {timeout.TotalSeconds:0.#} s");
+        }
+        catch (OperationCanceledException)
+        {
+            outcome = new(request, 0, "", "Request released");
+        }
+        catch (HttpRequestException e)
+        {
+            outcome = new(request, 0, "", e.InnerException?.Message is { Length: > 0 } inner ? $"{e.Message} ({inner})" : e.Message);
+        }
+        catch (Exception e)
+        {
+            outcome = new(request, 0, "", e.Message);
+        }
+        arrived.Enqueue(outcome);
+    }
+
+    /// <summary>The body, or null once it passes the limit (a reply without a length can still be huge).</summary>
+    static async Task<byte[]?> ReadCapped(HttpContent content, int limit, CancellationToken ct)
+    {
+        await using var stream = await content.ReadAsStreamAsync(ct).ConfigureAwait(false);
+        var buffer = new MemoryStream();
+        var chunk = new byte[8192];
+        int n;
+        while ((n = await stream.ReadAsync(chunk, ct).ConfigureAwait(false)) > 0)
+        {
+            if (buffer.Length + n > limit) return null;
+            buffer.Write(chunk, 0, n);
+        }
+        return buffer.ToArray();
+    }
+
+    static string Decode(byte[] bytes, string? charset)
+    {
+        var encoding = Encoding.UTF8;
+        if (!string.IsNullOrWhiteSpace(charset))
+        {
+            try { encoding = Encoding.GetEncoding(charset.Trim('"', ' ')); }
+            catch (ArgumentException) { }
+        }
+        return encoding.GetString(bytes);
+    }
+
+    /// <summary>Step 3: publishes the requests that completed since the last frame.</summary>
+    public void BeforeUpdate()
+    {
+        while (arrived.TryDequeue(out var o))
+        {
+            pending.Remove(o.Request);
+            o.Request.Finish(o.Status, o.Text, o.Error);
+        }
+        RunNotices();
+    }
+
+    internal void Notify(WebRequest request, Action<WebRequest> listener) => notices.Add((request, listener));
+
+    void RunNotices()
+    {
+        // Listeners may start further requests; those that finish at once are noticed here too.
+        for (int i = 0; i < notices.Count; i++)
+        {
+            var (request, listener) = notices[i];
+            foreach (var one in listener.GetInvocationList())
+            {
+                try { ((Action<WebRequest>)one)(request); }
+                catch (Exception e) { runtime.Log.Error($"Web request listener failed: {e}"); }
+            }
+        }
+        notices.Clear();
+    }
+
+    internal void Forget(WebRequest request) => pending.Remove(request);
+
+    /// <summary>Cancels what is still running and closes the shared client.</summary>
+    public void Shutdown()
+    {
+        shutDown = true;
+        foreach (var r in pending.ToArray()) r.Dispose();
+        pending.Clear();
+        lock (clientLock)
+        {
+            client?.Dispose();
+            client = null;
+        }
+    }
+
+    readonly record struct Outcome(WebRequest Request, int Status, string Text, string Error);
+}
