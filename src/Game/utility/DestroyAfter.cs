@@ -1,0 +1,15 @@
+using Wreckyard.Platform;
+
+namespace Wreckyard.Game;
+
+/// <summary>Removes its object <see cref="destroyAfter"/> seconds of game time after its first frame.</summary>
+public abstract class DestroyAfterDelay : Component
+{
+    public float destroyAfter = 15.0f;
+
+    protected override void Start() => Destroy(SceneObject, destroyAfter);
+}
+
+public class DestroyAfter2 : DestroyAfterDelay { }
+
+public class DestroyAfterGD : DestroyAfterDelay { }
