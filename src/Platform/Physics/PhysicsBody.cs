@@ -1,0 +1,179 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Wreckyard.Platform;
+
+/// <summary>One collider's shape inside a simulated body, with the pose it was built at.</summary>
+sealed class ColliderShape
+{
+    public required Collider Collider;
+    public required PhysicsBody Body;
+    public required RigidBodyShape Shape;
+    public Vector3 Offset;
+    public Quaternion Turn;
+    public Vector3 Scale;
+    public int Version;
+    public bool IsTrigger;
+    public int Layer;
+}
+
+/// <summary>The world's side of a <see cref="RigidBody"/> (or of one static collider): the Jitter body,
+/// its shapes and the transform versions it last agreed with.</summary>
+sealed class PhysicsBody
+{
+    static int nextId;
+    public readonly int Id = Interlocked.Increment(ref nextId);
+    public readonly PhysicsWorld World;
+    public readonly RigidBody? Body;
+    public readonly Collider? StaticCollider;
+    public readonly JBody J;
+    public readonly List<ColliderShape> Shapes = new();
+    public int TransformVersion;
+    public bool Removed, KinematicMove;
+
+    public PhysicsBody(PhysicsWorld world, JBody j, RigidBody? body, Collider? staticCollider)
+    {
+        World = world; J = j; Body = body; StaticCollider = staticCollider;
+        j.Tag = this;
+    }
+
+    public Transform Transform => Body?.Transform ?? StaticCollider!.Transform;
+    /// <summary>The object that hears this body's collisions.</summary>
+    public SceneObject ReportTarget => Body?.SceneObject ?? StaticCollider!.SceneObject;
+    public bool IsStatic => Body == null;
+    public Vector3 CenterOfMass => Body?.CenterOfMass ?? Vector3.Zero;
+
+    public Vector3 WorldCenter => J.Position.N();
+    public bool IsSleeping => !IsStatic && !J.IsActive;
+    /// <summary>Whether the simulation moves this body this step (asleep and static ones are not).</summary>
+    public bool IsMoving => !IsStatic && J.IsActive;
+
+    public Vector3 Velocity
+    {
+        get => J.Velocity.N();
+        set { if (J.MotionType != MotionType.Static) { J.Velocity = value.J(); if (value != Vector3.Zero) J.SetActivationState(true); } }
+    }
+
+    public Vector3 AngularVelocity
+    {
+        get => J.AngularVelocity.N();
+        set { if (J.MotionType != MotionType.Static) { J.AngularVelocity = value.J(); if (value != Vector3.Zero) J.SetActivationState(true); } }
+    }
+
+    public void SetAwake(bool awake) { if (!IsStatic) J.SetActivationState(awake); }
+
+    public void AddImpulse(Vector3 impulse, Vector3? at)
+    {
+        if (J.MotionType != MotionType.Dynamic || impulse == Vector3.Zero) return;
+        var i = impulse.J();
+        if (at is Vector3 p) { var jp = p.J(); J.ApplyImpulse(i, jp); }
+        else J.ApplyImpulse(i);
+    }
+
+    /// <summary>A pure angular impulse: two opposite impulses a unit apart, so no linear push is added
+    /// and the body's own inertia decides the turn.</summary>
+    public void AddAngularImpulse(Vector3 angular)
+    {
+        if (J.MotionType != MotionType.Dynamic) return;
+        float len = angular.Length();
+        if (len < 1e-9f) return;
+        var axis = angular / len;
+        var u = Vector3.Normalize(Vector3.Cross(axis, MathF.Abs(axis.X) < 0.9f ? Vector3.UnitX : Vector3.UnitY));
+        var j = Vector3.Cross(angular, u);          // cross(u, j) = angular for a unit u at right angles
+        var c = J.Position.N();
+        var j1 = j.J(); var j2 = (-j).J();
+        var p1 = (c + u * 0.5f).J(); var p2 = (c - u * 0.5f).J();
+        J.ApplyImpulse(j1, p1);
+        J.ApplyImpulse(j2, p2);
+    }
+
+    public void ApplyMass()
+    {
+        if (Body == null) return;
+        J.SetMassInertia(Body.Mass);
+    }
+
+    public void ApplySettings()
+    {
+        if (Body == null) return;
+        float dt = PhysicsWorld.FixedDt;
+        J.AffectedByGravity = Body.UseGravity;
+        J.Damping = (Body.Drag * dt / (1 + Body.Drag * dt), Body.AngularDrag * dt / (1 + Body.AngularDrag * dt));
+        J.Friction = Body.Friction;
+        J.Restitution = Body.Bounciness;
+        J.EnableCcd = Body.ContinuousCollision;
+        J.AllowedMotion = AllowedMotionOf(Body.Constraints);
+    }
+
+    static MotionAxes AllowedMotionOf(RigidbodyConstraints c)
+    {
+        var m = MotionAxes.All;
+        if ((c & RigidbodyConstraints.FreezePositionX) != 0) m &= ~MotionAxes.LinearX;
+        if ((c & RigidbodyConstraints.FreezePositionY) != 0) m &= ~MotionAxes.LinearY;
+        if ((c & RigidbodyConstraints.FreezePositionZ) != 0) m &= ~MotionAxes.LinearZ;
+        if ((c & RigidbodyConstraints.FreezeRotationX) != 0) m &= ~MotionAxes.AngularX;
+        if ((c & RigidbodyConstraints.FreezeRotationY) != 0) m &= ~MotionAxes.AngularY;
+        if ((c & RigidbodyConstraints.FreezeRotationZ) != 0) m &= ~MotionAxes.AngularZ;
+        return m;
+    }
+
+    public void ApplyMotionType()
+    {
+        if (Body == null) { J.MotionType = MotionType.Static; return; }
+        if (Body.IsKinematic)
+        {
+            // Jitter keeps a kinematic body moving at its old speed; held still is what callers mean.
+            J.MotionType = MotionType.Kinematic;
+            J.Velocity = JVector.Zero;
+            J.AngularVelocity = JVector.Zero;
+        }
+        else
+        {
+            J.MotionType = MotionType.Dynamic;
+            ApplyMass();
+            J.SetActivationState(true);
+        }
+    }
+
+    /// <summary>Puts the Jitter body where the transform says.</summary>
+    public void TeleportFromTransform()
+    {
+        var t = Transform;
+        var rot = t.Rotation;
+        J.Position = (t.Position + Vector3.Transform(CenterOfMass, rot)).J();
+        J.Orientation = rot.J();
+        TransformVersion = t.Version;
+        if (!IsStatic) J.SetActivationState(true);
+    }
+
+    /// <summary>Writes the body's pose into its transform after a step.</summary>
+    public void WriteTransform()
+    {
+        var t = Transform;
+        var rot = Quaternion.Normalize(J.Orientation.N());
+        var pos = J.Position.N() - Vector3.Transform(CenterOfMass, rot);
+        if (t.Parent == null) { t.LocalRotation = rot; t.LocalPosition = pos; }
+        else t.SetPositionAndRotation(pos, rot);
+        TransformVersion = t.Version;
+        foreach (var s in Shapes) s.Version = s.Collider.Transform.Version;
+    }
+
+    public void MoveTo(Vector3 position)
+    {
+        if (J.MotionType == MotionType.Kinematic)
+        {
+            var target = position + Vector3.Transform(CenterOfMass, Transform.Rotation);
+            J.Velocity = ((target - J.Position.N()) / PhysicsWorld.FixedDt).J();
+            J.SetActivationState(true);
+            KinematicMove = true;
+        }
+        else
+        {
+            Transform.Position = position;
+            TeleportFromTransform();
+        }
+    }
+}

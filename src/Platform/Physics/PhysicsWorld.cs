@@ -1,0 +1,347 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Wreckyard.Platform;
+
+/// <summary>Something that acts on bodies right before each physics step (after every FixedUpdate),
+/// so that its forces see the inputs written during that step. Vehicles use it.</summary>
+public interface IPhysicsStepListener
+{
+    void BeforePhysicsStep(float dt);
+}
+
+/// <summary>The run's rigid-body world (Jitter2 inside). Each fixed step: structure and hand-moved
+/// transforms are brought into the world, step listeners apply their forces, the world steps, bodies
+/// write their transforms, and contacts are tracked; reports go out after the step.
+///
+/// A contact report goes out once when two bodies start touching. The pair then counts as touching
+/// until it has been apart for <see cref="ContactGraceTime"/>, so a resting or scraping contact that
+/// flickers in the solver does not become a stream of new reports.</summary>
+public sealed partial class PhysicsWorld : IRuntimeModule
+{
+    public const float FixedDt = (float)GameClock.FixedStep;
+
+    readonly Runtime runtime;
+    readonly World world;
+    readonly TriggerFilter triggerFilter;
+    readonly List<RigidBody> bodies = new();
+    readonly List<Collider> colliders = new();
+    readonly List<PhysicsBody> simulated = new();          // every dynamic or kinematic body
+    readonly Dictionary<Collider, PhysicsBody> staticBodies = new();
+    readonly Dictionary<ulong, ColliderShape> shapesById = new();
+    readonly HashSet<Collider> changedShapes = new();
+    readonly HashSet<PhysicsBody> rebuild = new();
+    readonly List<IPhysicsStepListener> listeners = new();
+    readonly Dictionary<RigidBody, List<Action>> untilBuilt = new();
+    readonly Dictionary<long, ContactPair> pairs = new();
+    readonly List<long> pairScratch = new();
+    readonly List<CollisionReport> reports = new();
+    bool structureDirty;
+    int colliderSerial;
+    double now;
+
+    internal PhysicsWorld(Runtime runtime)
+    {
+        this.runtime = runtime;
+        world = new World();
+        world.Gravity = new JVector(0, -9.81f, 0);
+        triggerFilter = new TriggerFilter(this, world.NarrowPhaseFilter);
+        world.NarrowPhaseFilter = triggerFilter;
+        MultiThreaded = !runtime.Headless && runtime.Options.Seed == null;
+    }
+
+    public int Order => 0;
+
+    /// <summary>Step on Jitter's worker threads. Off for seeded (repeatable) runs and headless runs,
+    /// where many runtimes may step side by side.</summary>
+    public bool MultiThreaded { get; set; }
+
+    public Vector3 Gravity { get => world.Gravity.N(); set => world.Gravity = value.J(); }
+
+    /// <summary>How long two bodies must be apart before touching again counts as a new contact.</summary>
+    public float ContactGraceTime { get; set; } = 0.1f;
+
+    /// <summary>Seconds of simulated time so far.</summary>
+    public double SimulatedTime => now;
+    public int BodyCount => simulated.Count;
+
+    public void AddStepListener(IPhysicsStepListener l) { if (!listeners.Contains(l)) listeners.Add(l); }
+    public void RemoveStepListener(IPhysicsStepListener l) => listeners.Remove(l);
+
+    // ---- registration from components -----------------------------------------------------
+
+    internal void Register(RigidBody b) { if (!bodies.Contains(b)) bodies.Add(b); structureDirty = true; }
+
+    internal void Unregister(RigidBody b)
+    {
+        bodies.Remove(b);
+        untilBuilt.Remove(b);
+        if (b.Handle is PhysicsBody pb)
+        {
+            foreach (var s in pb.Shapes) { s.Collider.Owner = null; changedShapes.Add(s.Collider); }
+            RemoveBody(pb);
+            b.Handle = null;
+        }
+        structureDirty = true;
+    }
+
+    internal void Register(Collider c)
+    {
+        if (c.PhysicsId == 0) c.PhysicsId = ++colliderSerial;
+        if (!colliders.Contains(c)) colliders.Add(c);
+        changedShapes.Add(c);
+        structureDirty = true;
+    }
+
+    internal void Unregister(Collider c)
+    {
+        colliders.Remove(c);
+        triggerFilter.Forget(c);
+        changedShapes.Remove(c);
+        if (staticBodies.Remove(c, out var sb)) RemoveBody(sb);
+        else if (c.Owner is PhysicsBody owner) rebuild.Add(owner);
+        c.Owner = null;
+        structureDirty = true;
+    }
+
+    internal void MarkStructureDirty() => structureDirty = true;
+
+    internal void MarkShapeChanged(Collider c) { changedShapes.Add(c); structureDirty = true; }
+
+    internal void QueueUntilBuilt(RigidBody b, Action a)
+    {
+        if (!untilBuilt.TryGetValue(b, out var list)) untilBuilt[b] = list = new List<Action>();
+        list.Add(a);
+    }
+
+    // ---- the step --------------------------------------------------------------------------
+
+    void IRuntimeModule.FixedStep(float dt) => Step(dt);
+
+    void IRuntimeModule.AfterFixedStep() => DeliverReports();
+
+    void IRuntimeModule.Shutdown() => world.Dispose();
+
+    internal void Step(float dt)
+    {
+        SyncStructure();
+        SyncHandMovedTransforms();
+        for (int i = 0; i < listeners.Count; i++)
+        {
+            try { listeners[i].BeforePhysicsStep(dt); }
+            catch (Exception e) { runtime.Log.Error($"{listeners[i].GetType().Name}: {e}"); }
+        }
+        world.Step(dt, MultiThreaded);
+        now += dt;
+        foreach (var pb in simulated)
+        {
+            if (pb.KinematicMove)
+            {
+                pb.KinematicMove = false;
+                pb.J.Velocity = JVector.Zero;
+                pb.WriteTransform();
+            }
+            else if (pb.J.IsActive) pb.WriteTransform();
+        }
+        SweepPairs();
+        triggerFilter.Collect(now, TriggerGrace);
+    }
+
+    float TriggerGrace => Math.Max(ContactGraceTime, 2.5f * FixedDt);
+
+    /// <summary>Brings enabled bodies and colliders into the world: each collider joins the nearest
+    /// enabled body above it (or stands alone as static), and bodies whose collider set changed are rebuilt.</summary>
+    void SyncStructure()
+    {
+        if (!structureDirty)
+        {
+            // A re-parented collider can change owner without any enable or disable.
+            foreach (var c in colliders)
+                if (FindOwner(c) != c.Owner?.Body || (c.Owner == null && !staticBodies.ContainsKey(c))) { structureDirty = true; break; }
+            if (!structureDirty && rebuild.Count == 0) return;
+        }
+        structureDirty = false;
+
+        foreach (var b in bodies)
+            if (b.Handle == null) CreateBody(b);
+
+        foreach (var c in colliders)
+        {
+            var owner = FindOwner(c)?.Handle;
+            bool changed = changedShapes.Contains(c);
+            if (owner == null)
+            {
+                if (c.Owner is PhysicsBody old && !old.IsStatic) { rebuild.Add(old); c.Owner = null; }
+                if (staticBodies.TryGetValue(c, out var sb) && changed) { RemoveBody(sb); staticBodies.Remove(c); }
+                if (!staticBodies.ContainsKey(c)) CreateStatic(c);
+            }
+            else
+            {
+                if (staticBodies.Remove(c, out var sb)) RemoveBody(sb);
+                if (c.Owner != owner)
+                {
+                    if (c.Owner is PhysicsBody old && !old.IsStatic) rebuild.Add(old);
+                    c.Owner = owner;
+                    rebuild.Add(owner);
+                }
+                else if (changed) rebuild.Add(owner);
+            }
+        }
+        changedShapes.Clear();
+
+        foreach (var pb in rebuild)
+            if (!pb.Removed) RebuildShapes(pb);
+        rebuild.Clear();
+
+        if (untilBuilt.Count > 0)
+        {
+            foreach (var (b, actions) in untilBuilt.ToArray())
+            {
+                if (b.Handle == null) continue;
+                untilBuilt.Remove(b);
+                foreach (var a in actions) a();
+            }
+        }
+    }
+
+    static RigidBody? FindOwner(Collider c)
+    {
+        for (var t = c.Transform; t != null; t = t.Parent)
+        {
+            var comps = t.SceneObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is RigidBody rb && rb.IsActiveAndEnabled) return rb;
+        }
+        return null;
+    }
+
+    void CreateBody(RigidBody b)
+    {
+        var j = world.CreateRigidBody();
+        var pb = new PhysicsBody(this, j, b, null);
+        b.Handle = pb;
+        pb.TeleportFromTransform();
+        pb.ApplySettings();
+        pb.ApplyMotionType();
+        pb.ApplyMass();
+        var (v, w) = b.TakePendingVelocity();
+        if (!b.IsKinematic) { pb.Velocity = v; pb.AngularVelocity = w; }
+        j.BeginCollide += a => OnBeginCollide(pb, a);
+        simulated.Add(pb);
+        rebuild.Add(pb);
+    }
+
+    void CreateStatic(Collider c)
+    {
+        var j = world.CreateRigidBody();
+        var pb = new PhysicsBody(this, j, null, c);
+        pb.TeleportFromTransform();
+        j.MotionType = MotionType.Static;
+        j.Friction = 0.5f;
+        j.BeginCollide += a => OnBeginCollide(pb, a);
+        c.Owner = pb;
+        staticBodies[c] = pb;
+        var s = BuildShape(pb, c);
+        j.AddShape(s.Shape, MassInertiaUpdateMode.Preserve);
+    }
+
+    void RebuildShapes(PhysicsBody pb)
+    {
+        foreach (var s in pb.Shapes) shapesById.Remove(s.Shape.ShapeId);
+        pb.Shapes.Clear();
+        if (pb.J.Shapes.Count > 0) pb.J.ClearShapes(MassInertiaUpdateMode.Preserve);
+        var list = new List<RigidBodyShape>();
+        foreach (var c in colliders)
+            if (c.Owner == pb) list.Add(BuildShape(pb, c).Shape);
+        if (list.Count > 0) pb.J.AddShapes(list, MassInertiaUpdateMode.Update);
+        pb.ApplyMass();
+        pb.TransformVersion = -1;   // re-read the pose before stepping
+    }
+
+    ColliderShape BuildShape(PhysicsBody pb, Collider c)
+    {
+        var (offset, turn) = RelativePose(pb, c);
+        var scale = c.Transform.LossyScale;
+        RigidBodyShape shape = c.BuildShape(scale);
+        if (offset.LengthSquared() > 1e-12f || MathF.Abs(turn.W) < 0.999999f)
+        {
+            var m = JMatrix.CreateFromQuaternion(turn.J());
+            var o = offset.J();
+            shape = new TransformedShape(shape, o, m);
+        }
+        var cs = new ColliderShape
+        {
+            Collider = c, Body = pb, Shape = shape, Offset = offset, Turn = turn, Scale = scale,
+            Version = c.Transform.Version, IsTrigger = c.IsTrigger, Layer = c.Layer,
+        };
+        pb.Shapes.Add(cs);
+        shapesById[shape.ShapeId] = cs;
+        return cs;
+    }
+
+    /// <summary>Where a collider's shape sits in its body's frame (the body's pivot and rotation).</summary>
+    static (Vector3 offset, Quaternion turn) RelativePose(PhysicsBody pb, Collider c)
+    {
+        var bt = pb.Transform;
+        var bodyRot = bt.Rotation;
+        var pivot = bt.Position + Vector3.Transform(pb.CenterOfMass, bodyRot);
+        var inv = Quaternion.Inverse(bodyRot);
+        var centre = c.Transform.TransformPoint(c.LocalCenter);
+        return (Vector3.Transform(centre - pivot, inv), Quaternion.Normalize(inv * c.Transform.Rotation));
+    }
+
+    /// <summary>Transforms moved by hand (or by a parent) move their bodies; a collider moved inside its
+    /// body rebuilds the body's shape.</summary>
+    void SyncHandMovedTransforms()
+    {
+        foreach (var pb in simulated)
+        {
+            var t = pb.Transform;
+            if (t.Version != pb.TransformVersion) pb.TeleportFromTransform();
+            bool moved = false;
+            foreach (var s in pb.Shapes)
+            {
+                int v = s.Collider.Transform.Version;
+                if (v == s.Version) continue;
+                s.Version = v;
+                var (o, q) = RelativePose(pb, s.Collider);
+                if (Vector3.DistanceSquared(o, s.Offset) > 1e-8f || MathX.Angle(q, s.Turn) > 0.01f
+                    || Vector3.DistanceSquared(s.Collider.Transform.LossyScale, s.Scale) > 1e-8f) moved = true;
+            }
+            if (moved) rebuild.Add(pb);
+        }
+        foreach (var (c, sb) in staticBodies)
+        {
+            if (c.Transform.Version == sb.TransformVersion) continue;
+            if (Vector3.DistanceSquared(c.Transform.LossyScale, sb.Shapes[0].Scale) > 1e-8f) { changedShapes.Add(c); structureDirty = true; }
+            else sb.TeleportFromTransform();
+        }
+        if (rebuild.Count > 0 || structureDirty)
+        {
+            structureDirty = true;
+            SyncStructure();
+            foreach (var pb in simulated) if (pb.TransformVersion == -1) pb.TeleportFromTransform();
+        }
+    }
+
+    void RemoveBody(PhysicsBody pb)
+    {
+        if (pb.Removed) return;
+        pb.Removed = true;
+        foreach (var s in pb.Shapes) shapesById.Remove(s.Shape.ShapeId);
+        simulated.Remove(pb);
+        rebuild.Remove(pb);
+        // Removing a body raises no end of contact: forget its pairs here.
+        pairScratch.Clear();
+        foreach (var (k, p) in pairs) if (p.A == pb || p.B == pb) pairScratch.Add(k);
+        foreach (var k in pairScratch) pairs.Remove(k);
+        world.Remove(pb.J);
+    }
+
+    internal ColliderShape? ShapeOf(ulong shapeId) => shapesById.GetValueOrDefault(shapeId);
+    internal ColliderShape? ShapeOf(RigidBodyShape shape) => shapesById.GetValueOrDefault(shape.ShapeId);
+}

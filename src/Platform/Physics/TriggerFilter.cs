@@ -1,0 +1,93 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Wreckyard.Platform;
+
+/// <summary>Drops every contact that involves a trigger shape (no arbiter, no push) and notes the
+/// pair instead. The narrow phase may run on worker threads, so notes go into a locked list; they
+/// become enter reports on the main thread after the step, once per pair until the pair has been
+/// apart for a grace time. A pair whose moving bodies are all asleep is no longer tested, and stays inside.</summary>
+sealed class TriggerFilter : INarrowPhaseFilter
+{
+    readonly PhysicsWorld owner;
+    readonly INarrowPhaseFilter? inner;
+    readonly object gate = new();
+    readonly List<(ulong, ulong)> seen = new();
+    readonly Dictionary<(int, int), Inside> inside = new();   // by collider pair, so a rebuilt shape stays inside
+    readonly List<(ColliderShape, ColliderShape)> entered = new();
+    readonly List<(int, int)> scratch = new();
+
+    sealed class Inside { public required ColliderShape A, B; public double LastSeen; }
+
+    public TriggerFilter(PhysicsWorld owner, INarrowPhaseFilter? inner) { this.owner = owner; this.inner = inner; }
+
+    public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
+    {
+        var a = owner.ShapeOf(shapeA);
+        var b = owner.ShapeOf(shapeB);
+        if (a == null || b == null) return inner?.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration) ?? true;
+        if (!a.IsTrigger && !b.IsTrigger) return inner?.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration) ?? true;
+        // Speculative contacts report shapes that are still apart: only a real overlap is inside.
+        if (penetration >= 0)
+        {
+            lock (gate) seen.Add((shapeA.ShapeId, shapeB.ShapeId));
+        }
+        return false;
+    }
+
+    /// <summary>After the step, on the main thread.</summary>
+    public void Collect(double now, float grace)
+    {
+        foreach (var (ida, idb) in seen)
+        {
+            var a = owner.ShapeOf(ida); var b = owner.ShapeOf(idb);
+            if (a == null || b == null) continue;
+            if (a.Collider.PhysicsId > b.Collider.PhysicsId) (a, b) = (b, a);
+            var key = (a.Collider.PhysicsId, b.Collider.PhysicsId);
+            if (inside.TryGetValue(key, out var st)) { st.LastSeen = now; st.A = a; st.B = b; continue; }
+            inside[key] = new Inside { A = a, B = b, LastSeen = now };
+            entered.Add((a, b));
+        }
+        seen.Clear();
+        scratch.Clear();
+        foreach (var (key, st) in inside)
+        {
+            if (st.LastSeen >= now) continue;
+            if (st.A.Body.Removed || st.B.Body.Removed) { if (now - st.LastSeen >= grace) scratch.Add(key); continue; }
+            if (!st.A.Body.IsMoving && !st.B.Body.IsMoving) { st.LastSeen = now; continue; }
+            if (now - st.LastSeen >= grace) scratch.Add(key);
+        }
+        foreach (var k in scratch) inside.Remove(k);
+    }
+
+    /// <summary>A collider that left the world is no longer inside anything.</summary>
+    public void Forget(Collider c)
+    {
+        scratch.Clear();
+        foreach (var (key, st) in inside) if (st.A.Collider == c || st.B.Collider == c) scratch.Add(key);
+        foreach (var k in scratch) inside.Remove(k);
+        entered.RemoveAll(e => e.Item1.Collider == c || e.Item2.Collider == c);
+    }
+
+    /// <summary>Each side hears the other collider: on the collider's own object, and on its body's object when that differs.</summary>
+    public void Deliver(Runtime runtime)
+    {
+        if (entered.Count == 0) return;
+        var batch = entered.ToArray();
+        entered.Clear();
+        foreach (var (a, b) in batch)
+        {
+            Send(runtime, a, b.Collider);
+            Send(runtime, b, a.Collider);
+        }
+    }
+
+    static void Send(Runtime runtime, ColliderShape to, Collider other)
+    {
+        var own = to.Collider.SceneObject;
+        runtime.SendTrigger(own, other);
+        var bodyObj = to.Body.Body?.SceneObject;
+        if (bodyObj != null && bodyObj != own) runtime.SendTrigger(bodyObj, other);
+    }
+}
