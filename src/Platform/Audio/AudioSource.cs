@@ -47,7 +47,7 @@ public class AudioSource : Component
     /// <summary>The clip (not the one-shots) is playing and not paused.</summary>
     public bool IsPlaying => main is { Paused: false };
     /// <summary>Seconds into the clip.</summary>
-    public float Time => main == null ? 0f : (float)main.Position;
+    public float PlaybackTime => main == null ? 0f : (float)main.Position;
 
     /// <summary>Starts the clip from the beginning (a clip that was playing restarts). Does nothing
     /// without a clip or while the source is disabled.</summary>

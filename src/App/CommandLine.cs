@@ -1,0 +1,70 @@
+using System.Globalization;
+
+namespace Wreckyard.App;
+
+/// <summary>The executable's options. Each option is one row of <see cref="Table"/>: add a row
+/// (and a property) to add an option; the usage text follows from the table.</summary>
+public sealed record CommandLine
+{
+    public bool Help { get; init; }
+    public bool Headless { get; init; }
+    public bool Verbose { get; init; }
+    public string? DataDir { get; init; }
+    public int? Seed { get; init; }
+    public long Frames { get; init; } = -1;
+    /// <summary>A script file, or "-" for commands from standard input.</summary>
+    public string? Script { get; init; }
+
+    public sealed record Option(string Name, string? ValueName, string Help, Func<CommandLine, string, CommandLine> Apply);
+
+    public static readonly IReadOnlyList<Option> Table = new Option[]
+    {
+        new("--headless", null, "run without a window or sound", (o, _) => o with { Headless = true }),
+        new("--script", "FILE", "play the commands in FILE; \"-\" reads them from standard input and answers each", (o, v) => o with { Script = v }),
+        new("--data-dir", "DIR", "keep saves in DIR (default: $XDG_DATA_HOME/wreckyard)", (o, v) => o with { DataDir = v }),
+        new("--seed", "N", "deterministic run: seeded random, fixed 1/60 s frames, single-threaded physics", (o, v) => o with { Seed = WholeNumber("--seed", v) }),
+        new("--frames", "N", "stop after N frames", (o, v) => o with { Frames = Count("--frames", v) }),
+        new("--verbose", null, "echo every log line to standard error", (o, _) => o with { Verbose = true }),
+        new("--help", null, "this text", (o, _) => o with { Help = true }),
+    };
+
+    public static string Usage
+    {
+        get
+        {
+            var rows = Table.Select(o => (left: o.ValueName == null ? o.Name : $"{o.Name} {o.ValueName}", o.Help)).ToList();
+            int width = rows.Max(r => r.left.Length) + 2;
+            return "usage: wreckyard [options]\n" + string.Join("\n", rows.Select(r => "  " + r.left.PadRight(width) + r.Help)) +
+                   "\n\nscript commands: wait S, frames N, click X, key K, hold K S, pointer down|drag|up X Y,\n" +
+                   "  setting K V, screenshot F.png, dump F.json, dump -, quit (# starts a comment)";
+        }
+    }
+
+    /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a one-line reason.</summary>
+    public static CommandLine Parse(IReadOnlyList<string> args)
+    {
+        var o = new CommandLine();
+        for (int i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            if (arg == "-h") arg = "--help";
+            var option = Table.FirstOrDefault(t => t.Name == arg)
+                ?? throw new ArgumentException(arg.StartsWith('-') ? $"unknown option \"{arg}\"" : $"unexpected argument \"{arg}\"");
+            string value = "";
+            if (option.ValueName != null)
+            {
+                if (i + 1 >= args.Count) throw new ArgumentException($"{arg} needs a value ({option.ValueName})");
+                value = args[++i];
+            }
+            o = option.Apply(o, value);
+        }
+        if (o.Script != null && o.Frames >= 0) throw new ArgumentException("--frames and --script do not go together (the script says when to stop)");
+        return o;
+    }
+
+    static int WholeNumber(string name, string v) =>
+        int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) ? n : throw new ArgumentException($"{name} needs a whole number, not \"{v}\"");
+
+    static long Count(string name, string v) =>
+        long.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : throw new ArgumentException($"{name} needs a whole number of 0 or more, not \"{v}\"");
+}

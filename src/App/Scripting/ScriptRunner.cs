@@ -1,0 +1,259 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+using System.Numerics;
+using Wreckyard.Platform;
+
+namespace Wreckyard.App;
+
+/// <summary>Plays script commands against a running game through its frame host: from a file
+/// (a failing line stops the run) or interactively (each line gets one answer: "ok", "error: ..."
+/// or, for "dump -", the snapshot). Commands:
+/// <code>
+/// wait S          advance S seconds of game time        frames N    advance N frames
+/// click X         click a button through the pointer path (by path, command, label, object name)
+/// key K           press and release a key               hold K S    hold a key for S s of game time
+/// pointer down|drag|up X Y   a pointer event at 1280x720 reference coordinates
+/// setting K V     write a setting: 12 an int, 1.5 a float, "text" a string
+/// screenshot F.png   dump F.json   dump -   quit
+/// </code></summary>
+public sealed class ScriptRunner
+{
+    /// <summary>A wait gives up after this many frames in a row in which game time did not move
+    /// (time scale 0): real frames still run, so real-time routines and the window go on.</summary>
+    public const int MaxStalledFrames = 600;
+    /// <summary>Fed input is applied within a few frames (one change per key a frame); more is a fault.</summary>
+    const int MaxInputFrames = 16;
+    public const float ReferenceWidth = 1280f, ReferenceHeight = 720f;
+
+    readonly IFrameHost host;
+    readonly TextWriter output;
+
+    public ScriptRunner(IFrameHost host, TextWriter output)
+    {
+        this.host = host;
+        this.output = output;
+    }
+
+    Runtime Rt => host.Runtime;
+    /// <summary>True after "quit", or once the game stopped (it quit, or the window was closed).</summary>
+    public bool Finished { get; private set; }
+
+    public readonly record struct Reply(bool Ok, string Line)
+    {
+        public static readonly Reply Done = new(true, "ok");
+        public static Reply Error(string reason) => new(false, "error: " + reason);
+    }
+
+    // ---- running ----------------------------------------------------------------------------
+
+    /// <summary>Plays a script file. Returns the exit code: 0, or 1 when a line failed (reported on
+    /// <paramref name="errors"/> with its number and text).</summary>
+    public int RunFile(string path, TextWriter errors)
+    {
+        var lines = File.ReadAllLines(path);
+        for (int i = 0; i < lines.Length && !Finished; i++)
+        {
+            var reply = Execute(lines[i]);
+            if (!reply.Ok)
+            {
+                errors.WriteLine($"wreckyard: {path}:{i + 1}: \"{lines[i].Trim()}\": {reply.Line["error: ".Length..]}");
+                return Program.ExitScriptFailed;
+            }
+            if (reply.Line != Reply.Done.Line) output.WriteLine(reply.Line);
+        }
+        output.Flush();
+        return Program.ExitOk;
+    }
+
+    /// <summary>Reads commands as they arrive and answers every line (blank and comment lines with
+    /// "ok", so a client can always wait for one answer). Ends at "quit", at the end of the input,
+    /// or when the game stops. While no command is waiting the window stays responsive but the
+    /// game does not advance.</summary>
+    public int RunInteractive(TextReader input)
+    {
+        using var lines = new BlockingCollection<string>();
+        var reader = new Thread(() =>
+        {
+            try { for (string? l; (l = input.ReadLine()) != null;) lines.Add(l); }
+            catch (IOException) { }
+            finally { lines.CompleteAdding(); }
+        }) { IsBackground = true, Name = "script input" };
+        reader.Start();
+
+        while (!Finished)
+        {
+            if (lines.TryTake(out var line, 15))
+            {
+                output.WriteLine(Execute(line).Line);
+                output.Flush();
+            }
+            else if (lines.IsCompleted || host.ShouldStop) break;
+            else host.Idle();
+        }
+        return Program.ExitOk;
+    }
+
+    /// <summary>Carries out one line.</summary>
+    public Reply Execute(string line)
+    {
+        try
+        {
+            var words = ScriptWords.Split(line);
+            if (words.Count == 0) return Reply.Done;
+            return Command(words[0].Text, words.Skip(1).ToList());
+        }
+        catch (ScriptError e) { return Reply.Error(e.Message); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return Reply.Error(e.Message);
+        }
+    }
+
+    Reply Command(string name, List<ScriptWord> args)
+    {
+        switch (name.ToLowerInvariant())
+        {
+            case "wait":
+                Count(args, 1);
+                WaitGameTime(Seconds(args[0]));
+                return Reply.Done;
+            case "frames":
+                Count(args, 1);
+                int n = int.TryParse(args[0].Text, NumberStyles.None, CultureInfo.InvariantCulture, out var f) ? f
+                    : throw new ScriptError($"frames needs a whole number of 0 or more, not \"{args[0].Text}\"");
+                for (int i = 0; i < n && Step(); i++) { }
+                return Reply.Done;
+            case "click":
+                if (args.Count == 0) throw new ScriptError("click needs a button: its path, command, label or name");
+                UiAccess.Click(Rt, string.Join(' ', args.Select(a => a.Text)));
+                ApplyInput();
+                return Reply.Done;
+            case "key":
+            {
+                Count(args, 1);
+                var key = ParseKey(args[0]);
+                Rt.Input.FeedKey(key, true);
+                Rt.Input.FeedKey(key, false);
+                ApplyInput();
+                return Reply.Done;
+            }
+            case "hold":
+            {
+                Count(args, 2);
+                var key = ParseKey(args[0]);
+                var seconds = Seconds(args[1]);
+                Rt.Input.FeedKey(key, true);
+                try { ApplyInput(); WaitGameTime(seconds); }
+                finally { Rt.Input.FeedKey(key, false); ApplyInput(); }
+                return Reply.Done;
+            }
+            case "pointer":
+                Count(args, 3);
+                Pointer(args[0].Text, Coordinate(args[1], ReferenceWidth), Coordinate(args[2], ReferenceHeight));
+                return Reply.Done;
+            case "setting":
+                Count(args, 2);
+                Setting(args[0].Text, args[1]);
+                return Reply.Done;
+            case "screenshot":
+            {
+                Count(args, 1);
+                var path = args[0].Text;
+                if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) throw new ScriptError($"a screenshot is a .png file, not \"{path}\"");
+                var shots = host.Screenshots ?? throw new ScriptError("screenshots need the window");
+                shots.SaveScreenshot(Path.GetFullPath(path));
+                return Reply.Done;
+            }
+            case "dump":
+                Count(args, 1);
+                if (args[0] is { Text: "-", Quoted: false }) return new Reply(true, StateSnapshot.Json(Rt));
+                File.WriteAllText(args[0].Text, StateSnapshot.Json(Rt, indented: true) + "\n");
+                return Reply.Done;
+            case "quit":
+                Count(args, 0);
+                Finished = true;
+                return Reply.Done;
+            default:
+                throw new ScriptError($"unknown command \"{name}\"");
+        }
+    }
+
+    // ---- commands ---------------------------------------------------------------------------
+
+    /// <summary>One frame, unless the game has stopped (then the script is over).</summary>
+    bool Step()
+    {
+        if (host.ShouldStop) { Finished = true; return false; }
+        host.RunFrame();
+        return true;
+    }
+
+    void WaitGameTime(double seconds)
+    {
+        var clock = Rt.Time;
+        double end = clock.Time + seconds - 1e-7;
+        int stalled = 0;
+        while (clock.Time < end)
+        {
+            double before = clock.Time;
+            if (!Step()) return;
+            if (clock.Time > before) stalled = 0;
+            else if (++stalled >= MaxStalledFrames)
+                throw new ScriptError($"game time is not advancing (time scale {clock.TimeScale.ToString(CultureInfo.InvariantCulture)}); gave up after {MaxStalledFrames} frames");
+        }
+    }
+
+    /// <summary>Runs frames until everything fed has been applied (at least one, so the game sees it).</summary>
+    void ApplyInput()
+    {
+        int frames = 0;
+        do
+        {
+            if (!Step()) return;
+            if (++frames > MaxInputFrames) throw new ScriptError("the input was not taken up");
+        } while (Rt.Input.QueuedCount > 0);
+    }
+
+    void Pointer(string phase, float x, float y)
+    {
+        var input = Rt.Input;
+        var at = new Vector2(x * Rt.Screen.Width / ReferenceWidth, y * Rt.Screen.Height / ReferenceHeight);
+        bool down = input.GetMouseButton(0);
+        var e = phase.ToLowerInvariant() switch
+        {
+            "down" when down => throw new ScriptError("the pointer is down already"),
+            "down" => new PointerEvent(PointerPhase.Down, at),
+            "drag" or "up" when !down => throw new ScriptError($"pointer {phase} needs the pointer down first"),
+            "drag" => new PointerEvent(PointerPhase.Drag, at),
+            "up" => new PointerEvent(PointerPhase.Up, at),
+            _ => throw new ScriptError($"pointer takes down, drag or up, not \"{phase}\""),
+        };
+        input.FeedPointer(e);
+        ApplyInput();
+    }
+
+    void Setting(string key, ScriptWord value)
+    {
+        var store = Rt.Settings;
+        if (value.Quoted) store.SetString(key, value.Text);
+        else if (int.TryParse(value.Text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var i)) store.SetInt(key, i);
+        else if (float.TryParse(value.Text, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && float.IsFinite(f)) store.SetFloat(key, f);
+        else throw new ScriptError($"a setting is 12 (int), 1.5 (float) or \"text\" (string), not {value.Text}");
+    }
+
+    static void Count(List<ScriptWord> args, int expected)
+    {
+        if (args.Count != expected)
+            throw new ScriptError(expected == 0 ? "takes no arguments" : $"takes {expected} argument{(expected == 1 ? "" : "s")}, got {args.Count}");
+    }
+
+    static Key ParseKey(ScriptWord w) => Keys.TryParse(w.Text, out var k) ? k : throw new ScriptError($"unknown key \"{w.Text}\"");
+
+    static double Seconds(ScriptWord w) =>
+        double.TryParse(w.Text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s >= 0 && double.IsFinite(s) ? s
+            : throw new ScriptError($"seconds must be a number of 0 or more, not \"{w.Text}\"");
+
+    static float Coordinate(ScriptWord w, float limit) =>
+        float.TryParse(w.Text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v) ? v
+            : throw new ScriptError($"a coordinate is a number (0 to {limit} across the reference screen), not \"{w.Text}\"");
+}

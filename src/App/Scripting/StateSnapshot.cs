@@ -1,0 +1,102 @@
+using System.Text;
+using System.Text.Json;
+using Wreckyard.Game;
+using Wreckyard.Platform;
+using Wreckyard.Platform.Settings;
+
+namespace Wreckyard.App;
+
+/// <summary>The state snapshot of the script runner's dump: one JSON object with the scene, the
+/// time scale, the selection state, every setting, active objects per tag, the active UI elements,
+/// the player's health and the last log lines. Nothing in it depends on the wall clock, so a
+/// seeded run gives the same snapshot every time.</summary>
+public static class StateSnapshot
+{
+    public static string Json(Runtime rt, bool indented = false)
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = indented }))
+            Write(w, rt);
+        return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    public static void Write(Utf8JsonWriter w, Runtime rt)
+    {
+        rt.MakeCurrent();   // the selection state is per run
+        w.WriteStartObject();
+
+        w.WriteStartObject("scene");
+        w.WriteNumber("index", rt.Scenes.Current.BuildIndex);
+        w.WriteString("name", rt.Scenes.Current.Name);
+        w.WriteEndObject();
+
+        w.WritePropertyName("timeScale");
+        Number(w, rt.Time.TimeScale);
+
+        w.WriteStartObject("selection");
+        w.WriteNumber("current_mode", DataStorage.current_mode);
+        w.WriteNumber("current_level", DataStorage.current_level);
+        w.WriteNumber("current_vehicle", DataStorage.current_vehicle);
+        w.WriteNumber("survival_season", DataStorage.survival_season);
+        w.WriteEndObject();
+
+        w.WriteStartObject("settings");
+        foreach (var (key, value) in rt.Settings.Entries)
+        {
+            w.WritePropertyName(key);
+            switch (value.Kind)
+            {
+                case ValueKind.Int: w.WriteNumberValue(value.Int); break;
+                case ValueKind.Float: Number(w, value.Float); break;
+                default: w.WriteStringValue(value.Text ?? ""); break;
+            }
+        }
+        w.WriteEndObject();
+
+        w.WriteStartObject("tags");
+        foreach (var tag in rt.Tags.Order(StringComparer.Ordinal)) w.WriteNumber(tag, rt.CountWithTag(tag));
+        w.WriteEndObject();
+
+        w.WriteStartArray("ui");
+        foreach (var e in UiAccess.Elements(rt))
+        {
+            w.WriteStartObject();
+            w.WriteString("path", e.Path);
+            w.WriteString("kind", e.Kind);
+            w.WriteString("text", e.Text);
+            w.WriteString("command", e.Command);
+            w.WriteBoolean("interactable", e.Interactable);
+            w.WriteStartObject("rect");
+            w.WritePropertyName("x"); Number(w, e.X);
+            w.WritePropertyName("y"); Number(w, e.Y);
+            w.WritePropertyName("width"); Number(w, e.Width);
+            w.WritePropertyName("height"); Number(w, e.Height);
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
+
+        w.WriteStartObject("player");
+        w.WritePropertyName("health");
+        if (PlayerHealth(rt) is float health) Number(w, health); else w.WriteNullValue();
+        w.WriteEndObject();
+
+        w.WriteStartArray("log");
+        foreach (var line in rt.Log.Recent) w.WriteStringValue(line.ToString());
+        w.WriteEndArray();
+
+        w.WriteEndObject();
+    }
+
+    static float? PlayerHealth(Runtime rt)
+    {
+        try { return StateHooks.PlayerHealth?.Invoke(rt); }
+        catch (Exception e) { rt.Log.Error($"Reading the player's health for the snapshot: {e.Message}"); return null; }
+    }
+
+    // JSON has no NaN or infinity; such a value is shown as text rather than breaking the dump.
+    static void Number(Utf8JsonWriter w, float v)
+    {
+        if (float.IsFinite(v)) w.WriteNumberValue(v); else w.WriteStringValue(v.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+}

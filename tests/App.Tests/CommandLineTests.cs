@@ -1,0 +1,38 @@
+namespace Wreckyard.App.Tests;
+
+public class CommandLineTests
+{
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--seed", "abc")]
+    [InlineData("--seed")]
+    [InlineData("--frames", "-3")]
+    [InlineData("stray")]
+    [InlineData("--script", "/no/such/script.txt")]
+    [InlineData("--headless", "--script", "-", "--frames", "5")]
+    public void A_bad_command_line_gets_one_line_and_exit_code_2(params string[] args)
+    {
+        var (exit, output, errors) = GameProcess.Run(args);
+        Assert.Equal(2, exit);
+        Assert.Equal("", output);
+        var line = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("wreckyard: ", line);
+    }
+
+    [Fact]
+    public void Help_prints_every_option_of_the_table()
+    {
+        var (exit, output, _) = GameProcess.Run("--help");
+        Assert.Equal(0, exit);
+        Assert.All(CommandLine.Table, o => Assert.Contains(o.Name, output));
+    }
+
+    [Fact]
+    public void The_headless_game_runs_a_given_number_of_frames_and_exits()
+    {
+        using var dir = new TempFolder();
+        var (exit, _, errors) = GameProcess.Run("--headless", "--frames", "30", "--data-dir", dir.Path);
+        Assert.True(exit == 0, errors);
+        Assert.True(File.Exists(dir.File(Wreckyard.Platform.DataFolder.SettingsFileName)), "the store lives in the data folder");
+    }
+}

@@ -1,0 +1,67 @@
+using System.Diagnostics;
+
+namespace Wreckyard.App.Tests;
+
+/// <summary>The real wreckyard executable, started as a child process with its own data folder.</summary>
+public sealed class GameProcess : IDisposable
+{
+    static readonly string Executable = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "wreckyard.exe" : "wreckyard");
+    static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+
+    readonly Process process;
+    readonly Task<string> stderr;
+
+    public GameProcess(params string[] args)
+    {
+        var info = new ProcessStartInfo(Executable)
+        {
+            RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
+        };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        process = Process.Start(info)!;
+        stderr = process.StandardError.ReadToEndAsync();
+    }
+
+    /// <summary>Sends one command and waits for its one-line answer.</summary>
+    public string Ask(string command)
+    {
+        process.StandardInput.WriteLine(command);
+        process.StandardInput.Flush();
+        var answer = process.StandardOutput.ReadLineAsync();
+        Assert.True(answer.Wait(Patience), $"no answer to \"{command}\"");
+        return answer.Result ?? throw new Xunit.Sdk.XunitException($"the game closed its output after \"{command}\"; stderr: {Errors()}");
+    }
+
+    public int WaitForExit()
+    {
+        process.StandardInput.Close();
+        Assert.True(process.WaitForExit(Patience), "the game did not exit");
+        return process.ExitCode;
+    }
+
+    public string Errors() => stderr.Wait(Patience) ? stderr.Result : "";
+
+    /// <summary>Runs to the end: exit code, standard output, standard error.</summary>
+    public static (int Exit, string Out, string Err) Run(params string[] args)
+    {
+        using var p = new GameProcess(args);
+        p.process.StandardInput.Close();
+        var output = p.process.StandardOutput.ReadToEndAsync();
+        Assert.True(p.process.WaitForExit(Patience), "the game did not exit");
+        return (p.process.ExitCode, output.Result, p.Errors());
+    }
+
+    public void Dispose()
+    {
+        if (!process.HasExited) process.Kill(entireProcessTree: true);
+        process.Dispose();
+    }
+}
+
+/// <summary>A fresh folder for one test, removed afterwards.</summary>
+public sealed class TempFolder : IDisposable
+{
+    public string Path { get; } = Directory.CreateTempSubdirectory("wreckyard-test-").FullName;
+    public string File(string name) => System.IO.Path.Combine(Path, name);
+    public void Dispose() { try { Directory.Delete(Path, true); } catch (IOException) { } }
+}

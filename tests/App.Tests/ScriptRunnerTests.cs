@@ -1,0 +1,143 @@
+using System.Numerics;
+using Wreckyard.Platform;
+
+namespace Wreckyard.App.Tests;
+
+/// <summary>The runner driven in-process, where the game's side can be watched frame by frame.</summary>
+public class ScriptRunnerTests
+{
+    sealed class KeyWatcher : Component
+    {
+        public Key Key;
+        public readonly List<string> Frames = new();
+        protected override void Update()
+        {
+            var i = Runtime.Input;
+            Frames.Add($"{(i.GetKeyDown(Key) ? "D" : "-")}{(i.GetKey(Key) ? "H" : "-")}{(i.GetKeyUp(Key) ? "U" : "-")}");
+        }
+    }
+
+    static (Runtime rt, ScriptRunner runner) Start()
+    {
+        var rt = new Runtime(new RuntimeOptions { Seed = 1 });
+        return (rt, new ScriptRunner(new HeadlessHost(rt), TextWriter.Null));
+    }
+
+    [Fact]
+    public void Key_presses_and_releases_over_two_frames()
+    {
+        var (rt, runner) = Start();
+        using var _ = rt;
+        var watch = rt.CreateObject("W").AddComponent(new KeyWatcher { Key = Key.R });
+        Assert.True(runner.Execute("key r").Ok);
+        Assert.Equal(new[] { "DH-", "--U" }, watch.Frames);
+    }
+
+    [Fact]
+    public void Hold_keeps_the_key_down_for_the_game_time_given()
+    {
+        var (rt, runner) = Start();
+        using var _ = rt;
+        var watch = rt.CreateObject("W").AddComponent(new KeyWatcher { Key = Key.Up });
+        Assert.True(runner.Execute("hold Up 0.5").Ok);
+        Assert.Equal("DH-", watch.Frames[0]);
+        Assert.Equal("--U", watch.Frames[^1]);
+        Assert.Equal(31, watch.Frames.Count(f => f.Contains('H')));   // the press frame and 30 frames of 1/60 s
+    }
+
+    [Fact]
+    public void Wait_advances_game_time_and_gives_up_when_time_stands_still()
+    {
+        var (rt, runner) = Start();
+        using var _ = rt;
+        Assert.Equal("ok", runner.Execute("wait 2.5").Line);
+        Assert.Equal(2.5, rt.Time.Time, 3);
+
+        rt.Time.TimeScale = 0;
+        long before = rt.Time.FrameCount;
+        var reply = runner.Execute("wait 1");
+        Assert.False(reply.Ok);
+        Assert.Contains("not advancing", reply.Line);
+        Assert.Equal(ScriptRunner.MaxStalledFrames, rt.Time.FrameCount - before);
+
+        rt.Time.TimeScale = 0.5f;   // slowed time still gets there
+        Assert.Equal("ok", runner.Execute("wait 1").Line);
+        Assert.Equal(3.5, rt.Time.Time, 3);
+    }
+
+    [Fact]
+    public void Pointer_coordinates_are_in_the_reference_screen_and_scale_to_the_window()
+    {
+        var (rt, runner) = Start();
+        using var _ = rt;
+        rt.Screen.Resize(2560, 1440);
+        Assert.True(runner.Execute("pointer down 640 360").Ok);
+        Assert.Equal(new Vector2(1280, 720), rt.Input.PointerPosition);
+        Assert.Equal(TouchPhase.Began, rt.Input.GetTouch(0).Phase);
+        Assert.True(runner.Execute("pointer drag 700 360").Ok);
+        Assert.Equal(TouchPhase.Moved, rt.Input.GetTouch(0).Phase);
+        Assert.Equal("error: the pointer is down already", runner.Execute("pointer down 1 1").Line);
+        Assert.True(runner.Execute("pointer up 700 360").Ok);
+        Assert.Equal(TouchPhase.Ended, rt.Input.GetTouch(0).Phase);
+    }
+
+    [Theory]
+    [InlineData("setting A 12", "A", ValueKindName.Int)]
+    [InlineData("setting A -3", "A", ValueKindName.Int)]
+    [InlineData("setting A 1.5", "A", ValueKindName.Float)]
+    [InlineData("setting A \"12\"", "A", ValueKindName.String)]
+    [InlineData("setting \"Vehicle 1\" 1", "Vehicle 1", ValueKindName.Int)]
+    public void Settings_take_their_type_from_how_the_value_is_written(string line, string key, ValueKindName kind)
+    {
+        var (rt, runner) = Start();
+        using var _ = rt;
+        Assert.Equal("ok", runner.Execute(line).Line);
+        Assert.True(rt.Settings.TryGet(key, out var v));
+        Assert.Equal(kind.ToString(), v.Kind.ToString());
+    }
+
+    public enum ValueKindName { Int, Float, String }
+
+    [Theory]
+    [InlineData("setting A", "takes 2 arguments")]
+    [InlineData("setting A twelve", "not twelve")]
+    [InlineData("frames -1", "whole number")]
+    [InlineData("wait -1", "0 or more")]
+    [InlineData("pointer sideways 1 1", "down, drag or up")]
+    [InlineData("pointer drag 1 1", "needs the pointer down")]
+    [InlineData("screenshot shot.png", "screenshots need the window")]
+    [InlineData("screenshot shot.bmp", ".png")]
+    [InlineData("click", "needs a button")]
+    [InlineData("quit now", "no arguments")]
+    [InlineData("setting A \"open", "not closed")]
+    public void Bad_commands_answer_with_the_reason(string line, string reason)
+    {
+        var (rt, runner) = Start();
+        using var _ = rt;
+        var reply = runner.Execute(line);
+        Assert.False(reply.Ok);
+        Assert.StartsWith("error: ", reply.Line);
+        Assert.Contains(reason, reply.Line);
+    }
+
+    [Fact]
+    public void The_snapshot_reports_the_player_health_hook_and_active_tags()
+    {
+        var (rt, runner) = Start();
+        using var _ = rt;
+        rt.CreateObject("Car").Tag = "Player";
+        var gone = rt.CreateObject("Other");
+        gone.Tag = "Enemy";
+        gone.SetActive(false);
+        var before = StateHooks.PlayerHealth;
+        try
+        {
+            StateHooks.PlayerHealth = r => r == rt ? 75f : null;
+            var root = System.Text.Json.JsonDocument.Parse(runner.Execute("dump -").Line).RootElement;
+            Assert.Equal(75f, root.GetProperty("player").GetProperty("health").GetSingle());
+            Assert.Equal(1, root.GetProperty("tags").GetProperty("Player").GetInt32());
+            Assert.Equal(0, root.GetProperty("tags").GetProperty("Enemy").GetInt32());
+        }
+        finally { StateHooks.PlayerHealth = before; }
+    }
+}
