@@ -58,6 +58,39 @@ public class TimedActivationTests
         Assert.False(o.ActiveSelf);
     }
 
+    // Each frame's countdown uses the lifeTime of that frame: lowering it cuts the spell short,
+    // raising it cannot stretch the countdown already running.
+    [Theory]
+    [InlineData(nameof(DisableAfterXSecondsV1), 5f, 0.5f, 1.5)]
+    [InlineData(nameof(DisableAfterXSecondsV3), 5f, 0.5f, 1.5)]
+    [InlineData(nameof(DisableAfterXSecondsV1), 2f, 9f, 2.0)]
+    public void A_lifeTime_changed_while_active(string kind, float first, float then, double inactiveAt)
+    {
+        using var rt = Scene.Run();
+        var o = rt.Obj("Effect");
+        var c = (DisableAfterEveryFrame)AddDeactivator(o, kind);
+        c.lifeTime = first;
+        rt.Frame(0);
+        rt.RunUntil(1.0);
+        c.lifeTime = then;
+        rt.RunUntil(inactiveAt - 2 * Scene.Frame);
+        Assert.True(o.ActiveSelf);
+        rt.RunUntil(inactiveAt + 2 * Scene.Frame);
+        Assert.False(o.ActiveSelf);
+    }
+
+    [Fact]
+    public void Disabling_only_the_component_lets_the_running_countdown_end_the_spell()
+    {
+        using var rt = Scene.Run();
+        var o = rt.Obj("Effect");
+        var c = o.AddComponent<DisableAfterXSecondsV1>();
+        rt.RunUntil(1.0);
+        c.Enabled = false;
+        rt.RunUntil(2.1);
+        Assert.False(o.ActiveSelf);
+    }
+
     public static TheoryData<string> TimedKinds => new()
     {
         nameof(DisableAfterXSeconds), nameof(DisableAfterXSecondsV1), nameof(DisableAfterXSecondsV3),

@@ -1,0 +1,4 @@
+using BenchmarkDotNet.Running;
+
+// dotnet run -c Release --project bench/Utility.Bench -- --filter '*'
+BenchmarkSwitcher.FromAssembly(typeof(Wreckyard.Bench.CountdownBench).Assembly).Run(args);
