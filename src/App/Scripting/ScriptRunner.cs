@@ -84,8 +84,9 @@ public sealed class ScriptRunner
         {
             if (lines.TryTake(out var line, 15))
             {
-                output.WriteLine(Execute(line).Line);
-                output.Flush();
+                var reply = Execute(line);
+                try { output.WriteLine(reply.Line); output.Flush(); }
+                catch (IOException) { break; }   // the other side has gone: nobody to play for
             }
             else if (lines.IsCompleted || host.ShouldStop) break;
             else host.Idle();

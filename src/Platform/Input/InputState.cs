@@ -159,6 +159,10 @@ public sealed class InputState : IRuntimeModule
     public void FeedGamepadAxis(GamepadAxis a, float value) =>
         Enqueue(new Pending(Kind.PadAxis, (int)a, false, Value: float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f));
 
+    /// <summary>The window lost focus: every held key and button goes up and every finger is
+    /// cancelled (the UI gets their releases), so nothing stays stuck down.</summary>
+    public void FeedReleaseAll() => Enqueue(new Pending(Kind.ReleaseAll, 0, false));
+
     /// <summary>Events fed and not applied yet (they take effect at the next frames).</summary>
     public int QueuedCount { get { lock (gate) return queue.Count; } }
 
@@ -205,6 +209,12 @@ public sealed class InputState : IRuntimeModule
             for (; n < queue.Count; n++)
             {
                 var p = queue[n];
+                if (p.Kind == Kind.ReleaseAll)
+                {
+                    // A frame of its own, so the edges before it and after it are all seen.
+                    if (batch.Count == 0) { batch.Add(p); n++; }
+                    break;
+                }
                 if (p.Channel is { } ch && !changedThisFrame.Add(ch)) break;
                 batch.Add(p);
             }
@@ -241,6 +251,17 @@ public sealed class InputState : IRuntimeModule
                 break;
             case Kind.PadButton: SetEdge(padHeld, padDown, padUp, p.Code, p.Down); break;
             case Kind.PadAxis: padAxes[p.Code] = p.Value; break;
+            case Kind.ReleaseAll:
+                for (int k = 0; k < keyHeld.Length; k++) SetEdge(keyHeld, keyDown, keyUp, k, false);
+                for (int b = 0; b < MouseButtons; b++) SetEdge(mouseHeld, mouseDown, mouseUp, b, false);
+                for (int b = 0; b < padHeld.Length; b++) SetEdge(padHeld, padDown, padUp, b, false);
+                foreach (var (id, f) in fingers.ToArray())
+                {
+                    if (Lifted(f)) continue;
+                    ApplyPointer(new PointerEvent(PointerPhase.Up, f.Position, id));
+                    f.Phase = TouchPhase.Canceled;
+                }
+                break;
         }
     }
 
@@ -257,17 +278,17 @@ public sealed class InputState : IRuntimeModule
         switch (e.Phase)
         {
             case PointerPhase.Down:
-                if (f != null && f.Phase != TouchPhase.Ended) return;   // already down
+                if (!Lifted(f)) return;   // already down
                 fingers[e.Id] = new Finger { Position = e.Position, Start = e.Position, Phase = TouchPhase.Began };
                 if (e.Id == 0) SetEdge(mouseHeld, mouseDown, mouseUp, 0, true);
                 break;
             case PointerPhase.Drag:
-                if (f == null || f.Phase == TouchPhase.Ended) return;
+                if (Lifted(f)) return;
                 if (f.Phase != TouchPhase.Began && e.Position != f.Position) f.Phase = TouchPhase.Moved;
                 f.Position = e.Position;
                 break;
             case PointerPhase.Up:
-                if (f == null || f.Phase == TouchPhase.Ended) return;
+                if (Lifted(f)) return;
                 f.Position = e.Position;
                 f.Phase = TouchPhase.Ended;
                 if (e.Id == 0) SetEdge(mouseHeld, mouseDown, mouseUp, 0, false);
@@ -277,13 +298,15 @@ public sealed class InputState : IRuntimeModule
         framePointerEvents.Add(e);
     }
 
+    static bool Lifted(Finger? f) => f == null || f.Phase is TouchPhase.Ended or TouchPhase.Canceled;
+
     /// <summary>Fingers that ended last frame leave; the rest stand still until an event moves them.</summary>
     void AgeFingers()
     {
         List<int>? gone = null;
         foreach (var (id, f) in fingers)
         {
-            if (f.Phase == TouchPhase.Ended) (gone ??= new()).Add(id);
+            if (Lifted(f)) (gone ??= new()).Add(id);
             else { f.Phase = TouchPhase.Stationary; f.Start = f.Position; }
         }
         if (gone != null) foreach (var id in gone) fingers.Remove(id);
@@ -322,7 +345,7 @@ public sealed class InputState : IRuntimeModule
 
     static float Stronger(float a, float b) => MathF.Abs(b) > MathF.Abs(a) ? b : a;
 
-    enum Kind { Key, MouseButton, MouseMove, Pointer, Scroll, Text, PadConnected, PadButton, PadAxis }
+    enum Kind { Key, MouseButton, MouseMove, Pointer, Scroll, Text, PadConnected, PadButton, PadAxis, ReleaseAll }
 
     readonly record struct Pending(Kind Kind, int Code, bool Down, Vector2 Position = default, float Value = 0, string? Text = null, PointerPhase Phase = PointerPhase.Down)
     {

@@ -223,4 +223,25 @@ public class InputStateTests
     [InlineData("42")]
     [InlineData("None")]
     public void Unknown_key_names_are_refused(string name) => Assert.False(Keys.TryParse(name, out _));
+
+    [Fact]
+    public void Losing_focus_releases_everything_held_in_a_frame_of_its_own()
+    {
+        using var rt = new Runtime();
+        var input = rt.Input;
+        input.FeedKey(Key.W, true);
+        input.FeedPointer(new PointerEvent(PointerPhase.Down, new Vector2(50, 50), 0));
+        input.FeedReleaseAll();
+        input.FeedKey(Key.W, true);
+        rt.Frame(1 / 60.0);
+        Assert.True(input.GetKeyDown(Key.W));
+        rt.Frame(1 / 60.0);
+        Assert.True(input.GetKeyUp(Key.W));
+        Assert.Equal(TouchPhase.Canceled, input.GetTouch(0).Phase);
+        Assert.Equal(PointerPhase.Up, Assert.Single(input.PointerEvents).Phase);   // the UI lets go of its button
+        Assert.False(input.GetMouseButton(0));
+        rt.Frame(1 / 60.0);
+        Assert.True(input.GetKeyDown(Key.W));   // pressed again after the release
+        Assert.Equal(0, input.TouchCount);
+    }
 }
