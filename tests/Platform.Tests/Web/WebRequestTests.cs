@@ -12,8 +12,14 @@ public class WebRequestTests
     {
         public readonly List<WebRequest> Requests = new();
         public readonly List<(bool atUpdate, bool atLateUpdate)> Seen = new();
+        /// <summary>Real time spent between the two samples, to widen the window a stray completion would hit.</summary>
+        public int HoldMilliseconds;
         bool[] atUpdate = Array.Empty<bool>();
-        protected override void Update() => atUpdate = Requests.Select(r => r.IsDone).ToArray();
+        protected override void Update()
+        {
+            atUpdate = Requests.Select(r => r.IsDone).ToArray();
+            if (HoldMilliseconds > 0) Thread.Sleep(HoldMilliseconds);
+        }
         protected override void LateUpdate()
         {
             for (int i = 0; i < atUpdate.Length; i++) Seen.Add((atUpdate[i], Requests[i].IsDone));
@@ -171,6 +177,7 @@ public class WebRequestTests
         });
         using var rt = new Runtime();
         var sampler = rt.CreateObject("Sampler").AddComponent<Sampler>();
+        sampler.HoldMilliseconds = 5;
         rt.Frame(1.0 / 60.0);
         for (int i = 0; i < 40; i++) sampler.Requests.Add(rt.Web.PostForm(server.Url, GetTen));
 
