@@ -24,14 +24,26 @@ public class AudioSource : Component
     public float Volume
     {
         get => volume;
-        set { volume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f; Attached?.Refresh(this); }
+        set
+        {
+            float now = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+            if (now == volume) return;
+            volume = now;
+            Attached?.Refresh(this);
+        }
     }
 
     /// <summary>Playback speed, -3..3; the clip lasts its length divided by the pitch's size.</summary>
     public float Pitch
     {
         get => pitch;
-        set { pitch = float.IsFinite(value) ? Math.Clamp(value, -3f, 3f) : 1f; Attached?.RefreshPitch(this); }
+        set
+        {
+            float now = float.IsFinite(value) ? Math.Clamp(value, -3f, 3f) : 1f;
+            if (now == pitch) return;
+            pitch = now;
+            Attached?.RefreshPitch(this);
+        }
     }
 
     public bool Loop { get => loop; set => loop = value; }

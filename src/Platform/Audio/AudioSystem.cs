@@ -95,9 +95,15 @@ public sealed class AudioSystem : IRuntimeModule
         foreach (var v in voices) if (v.Source == source) UpdateVolume(v);
     }
 
+    // Pitch and volume change every frame for motor sounds: no closures on this path.
     internal void RefreshPitch(AudioSource source)
     {
-        foreach (var v in voices) if (v.Source == source) Call(b => b.SetPitch(v, v.Pitch));
+        foreach (var v in voices)
+        {
+            if (v.Source != source || backend == null) continue;
+            try { backend.SetPitch(v, v.Pitch); }
+            catch (Exception e) { DeviceUnavailable(e.Message); }
+        }
     }
 
     void UpdateVolume(AudioVoice v)
@@ -105,7 +111,9 @@ public sealed class AudioSystem : IRuntimeModule
         float now = Loudness(v);
         if (now == v.EffectiveVolume) return;
         v.EffectiveVolume = now;
-        Call(b => b.SetVolume(v, now));
+        if (backend == null) return;
+        try { backend.SetVolume(v, now); }
+        catch (Exception e) { DeviceUnavailable(e.Message); }
     }
 
     float Loudness(AudioVoice v) =>

@@ -41,7 +41,7 @@ public sealed class InputState : IRuntimeModule
     readonly bool[] mouseHeld = new bool[MouseButtons], mouseDown = new bool[MouseButtons], mouseUp = new bool[MouseButtons];
     readonly bool[] padHeld = new bool[padButtonCount], padDown = new bool[padButtonCount], padUp = new bool[padButtonCount];
     readonly float[] padAxes = new float[padAxisCount];
-    readonly SortedDictionary<int, Finger> fingers = new();
+    readonly List<Finger> fingers = new();   // by id; a handful at most, walked without allocating
     readonly List<Touch> touches = new();
     readonly List<PointerEvent> framePointerEvents = new();
     readonly Queue<PointerEvent> uiPending = new();
@@ -238,7 +238,7 @@ public sealed class InputState : IRuntimeModule
                 break;
             case Kind.MouseMove:
                 PointerPosition = p.Position;
-                if (fingers.ContainsKey(0)) ApplyPointer(new PointerEvent(PointerPhase.Drag, p.Position, 0));
+                if (FindFinger(0) != null) ApplyPointer(new PointerEvent(PointerPhase.Drag, p.Position, 0));
                 break;
             case Kind.Pointer:
                 ApplyPointer(new PointerEvent(p.Phase, p.Position, p.Code));
@@ -255,10 +255,10 @@ public sealed class InputState : IRuntimeModule
                 for (int k = 0; k < keyHeld.Length; k++) SetEdge(keyHeld, keyDown, keyUp, k, false);
                 for (int b = 0; b < MouseButtons; b++) SetEdge(mouseHeld, mouseDown, mouseUp, b, false);
                 for (int b = 0; b < padHeld.Length; b++) SetEdge(padHeld, padDown, padUp, b, false);
-                foreach (var (id, f) in fingers.ToArray())
+                foreach (var f in fingers)
                 {
                     if (Lifted(f)) continue;
-                    ApplyPointer(new PointerEvent(PointerPhase.Up, f.Position, id));
+                    ApplyPointer(new PointerEvent(PointerPhase.Up, f.Position, f.Id));
                     f.Phase = TouchPhase.Canceled;
                 }
                 break;
@@ -274,12 +274,20 @@ public sealed class InputState : IRuntimeModule
 
     void ApplyPointer(PointerEvent e)
     {
-        fingers.TryGetValue(e.Id, out var f);
+        var f = FindFinger(e.Id);
         switch (e.Phase)
         {
             case PointerPhase.Down:
                 if (!Lifted(f)) return;   // already down
-                fingers[e.Id] = new Finger { Position = e.Position, Start = e.Position, Phase = TouchPhase.Began };
+                if (f == null)
+                {
+                    f = new Finger { Id = e.Id };
+                    int at = 0;
+                    while (at < fingers.Count && fingers[at].Id < e.Id) at++;
+                    fingers.Insert(at, f);
+                }
+                f.Position = f.Start = e.Position;
+                f.Phase = TouchPhase.Began;
                 if (e.Id == 0) SetEdge(mouseHeld, mouseDown, mouseUp, 0, true);
                 break;
             case PointerPhase.Drag:
@@ -303,19 +311,20 @@ public sealed class InputState : IRuntimeModule
     /// <summary>Fingers that ended last frame leave; the rest stand still until an event moves them.</summary>
     void AgeFingers()
     {
-        List<int>? gone = null;
-        foreach (var (id, f) in fingers)
-        {
-            if (Lifted(f)) (gone ??= new()).Add(id);
-            else { f.Phase = TouchPhase.Stationary; f.Start = f.Position; }
-        }
-        if (gone != null) foreach (var id in gone) fingers.Remove(id);
+        fingers.RemoveAll(static f => Lifted(f));
+        foreach (var f in fingers) { f.Phase = TouchPhase.Stationary; f.Start = f.Position; }
+    }
+
+    Finger? FindFinger(int id)
+    {
+        foreach (var f in fingers) if (f.Id == id) return f;
+        return null;
     }
 
     void RebuildTouches()
     {
         touches.Clear();
-        foreach (var (id, f) in fingers) touches.Add(new Touch(id, f.Position, f.Position - f.Start, f.Phase));
+        foreach (var f in fingers) touches.Add(new Touch(f.Id, f.Position, f.Position - f.Start, f.Phase));
     }
 
     void Ease(float dt)
@@ -360,6 +369,7 @@ public sealed class InputState : IRuntimeModule
 
     sealed class Finger
     {
+        public int Id;
         public Vector2 Position, Start;
         public TouchPhase Phase;
     }

@@ -142,16 +142,48 @@ public class AudioTests
         Assert.Equal(0.25f, clip.Length, 5);
     }
 
+    sealed class Motor : Component
+    {
+        public AudioSource Source = null!;
+        protected override void Update() => Source.Pitch = 1f + Runtime.Input.GetAxis("Vertical") * 0.5f + (Time.FrameCount % 2) * 0.01f;
+    }
+
+    static long AllocatedOver100Frames(Runtime rt)
+    {
+        rt.RunFrames(10);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        rt.RunFrames(100);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    [Fact]
+    public void Held_input_and_a_motor_sound_add_no_allocation_to_a_steady_frame()
+    {
+        long bare;
+        using (var empty = new Runtime()) { empty.CreateObject("Driver"); bare = AllocatedOver100Frames(empty); }
+
+        using var rt = new Runtime();
+        rt.Audio.UseBackend(new FakeDevice { Quiet = true });
+        var s = Source(rt, "Car");
+        s.Clip = OneSecond;
+        s.Loop = true;
+        s.Play();
+        rt.CreateObject("Driver").AddComponent(new Motor { Source = s });
+        rt.Input.FeedKey(Key.Up, true);
+        rt.Input.FeedPointer(new PointerEvent(PointerPhase.Down, new System.Numerics.Vector2(10, 10)));
+        Assert.Equal(bare, AllocatedOver100Frames(rt));
+    }
+
     sealed class FakeDevice : IAudioBackend
     {
-        public bool Broken;
+        public bool Broken, Quiet;
         public readonly List<string> Calls = new();
-        void Note(string s) { if (Broken) throw new IOException("no device"); Calls.Add(s); }
+        void Note(string s) { if (Broken) throw new IOException("no device"); if (!Quiet) Calls.Add(s); }
         public void Play(AudioVoice v) => Note($"play {v.Clip.Name} {v.EffectiveVolume}");
         public void Stop(AudioVoice v) => Note($"stop {v.Clip.Name}");
         public void Pause(AudioVoice v) => Note("pause");
         public void Resume(AudioVoice v) => Note("resume");
         public void SetVolume(AudioVoice v, float volume) => Note($"volume {volume.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
-        public void SetPitch(AudioVoice v, float pitch) => Note($"pitch {pitch}");
+        public void SetPitch(AudioVoice v, float pitch) { if (!Quiet) Note($"pitch {pitch}"); }
     }
 }
