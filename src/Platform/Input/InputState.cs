@@ -167,7 +167,7 @@ public sealed class InputState : IRuntimeModule
     public int QueuedCount { get { lock (gate) return queue.Count; } }
 
     /// <summary>Pointer events waiting for the UI toolkit, oldest first.</summary>
-    internal IReadOnlyCollection<PointerEvent> PendingForUi => uiPending;
+    internal Queue<PointerEvent> PendingForUi => uiPending;
 
     void Enqueue(Pending p) { lock (gate) queue.Add(p); }
 
