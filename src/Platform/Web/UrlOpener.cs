@@ -1,0 +1,112 @@
+using System.ComponentModel;
+using System.Diagnostics;
+
+namespace Wreckyard.Platform;
+
+/// <summary>Starts the browser for an address that already passed the checks.</summary>
+public interface IUrlLauncher
+{
+    void Launch(string address);
+}
+
+/// <summary>The one way the game opens a web address. Only absolute http and https addresses made
+/// of plain URL characters get through: no other scheme (javascript:, file:, ...), no relative
+/// address, no whitespace or control characters, nothing a shell would read specially. Every
+/// accepted address is recorded; without a launcher (headless runs, tests) that is all that happens.</summary>
+public sealed class UrlOpener
+{
+    public const int MaxLength = 2048;
+
+    readonly PlatformLog log;
+    readonly List<string> opened = new(), refused = new();
+
+    public UrlOpener(PlatformLog log, IUrlLauncher? launcher)
+    {
+        this.log = log;
+        Launcher = launcher;
+    }
+
+    /// <summary>What starts the browser; null records only.</summary>
+    public IUrlLauncher? Launcher { get; set; }
+    /// <summary>Accepted addresses, oldest first, whether or not a browser was started.</summary>
+    public IReadOnlyList<string> Opened => opened;
+    /// <summary>Refused texts, oldest first.</summary>
+    public IReadOnlyList<string> Refused => refused;
+
+    public bool Open(string? url)
+    {
+        if (!TryCheck(url, out var address, out var reason))
+        {
+            refused.Add(url ?? "");
+            log.Warning($"Not opening \"{Printable(url)}\": {reason}");
+            return false;
+        }
+        opened.Add(address);
+        if (Launcher == null) { log.Info($"Open address (not launched): {address}"); return true; }
+        try { Launcher.Launch(address); }
+        catch (Exception e) { log.Warning($"Could not open {address}: {e.Message}"); }
+        return true;
+    }
+
+    /// <summary>The checks of <see cref="Open"/>: on success the address to hand to the browser.</summary>
+    public static bool TryCheck(string? url, out string address, out string reason)
+    {
+        address = "";
+        if (string.IsNullOrEmpty(url)) { reason = "empty address"; return false; }
+        if (url.Length > MaxLength) { reason = $"longer than {MaxLength} characters"; return false; }
+        foreach (char c in url)
+            if (!IsPlainUrlChar(c)) { reason = $"character U+{(int)c:X4} is not allowed"; return false; }
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.IsFile || uri.IsUnc) { reason = "not an absolute address"; return false; }
+        if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps) { reason = $"scheme \"{uri.Scheme}\" is not http or https"; return false; }
+        if (string.IsNullOrEmpty(uri.Host)) { reason = "no host"; return false; }
+        // Only the scheme://host form: "http:foo" parses as absolute on some platforms.
+        if (!url.StartsWith(uri.Scheme + "://", StringComparison.OrdinalIgnoreCase)) { reason = "not an absolute address"; return false; }
+        address = uri.AbsoluteUri;
+        reason = "";
+        return true;
+    }
+
+    // Letters, digits and the URL punctuation that no shell treats specially. Left out on purpose:
+    // whitespace, controls, non-ASCII, and ! $ & ' ( ) * ; < > ` | \ " ^ { }.
+    static bool IsPlainUrlChar(char c) =>
+        c is >= 'a' and <= 'z' or >= 'A' and <= 'Z' or >= '0' and <= '9'
+        or '-' or '.' or '_' or '~' or ':' or '/' or '?' or '#' or '[' or ']' or '@' or '+' or ',' or '=' or '%';
+
+    static string Printable(string? s)
+    {
+        if (s == null) return "";
+        var t = new string(s.Select(c => char.IsControl(c) ? '?' : c).ToArray());
+        return t.Length > 120 ? t[..120] + "..." : t;
+    }
+}
+
+/// <summary>The desktop's browser, started directly (never through a shell) with the address as
+/// its single argument.</summary>
+public sealed class SystemBrowser : IUrlLauncher
+{
+    readonly PlatformLog log;
+    public SystemBrowser(PlatformLog log) { this.log = log; }
+
+    public static string Program =>
+        OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+
+    public void Launch(string address)
+    {
+        var start = new ProcessStartInfo(Program)
+        {
+            UseShellExecute = false,
+            CreateNoWindow = true,
+            RedirectStandardInput = false,
+        };
+        start.ArgumentList.Add(address);
+        try
+        {
+            using var process = Process.Start(start);
+            log.Info($"Opened {address} in the browser");
+        }
+        catch (Win32Exception e)
+        {
+            throw new InvalidOperationException($"{Program} could not be started ({e.Message})", e);
+        }
+    }
+}
