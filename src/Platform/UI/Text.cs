@@ -1,0 +1,37 @@
+namespace Wreckyard.Platform;
+
+public enum TextAlignment { TopLeft, Top, TopRight, Left, Center, Right, BottomLeft, Bottom, BottomRight }
+
+/// <summary>A text label. With <see cref="RichText"/> on, colour tags are drawn as colour
+/// (see <see cref="RichTextParser"/>); <see cref="Runs"/> is what the renderer draws.</summary>
+public class Text : Graphic
+{
+    string value = "";
+    bool richText = true;
+    IReadOnlyList<TextRun>? runs;
+
+    public Text() { RaycastTarget = false; }   // labels let pointer hits through to what they label
+
+    /// <summary>The string as set, tags included.</summary>
+    public string text
+    {
+        get => value;
+        set { value = value ?? ""; if (this.value != value) { this.value = value; runs = null; } }
+    }
+
+    public int FontSize { get; set; } = 24;
+    public TextAlignment Alignment { get; set; } = TextAlignment.Center;
+
+    public bool RichText
+    {
+        get => richText;
+        set { if (richText != value) { richText = value; runs = null; } }
+    }
+
+    /// <summary>The text in coloured runs, tags removed; a run without a colour of its own takes
+    /// the label's <see cref="Graphic.Color"/>.</summary>
+    public IReadOnlyList<TextRun> Runs => runs ??= richText ? RichTextParser.Parse(value) : new[] { new TextRun(value, null) };
+
+    /// <summary>The text as drawn, without tags.</summary>
+    public string PlainText => string.Concat(Runs.Select(r => r.Text));
+}
