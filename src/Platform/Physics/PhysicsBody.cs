@@ -32,6 +32,8 @@ sealed class PhysicsBody
     public readonly JBody J;
     public readonly List<ColliderShape> Shapes = new();
     public int TransformVersion;
+    /// <summary>Velocities as the step began: what two bodies meet with, whatever the solver did first.</summary>
+    public Vector3 StepVelocity, StepAngularVelocity;
     public bool Removed, KinematicMove;
 
     public PhysicsBody(PhysicsWorld world, JBody j, RigidBody? body, Collider? staticCollider)

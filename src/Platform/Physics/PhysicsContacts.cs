@@ -56,15 +56,15 @@ public sealed partial class PhysicsWorld
         }
         var at = sum / points.Count;
         normal = normal.LengthSquared() > 1e-12f ? Vector3.Normalize(normal) : Vector3.UnitY;
-        var rel = PointVelocity(a.Body1, at) - PointVelocity(a.Body2, at);
+        var rel = PointVelocity(p1, at) - PointVelocity(p2, at);
 
         var s1 = ShapeOf(cd.Key.Key1); var s2 = ShapeOf(cd.Key.Key2);
         if (s1 != null && s1.Body != p1) (s1, s2) = (s2, s1);
         reports.Add(new CollisionReport(p1, p2, s1?.Collider, s2?.Collider, rel, normal, points.ToArray()));
     }
 
-    static Vector3 PointVelocity(JBody b, Vector3 at) =>
-        b.Velocity.N() + Vector3.Cross(b.AngularVelocity.N(), at - b.Position.N());
+    static Vector3 PointVelocity(PhysicsBody b, Vector3 at) =>
+        b.IsStatic ? Vector3.Zero : b.StepVelocity + Vector3.Cross(b.StepAngularVelocity, at - b.J.Position.N());
 
     /// <summary>After the step: a pair with no contact left starts its grace time; past it the pair is forgotten.</summary>
     void SweepPairs()

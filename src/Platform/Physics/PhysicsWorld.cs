@@ -135,6 +135,7 @@ public sealed partial class PhysicsWorld : IRuntimeModule
             try { listeners[i].BeforePhysicsStep(dt); }
             catch (Exception e) { runtime.Log.Error($"{listeners[i].GetType().Name}: {e}"); }
         }
+        foreach (var pb in simulated) { pb.StepVelocity = pb.J.Velocity.N(); pb.StepAngularVelocity = pb.J.AngularVelocity.N(); }
         world.Step(dt, MultiThreaded);
         now += dt;
         foreach (var pb in simulated)

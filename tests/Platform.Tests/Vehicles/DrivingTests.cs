@@ -1,0 +1,168 @@
+using System.Numerics;
+using Wreckyard.Platform.Tests.Physics;
+
+namespace Wreckyard.Platform.Tests.Vehicles;
+
+public class DrivingTests
+{
+    static (Runtime rt, SceneObject car, VehicleController vc) Car(float yaw = 0f)
+    {
+        var rt = new Runtime(new RuntimeOptions { Seed = 1 });
+        PhysicsScene.Ground(rt, size: 3000f);
+        var car = CarRig.Build(rt, "Car", Vector3.Zero, yaw);
+        rt.Seconds(1);   // settle on the springs
+        return (rt, car, car.GetComponent<VehicleController>()!);
+    }
+
+    static float Yaw(SceneObject car) => MathX.WrapSigned(car.Transform.EulerAngles.Y);
+    static float Uprightness(SceneObject car) => Vector3.Dot(car.Transform.Up, Vector3.UnitY);
+
+    [Fact]
+    public void A_car_rests_level_on_its_four_wheels()
+    {
+        var (rt, car, vc) = Car();
+        using var _ = rt;
+        Assert.True(vc.IsGrounded);
+        Assert.All(vc.Wheels, w => Assert.True(w.IsGrounded));
+        Assert.True(Uprightness(car) > 0.999f);
+        Assert.True(car.Body().Velocity.Length() < 0.05f);
+        Assert.InRange(car.Transform.Position.Y, 0.3f, 0.7f);
+        Assert.InRange(car.Body().Mass, 1200f, 2000f);
+    }
+
+    [Fact]
+    public void Full_throttle_reaches_a_steady_top_speed()
+    {
+        var (rt, car, vc) = Car();
+        using var _ = rt;
+        vc.Throttle = 1f;
+        rt.Seconds(4);
+        float early = vc.Speed;
+        rt.Seconds(16);
+        float at20 = vc.Speed;
+        rt.Seconds(5);
+        Assert.InRange(early, 18f, 40f);            // quick off the line
+        Assert.InRange(at20, 30f, 40f);
+        Assert.InRange(vc.Speed - at20, -0.3f, 0.3f);   // no longer gaining
+        Assert.True(Uprightness(car) > 0.99f);
+        Assert.True(MathF.Abs(car.Transform.Position.X) < 2f);   // ran straight
+    }
+
+    [Fact]
+    public void Braking_stops_the_car()
+    {
+        var (rt, car, vc) = Car();
+        using var _ = rt;
+        vc.Throttle = 1f;
+        rt.Seconds(6);
+        Assert.True(vc.Speed > 25f);
+        var from = car.Transform.Position;
+        vc.Throttle = 0f; vc.Brake = 1f;
+        rt.Seconds(4);
+        Assert.True(MathF.Abs(vc.Speed) < 0.2f);
+        Assert.InRange(Vector3.Distance(from, car.Transform.Position), 15f, 60f);
+        vc.Brake = 0f;
+        rt.Seconds(2);
+        Assert.True(car.Body().Velocity.Length() < 0.2f);     // parked, it stays
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(-1f)]
+    public void Steering_turns_the_car_its_way_without_rolling_it(float steer)
+    {
+        var (rt, car, vc) = Car();
+        using var _ = rt;
+        vc.Throttle = 1f;
+        rt.Seconds(2);
+        vc.Steering = steer;
+        float minUp = 1f;
+        for (int i = 0; i < 60 * 4; i++) { rt.Frame(1 / 60.0); minUp = MathF.Min(minUp, Uprightness(car)); }
+        // Steering right turns the heading clockwise seen from above: yaw goes negative.
+        float turned = -MathX.WrapSigned(car.Transform.EulerAngles.Y) * MathF.Sign(steer);
+        var heading = car.Transform.Forward;
+        Assert.True(turned > 90f || Vector3.Dot(heading, Vector3.UnitZ) > 0.3f, $"turned {turned}");
+        Assert.True(minUp > 0.9f, $"tipped to {minUp}");
+    }
+
+    [Fact]
+    public void A_sharp_turn_at_top_speed_does_not_roll_the_car()
+    {
+        var (rt, car, vc) = Car();
+        using var _ = rt;
+        vc.Throttle = 1f;
+        rt.Seconds(12);
+        vc.Steering = 1f;
+        float minUp = 1f;
+        for (int i = 0; i < 60 * 3; i++) { rt.Frame(1 / 60.0); minUp = MathF.Min(minUp, Uprightness(car)); }
+        vc.Steering = -1f; vc.Handbrake = true;
+        for (int i = 0; i < 60 * 2; i++) { rt.Frame(1 / 60.0); minUp = MathF.Min(minUp, Uprightness(car)); }
+        Assert.True(minUp > 0.8f, $"tipped to {minUp}");
+    }
+
+    [Fact]
+    public void The_pause_switch_holds_the_car_and_gives_back_its_motion()
+    {
+        var (rt, car, vc) = Car();
+        using var _ = rt;
+        vc.Throttle = 1f; vc.Steering = 0.3f;
+        rt.Seconds(3);
+        var v = car.Body().Velocity; var w = car.Body().AngularVelocity;
+        vc.Paused = true;
+        var at = car.Transform.Position;
+        rt.Seconds(2);
+        Assert.True(Vector3.Distance(at, car.Transform.Position) < 1e-3f);
+        Assert.Equal(Vector3.Zero, car.Body().Velocity);
+        vc.Paused = false;
+        Assert.True(Vector3.Distance(v, car.Body().Velocity) < 1e-3f);
+        Assert.True(Vector3.Distance(w, car.Body().AngularVelocity) < 1e-3f);
+        rt.Frame(1 / 60.0);
+        Assert.True(car.Body().Velocity.Length() > v.Length() - 1f);
+    }
+
+    [Fact]
+    public void Straighten_puts_a_car_on_its_roof_back_on_its_wheels_keeping_its_heading()
+    {
+        var (rt, car, vc) = Car();
+        using var _ = rt;
+        car.Transform.Rotation = MathX.FromEuler(0, 40, 180);
+        car.Transform.Position += new Vector3(0, 1.5f, 0);
+        rt.Seconds(0.7);
+        Assert.True(Uprightness(car) < 0f);
+        vc.Straighten();
+        rt.Seconds(2);
+        Assert.True(Uprightness(car) > 0.99f);
+        Assert.True(vc.IsGrounded);
+        Assert.Equal(40f, Yaw(car), 0);
+    }
+
+    [Fact]
+    public void Two_cars_that_meet_report_once_each_with_the_closing_speed()
+    {
+        using var rt = new Runtime(new RuntimeOptions { Seed = 1 });
+        PhysicsScene.Ground(rt, size: 400f);
+        var a = CarRig.Build(rt, "A", new Vector3(0, 0, 40), 0f);      // faces -Z
+        var b = CarRig.Build(rt, "B", new Vector3(0, 0, -40), 180f);   // faces +Z
+        var la = a.Log(); var lb = b.Log();
+        rt.Seconds(1);
+        var va = a.GetComponent<VehicleController>()!; var vb = b.GetComponent<VehicleController>()!;
+        va.Throttle = 1f; vb.Throttle = 0.6f;
+        float closing = 0;
+        for (int i = 0; i < 60 * 8 && la.Collisions.Count(c => c.Other == b) == 0; i++)
+        {
+            closing = Vector3.Dot(a.Body().Velocity - b.Body().Velocity, Vector3.Normalize(b.Transform.Position - a.Transform.Position));
+            rt.Frame(1 / 60.0);
+        }
+        va.Throttle = vb.Throttle = 0f;
+        va.Brake = vb.Brake = 1f;
+        rt.Seconds(3);
+        var ca = Assert.Single(la.Collisions, c => c.Other == b);
+        var cb = Assert.Single(lb.Collisions, c => c.Other == a);
+        Assert.True(closing > 20f);
+        Assert.InRange(ca.RelativeVelocity.Length() - closing, -0.7f, 0.7f);   // within a step's change of speed
+        Assert.InRange(cb.RelativeVelocity.Length() - closing, -0.7f, 0.7f);
+        Assert.True(ca.Contacts[0].Normal.Z > 0.8f);   // out of B's nose, back towards A
+        Assert.True(cb.Contacts[0].Normal.Z < -0.8f);
+        Assert.InRange(ca.Contacts[0].Point.Z, Math.Min(a.Transform.Position.Z, b.Transform.Position.Z) - 3f, Math.Max(a.Transform.Position.Z, b.Transform.Position.Z) + 3f);
+    }
+}
