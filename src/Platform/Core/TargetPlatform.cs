@@ -7,26 +7,33 @@ namespace Wreckyard.Platform;
 public sealed class TargetPlatform
 {
     readonly Runtime runtime;
-    bool phone;
+    bool phone, web;
 
     internal TargetPlatform(Runtime runtime) { this.runtime = runtime; }
 
-    /// <summary>Plays as a phone. A phone has a touch screen, so this marks the screen as one too.</summary>
+    /// <summary>Plays as a phone (and so not as the web build). A phone has a touch screen, so this
+    /// marks the screen as one too.</summary>
     public bool IsPhone
     {
         get => phone;
         set
         {
             phone = value;
-            if (value) runtime.Screen.HasTouchScreen = true;
+            if (!value) return;
+            web = false;
+            runtime.Screen.HasTouchScreen = true;
         }
     }
 
-    /// <summary>Plays as the web build.</summary>
-    public bool IsWeb { get; set; }
+    /// <summary>Plays as the web build (and so not as a phone).</summary>
+    public bool IsWeb
+    {
+        get => web;
+        set { web = value; if (value) phone = false; }
+    }
 
     /// <summary>Neither phone nor web: the plain desktop build.</summary>
-    public bool IsDesktop => !phone && !IsWeb;
+    public bool IsDesktop => !phone && !web;
 
-    public override string ToString() => phone ? "phone" : IsWeb ? "web" : "desktop";
+    public override string ToString() => phone ? "phone" : web ? "web" : "desktop";
 }

@@ -144,4 +144,14 @@ public class PlatformSwitchTests
         Assert.True(rt.Screen.HasTouchScreen);
         Assert.False(rt.Platform.IsDesktop);
     }
+
+    [Fact]
+    public void A_run_plays_as_one_kind_of_build_at_a_time()
+    {
+        using var rt = Scene.Run(web: true);
+        rt.Platform.IsPhone = true;
+        Assert.Equal((true, false), (rt.Platform.IsPhone, rt.Platform.IsWeb));
+        rt.Platform.IsWeb = true;
+        Assert.Equal((false, true), (rt.Platform.IsPhone, rt.Platform.IsWeb));
+    }
 }
