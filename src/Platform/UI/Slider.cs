@@ -38,7 +38,7 @@ public class Slider : Selectable
         if (float.IsNaN(v)) v = min;
         float lo = MathF.Min(min, max), hi = MathF.Max(min, max);
         v = Math.Clamp(v, lo, hi);
-        if (wholeNumbers) v = MathF.Round(v);
+        if (wholeNumbers) v = MathF.Round(v, MidpointRounding.AwayFromZero);
         if (v == value) { Place(); return; }
         value = v;
         Place();
