@@ -1,0 +1,77 @@
+namespace Wreckyard.Game.Content;
+
+/// <summary>Every generated asset by name. Assets are made on first request and kept; they are
+/// immutable, so one library serves every runtime of the process (<see cref="Shared"/>). The
+/// seed fixes every asset: the same seed gives the same bytes on every run.</summary>
+public sealed class ContentLibrary
+{
+    public const ulong DefaultSeed = 0x57EC_4A2D;
+
+    static readonly Lazy<ContentLibrary> shared = new(() => new ContentLibrary(DefaultSeed));
+    /// <summary>The library of the game's own seed, shared by all runtimes.</summary>
+    public static ContentLibrary Shared => shared.Value;
+
+    readonly Dictionary<string, Lazy<TextureData>> textures = new();
+    readonly Dictionary<string, Lazy<MeshData>> meshes = new();
+    readonly Lazy<VehicleModel>[] players, opponents;
+    readonly Lazy<ArenaLayout> arena;
+
+    public ContentLibrary(ulong seed)
+    {
+        Seed = seed;
+        void T(string name, Func<TextureData> make) => textures[name] = new Lazy<TextureData>(make);
+        void M(string name, Func<MeshData> make) => meshes[name] = new Lazy<MeshData>(make);
+
+        T("wreck_burnt", () => SurfaceTextures.Wreck(seed));
+        T("ground_sand", () => SurfaceTextures.Sand(seed));
+        T("ground_frozen", () => SurfaceTextures.Frozen(seed));
+        T("ground_grass", () => SurfaceTextures.Grass(seed));
+        T("concrete", () => SurfaceTextures.Concrete(seed));
+        T("white", SurfaceTextures.White);
+        foreach (var sky in new[] { SurfaceTextures.DaySky, SurfaceTextures.SandSky, SurfaceTextures.FrozenSky })
+            T(sky.Name, () => SurfaceTextures.Sky(sky));
+        T("ui_panel", UiPictures.Panel);
+        foreach (var look in Enum.GetValues<ButtonLook>())
+        {
+            T("ui_button" + UiPictures.Suffix(look), () => UiPictures.Button(look));
+            T("ui_round_button" + UiPictures.Suffix(look), () => UiPictures.RoundButton(look));
+        }
+        T("ui_bar_fill", UiPictures.BarFill);
+        T("ui_bar_frame", UiPictures.BarFrame);
+        foreach (var icon in UiPictures.IconNames) T("icon_" + icon, () => UiPictures.Icon(icon));
+        foreach (var mm in UiPictures.MinimapNames) T("minimap_" + mm, () => UiPictures.MinimapIcon(mm));
+        T("steering_wheel", UiPictures.SteeringWheel);
+
+        M("barrel_heal", () => PropModels.Barrel(true));
+        M("barrel_damage", () => PropModels.Barrel(false));
+        M("healthbar_fill", PropModels.HealthBarFill);
+        M("healthbar_frame", PropModels.HealthBarFrame);
+        M("turntable", PropModels.Turntable);
+        M("tree_pine", () => NatureModels.Tree(TreeKind.Pine));
+        M("tree_broadleaf", () => NatureModels.Tree(TreeKind.Broadleaf));
+        M("grass_tuft", NatureModels.GrassTuft);
+
+        players = VehicleCatalog.Player.Select(p => new Lazy<VehicleModel>(() => VehicleModels.Build(p.Style))).ToArray();
+        opponents = VehicleCatalog.Opponents.Select(o => new Lazy<VehicleModel>(() => VehicleModels.Build(o.Style))).ToArray();
+        arena = new Lazy<ArenaLayout>(() => ArenaModels.Build(seed));
+    }
+
+    public ulong Seed { get; }
+
+    public IEnumerable<string> TextureNames => textures.Keys;
+    public IEnumerable<string> MeshNames => meshes.Keys;
+
+    public TextureData Texture(string name) =>
+        textures.TryGetValue(name, out var t) ? t.Value : throw new KeyNotFoundException($"No texture named \"{name}\".");
+
+    public MeshData Mesh(string name) =>
+        meshes.TryGetValue(name, out var m) ? m.Value : throw new KeyNotFoundException($"No mesh named \"{name}\".");
+
+    /// <summary>The player's vehicle at a position of the vehicle selection.</summary>
+    public VehicleModel PlayerVehicle(int index) => players[index].Value;
+    public VehicleModel OpponentVehicle(int index) => opponents[index].Value;
+    public int PlayerVehicleCount => players.Length;
+    public int OpponentVehicleCount => opponents.Length;
+
+    public ArenaLayout Arena => arena.Value;
+}

@@ -1,0 +1,151 @@
+using System.Numerics;
+
+namespace Wreckyard.Game.Content;
+
+/// <summary>Sky colours from the zenith down to below the horizon.</summary>
+public readonly record struct SkyGradient(string Name, Rgba32 Top, Rgba32 Horizon, Rgba32 Bottom, Rgba32 Sun);
+
+/// <summary>Tiling surface textures (wreck, grounds, concrete) and sky pictures.</summary>
+public static class SurfaceTextures
+{
+    public static readonly SkyGradient DaySky = new("sky_day", Rgba32.Hex("#2E6CC8"), Rgba32.Hex("#BFE0F5"), Rgba32.Hex("#8FA9B8"), Rgba32.Hex("#FFF6D8"));
+    public static readonly SkyGradient SandSky = new("sky_sand", Rgba32.Hex("#4A6FB0"), Rgba32.Hex("#F6C88A"), Rgba32.Hex("#B8926A"), Rgba32.Hex("#FFE2A8"));
+    public static readonly SkyGradient FrozenSky = new("sky_frozen", Rgba32.Hex("#5C7896"), Rgba32.Hex("#E4EEF5"), Rgba32.Hex("#B6C4CE"), Rgba32.Hex("#FFFFFF"));
+
+    static Vector4 V(Rgba32 c) => c.ToVector();
+    static Vector4 Mix(Rgba32 a, Rgba32 b, float t) => Vector4.Lerp(V(a), V(b), Math.Clamp(t, 0f, 1f));
+
+    /// <summary>Charred, burnt metal: near-black soot, rust blooms, ash flecks and heat-blued streaks.</summary>
+    public static TextureData Wreck(ulong seed)
+    {
+        const int n = 256; uint s = (uint)seed;
+        var p = new Painter(n, n);
+        p.Map((x, y, _) =>
+        {
+            float u = x / (float)n * 8, v = y / (float)n * 8;
+            float soot = Noise.Fbm(u, v, s, 5, 8);
+            float rust = Noise.Fbm(u * 0.75f + 3, v * 0.75f, s + 11, 4, 6);
+            float streak = Noise.Fbm(u * 4, v * 0.5f, s + 23, 3, 32, 4);
+            var c = Mix(Rgba32.Hex("#141211"), Rgba32.Hex("#3A3430"), soot);
+            // Rust where the paint burned off, brightest at the bloom's centre.
+            float r = Math.Clamp((rust - 0.52f) * 6f, 0f, 1f);
+            c = Vector4.Lerp(c, Mix(Rgba32.Hex("#5A2A12"), Rgba32.Hex("#A4521E"), Noise.Value(u * 6, v * 6, s + 5, 48)), r * 0.85f);
+            // Dark soot runs down the panels.
+            c *= new Vector4(new Vector3(0.75f + 0.35f * streak), 1);
+            // Ash flecks.
+            if (Noise.Cell(x, y, s + 99) > 0.985f) c = Vector4.Lerp(c, V(Rgba32.Hex("#8C8680")), 0.6f);
+            c.W = 1;
+            return c;
+        });
+        return p.ToTexture("wreck_burnt", repeat: true);
+    }
+
+    /// <summary>Warm desert sand with wind ripples and scattered pebbles.</summary>
+    public static TextureData Sand(ulong seed)
+    {
+        const int n = 256; uint s = (uint)seed;
+        var p = new Painter(n, n);
+        p.Map((x, y, _) =>
+        {
+            float u = x / (float)n, v = y / (float)n;
+            float big = Noise.Fbm(u * 4, v * 4, s, 4, 4);
+            float warp = Noise.Fbm(u * 3, v * 3, s + 3, 3, 3);
+            float ripple = 0.5f + 0.5f * MathF.Sin((v * 14 + warp * 1.6f) * MathF.Tau);
+            var c = Mix(Rgba32.Hex("#C9A46A"), Rgba32.Hex("#E6C88E"), big * 0.8f + ripple * 0.25f);
+            float grain = Noise.Cell(x, y, s + 7);
+            c *= new Vector4(new Vector3(0.94f + 0.1f * grain), 1);
+            c.W = 1;
+            return c;
+        });
+        var rng = new ContentRandom(seed ^ 0x5A4DUL);
+        for (int k = 0; k < 40; k++)
+        {
+            float x = rng.Range(4f, n - 4f), y = rng.Range(4f, n - 4f), r = rng.Range(1.2f, 3f);
+            p.Fill(Shapes.Circle(x + 0.8f, y + 0.8f, r), new Rgba32(90, 70, 45, 90));
+            p.Fill(Shapes.Circle(x, y, r), Rgba32.Lerp(Rgba32.Hex("#8E7A62"), Rgba32.Hex("#B8A48A"), rng.Next()));
+        }
+        return p.ToTexture("ground_sand", repeat: true);
+    }
+
+    /// <summary>Packed snow over blue ice, with fine cracks and sparkle.</summary>
+    public static TextureData Frozen(ulong seed)
+    {
+        const int n = 256; uint s = (uint)seed;
+        var p = new Painter(n, n);
+        p.Map((x, y, _) =>
+        {
+            float u = x / (float)n, v = y / (float)n;
+            float snow = Noise.Fbm(u * 4, v * 4, s, 5, 4);
+            float ice = Math.Clamp((Noise.Fbm(u * 2 + 5, v * 2, s + 9, 3, 2) - 0.5f) * 5f, 0f, 1f);
+            var c = Mix(Rgba32.Hex("#DDE8F0"), Rgba32.Hex("#F8FBFD"), snow);
+            c = Vector4.Lerp(c, Mix(Rgba32.Hex("#9CC3DC"), Rgba32.Hex("#B9D7E8"), snow), ice * 0.8f);
+            // Cracks: thin lines where a noise field crosses its middle.
+            float crack = MathF.Abs(Noise.Fbm(u * 6, v * 6, s + 13, 3, 6) - 0.5f);
+            if (crack < 0.012f) c = Vector4.Lerp(c, V(Rgba32.Hex("#7EA6C2")), (0.012f - crack) / 0.012f * (0.4f + ice * 0.5f));
+            if (Noise.Cell(x, y, s + 17) > 0.992f) c = Vector4.One;
+            c.W = 1;
+            return c;
+        });
+        return p.ToTexture("ground_frozen", repeat: true);
+    }
+
+    /// <summary>Meadow grass for the land outside the walls.</summary>
+    public static TextureData Grass(ulong seed)
+    {
+        const int n = 128; uint s = (uint)seed;
+        var p = new Painter(n, n);
+        p.Map((x, y, _) =>
+        {
+            float u = x / (float)n, v = y / (float)n;
+            float g = Noise.Fbm(u * 4, v * 4, s, 4, 4);
+            var c = Mix(Rgba32.Hex("#4C8A36"), Rgba32.Hex("#7DB24A"), g);
+            c *= new Vector4(new Vector3(0.9f + 0.18f * Noise.Cell(x, y, s + 3)), 1);
+            c.W = 1;
+            return c;
+        });
+        return p.ToTexture("ground_grass", repeat: true);
+    }
+
+    /// <summary>Weathered concrete for the walls and barriers.</summary>
+    public static TextureData Concrete(ulong seed)
+    {
+        const int n = 128; uint s = (uint)seed;
+        var p = new Painter(n, n);
+        p.Map((x, y, _) =>
+        {
+            float u = x / (float)n, v = y / (float)n;
+            float g = Noise.Fbm(u * 6, v * 6, s, 4, 6);
+            float stain = Math.Clamp((Noise.Fbm(u * 2, v * 1.2f, s + 4, 3, 2) - 0.55f) * 4f, 0f, 1f);
+            var c = Mix(Rgba32.Hex("#C9C6BF"), Rgba32.Hex("#ECEAE4"), g) * new Vector4(new Vector3(1f - 0.25f * stain), 1);
+            // Formwork joints every quarter.
+            if (x % 64 == 0 || y % 32 == 0) c *= new Vector4(0.8f, 0.8f, 0.8f, 1);
+            c.W = 1;
+            return c;
+        });
+        return p.ToTexture("concrete", repeat: true);
+    }
+
+    /// <summary>A plain white texture: vertex colours show through it unchanged.</summary>
+    public static TextureData White() => new Painter(4, 4, Rgba32.White).ToTexture("white", repeat: true);
+
+    /// <summary>A sky dome picture: zenith at the top row, horizon at the middle, ground haze below,
+    /// with the sun's glow around its column.</summary>
+    public static TextureData Sky(SkyGradient g)
+    {
+        const int w = 256, h = 128;
+        var p = new Painter(w, h);
+        p.Map((x, y, _) =>
+        {
+            float t = y / (float)(h - 1);
+            Vector4 c = t < 0.5f
+                ? Vector4.Lerp(V(g.Top), V(g.Horizon), MathF.Pow(t / 0.5f, 1.6f))
+                : Vector4.Lerp(V(g.Horizon), V(g.Bottom), MathF.Pow((t - 0.5f) / 0.5f, 0.5f));
+            float dx = (x - w * 0.3f) / w, dy = (y - h * 0.3f) / h;
+            float glow = MathF.Exp(-(dx * dx + dy * dy) * 60f);
+            c = Vector4.Lerp(c, V(g.Sun), glow * 0.8f);
+            c.W = 1;
+            return c;
+        });
+        return p.ToTexture(g.Name);
+    }
+}

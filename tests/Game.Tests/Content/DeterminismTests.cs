@@ -1,0 +1,31 @@
+using Wreckyard.Game.Content;
+
+namespace Wreckyard.Game.Tests.Content;
+
+public class DeterminismTests
+{
+    [Fact]
+    public void Same_seed_makes_the_same_bytes_and_another_seed_other_ones()
+    {
+        var a = new ContentLibrary(42); var b = new ContentLibrary(42); var c = new ContentLibrary(43);
+        foreach (var name in a.TextureNames) Assert.Equal(a.Texture(name).Pixels, b.Texture(name).Pixels);
+        foreach (var name in a.MeshNames)
+        {
+            Assert.Equal(a.Mesh(name).Positions, b.Mesh(name).Positions);
+            Assert.Equal(a.Mesh(name).Colors, b.Mesh(name).Colors);
+        }
+        Assert.Equal(a.Arena.Terrain.Heights, b.Arena.Terrain.Heights);
+        Assert.Equal(a.Arena.DamageBarrels, b.Arena.DamageBarrels);
+        Assert.NotEqual(a.Texture("wreck_burnt").Pixels, c.Texture("wreck_burnt").Pixels);
+        Assert.NotEqual(a.Arena.Terrain.Heights, c.Arena.Terrain.Heights);
+    }
+
+    [Fact]
+    public void Random_source_does_not_depend_on_the_framework()
+    {
+        // Fixed outputs: a change here changes every generated asset.
+        var r = new ContentRandom(1);
+        Assert.Equal(0x2A4C004B6AE97D7FUL, r.NextULong());
+        Assert.Equal(0xDCF3BCB0E4F75589UL, ContentRandom.Hash("wreck"));
+    }
+}
