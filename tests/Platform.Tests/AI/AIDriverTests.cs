@@ -1,0 +1,128 @@
+using System.Numerics;
+using Wreckyard.Platform.Tests.Physics;
+
+namespace Wreckyard.Platform.Tests.AI;
+
+public class AIDriverTests
+{
+    static Runtime World()
+    {
+        var rt = new Runtime(new RuntimeOptions { Seed = 3 });
+        PhysicsScene.Ground(rt, size: 400f);
+        return rt;
+    }
+
+    static SceneObject Opponent(Runtime rt, Vector3 at, float yaw = 0f)
+    {
+        var car = CarRig.Build<OpponentCarController>(rt, "Opponent", at, yaw);
+        car.Tag = "Enemy";
+        car.AddComponent<AIDriver>();
+        return car;
+    }
+
+    static SceneObject Marker(Runtime rt, Vector3 at)
+    {
+        var m = rt.CreateObject("Target");
+        m.Transform.Position = at;
+        return m;
+    }
+
+    /// <summary>Runs until the car is within <paramref name="reach"/> of the target; the time it took, or null.</summary>
+    static double? TimeToReach(Runtime rt, SceneObject car, Transform target, float reach, double limit)
+    {
+        double start = rt.Time.Time;
+        while (rt.Time.Time - start < limit)
+        {
+            rt.Frame(1 / 60.0);
+            var d = target.Position - car.Transform.Position; d.Y = 0;
+            if (d.Length() < reach) return rt.Time.Time - start;
+        }
+        return null;
+    }
+
+    [Theory]
+    [InlineData(24f, -32f)]     // ahead and to the right
+    [InlineData(-40f, 0f)]      // square to the left
+    [InlineData(0f, 40f)]       // straight behind
+    public void An_AI_car_reaches_a_target_40_m_away(float x, float z)
+    {
+        using var rt = World();
+        var car = Opponent(rt, Vector3.Zero);
+        var target = Marker(rt, new Vector3(x, 0, z));
+        car.GetComponent<AIDriver>()!.SetTarget(target.Transform);
+        Assert.NotNull(TimeToReach(rt, car, target.Transform, 3f, 15));
+        Assert.True(Vector3.Dot(car.Transform.Up, Vector3.UnitY) > 0.9f);
+    }
+
+    [Fact]
+    public void The_driver_follows_a_moving_target_and_a_new_target()
+    {
+        using var rt = World();
+        var car = Opponent(rt, Vector3.Zero);
+        var ai = car.GetComponent<AIDriver>()!;
+        var a = Marker(rt, new Vector3(0, 0, -30));
+        var b = Marker(rt, new Vector3(30, 0, 10));
+        ai.SetTarget(a.Transform);
+        rt.Seconds(1);
+        a.Transform.Position = new Vector3(-30, 0, -20);     // it moves: the driver goes where it is now
+        Assert.NotNull(TimeToReach(rt, car, a.Transform, 3f, 15));
+        ai.SetTarget(b.Transform);
+        Assert.NotNull(TimeToReach(rt, car, b.Transform, 3f, 15));
+    }
+
+    [Theory]
+    [InlineData("wall")]
+    [InlineData("car")]
+    public void A_driver_pressing_into_an_obstacle_backs_out_with_the_wheels_turned_the_other_way(string obstacle)
+    {
+        using var rt = World();
+        var car = Opponent(rt, Vector3.Zero);
+        if (obstacle == "wall") PhysicsScene.Wall(rt, new Vector3(0, 1.5f, -2.2f), new Vector3(30, 3, 0.4f));
+        else
+        {
+            var parked = CarRig.Build(rt, "Parked", new Vector3(0, 0, -4.35f), 90f);
+            parked.GetComponent<VehicleController>()!.Brake = 1f;
+        }
+        var target = Marker(rt, new Vector3(3, 0, -40));     // beyond the obstacle, a little right
+        var ai = car.GetComponent<AIDriver>()!;
+        ai.SetTarget(target.Transform);
+        var vc = car.GetComponent<VehicleController>()!;
+        bool sawReverse = false; float reverseSteer = 0; float backed = 0, from = 0;
+        for (int i = 0; i < 60 * 4; i++)
+        {
+            rt.Frame(1 / 60.0);
+            if (ai.State != AIDriver.Mode.Reversing) continue;
+            if (!sawReverse) from = car.Transform.Position.Z;
+            sawReverse = true; reverseSteer = vc.Steering;
+            backed = MathF.Max(backed, car.Transform.Position.Z - from);
+        }
+        Assert.True(sawReverse);
+        Assert.True(reverseSteer < 0);          // the target is to the right: it backs out steering left
+        Assert.True(backed > 1f, $"backed {backed}");
+    }
+
+    [Fact]
+    public void A_car_started_against_a_wall_gets_out_and_reaches_its_target()
+    {
+        using var rt = World();
+        var car = Opponent(rt, Vector3.Zero);
+        PhysicsScene.Wall(rt, new Vector3(0, 1.5f, -2.2f), new Vector3(60, 3, 0.4f));
+        var target = Marker(rt, new Vector3(-25, 0, 25));    // behind and to the left: it must turn round
+        car.GetComponent<AIDriver>()!.SetTarget(target.Transform);
+        Assert.NotNull(TimeToReach(rt, car, target.Transform, 4f, 25));
+    }
+
+    [Fact]
+    public void The_driver_rams_a_standing_target_at_speed()
+    {
+        using var rt = World();
+        var player = CarRig.Build(rt, "Player", new Vector3(4, 0, -45), 90f);
+        player.Tag = "Player";
+        var log = player.Log();
+        var car = Opponent(rt, Vector3.Zero);
+        car.GetComponent<AIDriver>()!.SetTarget(player.Transform);
+        rt.Seconds(10);
+        var hit = Assert.Single(log.Collisions, c => c.Tag == "Enemy");
+        Assert.True(hit.RelativeVelocity.Length() > 15f, hit.RelativeVelocity.ToString());
+    }
+}
