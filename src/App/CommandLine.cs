@@ -14,6 +14,8 @@ public sealed record CommandLine
     public long Frames { get; init; } = -1;
     /// <summary>A script file, or "-" for commands from standard input.</summary>
     public string? Script { get; init; }
+    /// <summary>A shared leaderboard service's base address; none starts the built-in one.</summary>
+    public string? LeaderboardUrl { get; init; }
 
     public sealed record Option(string Name, string? ValueName, string Help, Func<CommandLine, string, CommandLine> Apply);
 
@@ -24,6 +26,7 @@ public sealed record CommandLine
         new("--data-dir", "DIR", "keep saves in DIR (default: $XDG_DATA_HOME/wreckyard)", (o, v) => o with { DataDir = v }),
         new("--seed", "N", "deterministic run: seeded random, fixed 1/60 s frames, single-threaded physics", (o, v) => o with { Seed = WholeNumber("--seed", v) }),
         new("--frames", "N", "stop after N frames", (o, v) => o with { Frames = Count("--frames", v) }),
+        new("--leaderboard-url", "URL", "use the leaderboard service at URL instead of the built-in one", (o, v) => o with { LeaderboardUrl = HttpAddress("--leaderboard-url", v) }),
         new("--verbose", null, "echo every log line to standard error", (o, _) => o with { Verbose = true }),
         new("--help", null, "this text", (o, _) => o with { Help = true }),
     };
@@ -64,6 +67,9 @@ public sealed record CommandLine
 
     static int WholeNumber(string name, string v) =>
         int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) ? n : throw new ArgumentException($"{name} needs a whole number, not \"{v}\"");
+
+    static string HttpAddress(string name, string v) =>
+        Game.LeaderboardAddress.Normalize(v) ?? throw new ArgumentException($"{name} needs an http or https address, not \"{v}\"");
 
     static long Count(string name, string v) =>
         long.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : throw new ArgumentException($"{name} needs a whole number of 0 or more, not \"{v}\"");

@@ -24,6 +24,7 @@ public static class Program
         if (options.Help) { Console.WriteLine(CommandLine.Usage); return ExitOk; }
 
         using var runtime = CreateRuntime(options);
+        LeaderboardService.Start(runtime, runtime.Options.DataDirectory!, options.LeaderboardUrl);
         var host = CreateHost(runtime, options);
         runtime.Scenes.SetBuildList(Game.Scenes.BuildList.Scenes());
         runtime.Scenes.LoadScene(0);

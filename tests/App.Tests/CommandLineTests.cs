@@ -10,6 +10,8 @@ public class CommandLineTests
     [InlineData("stray")]
     [InlineData("--script", "/no/such/script.txt")]
     [InlineData("--headless", "--script", "-", "--frames", "5")]
+    [InlineData("--leaderboard-url", "ftp://127.0.0.1/")]
+    [InlineData("--leaderboard-url", "wreckyard/")]
     public void A_bad_command_line_gets_one_line_and_exit_code_2(params string[] args)
     {
         var (exit, output, errors) = GameProcess.Run(args);

@@ -71,7 +71,9 @@ public sealed class ScriptRunner
     /// game does not advance.</summary>
     public int RunInteractive(TextReader input)
     {
-        using var lines = new BlockingCollection<string>();
+        // Not disposed: the reader may still be blocked in ReadLine when the run ends, and it
+        // must not touch a disposed collection while the game shuts down.
+        var lines = new BlockingCollection<string>();
         var reader = new Thread(() =>
         {
             try { for (string? l; (l = input.ReadLine()) != null;) lines.Add(l); }
