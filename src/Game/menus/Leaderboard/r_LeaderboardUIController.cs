@@ -4,26 +4,11 @@ namespace Wreckyard.Game;
 
 /// <summary>The main leaderboard list: asks for the entries when its scene starts and shows each
 /// one as a row.</summary>
-public class r_LeaderboardUIController : Component
+public class r_LeaderboardUIController : LeaderboardList<r_LeaderboardUIController>
 {
-    sealed class RunState { public r_LeaderboardUIController? instance; }
-    static RunState State => Runtime.Current.Statics<RunState>();
-    public static r_LeaderboardUIController? instance { get => State.instance; set => State.instance = value; }
-
-    public bool displayFirst10OnStart;
-    /// <summary>The rows' container; its child 0 is permanent.</summary>
-    public Transform? m_Content;
-    /// <summary>The row template; carries an <see cref="r_StatsItem"/>.</summary>
     public Template? m_ItemPrefab;
 
-    internal static r_LeaderboardUIController? Live => instance is { } c && c.Exists ? c : null;
-
-    protected override void Awake()
-    {
-        var older = State.instance;
-        if (older != null && older != this && older.Exists) Runtime.Destroy(older.SceneObject);
-        State.instance = this;
-    }
+    protected override Template? RowTemplate => m_ItemPrefab;
 
     protected override void Start()
     {
@@ -31,18 +16,6 @@ public class r_LeaderboardUIController : Component
         if (controller == null) return;
         // The reply comes on a later frame, so subscribing after the request is in time.
         controller.GetHighScores(1, true);
-        r_HighscoreController.m_RecievedHighscore += OnRecievedHighscore;
+        Subscribe();
     }
-
-    protected override void OnDestroy()
-    {
-        // The listener list outlives the scene: a list that is gone must stop receiving entries.
-        r_HighscoreController.m_RecievedHighscore -= OnRecievedHighscore;
-        if (State.instance == this) State.instance = null;
-    }
-
-    public void Clean() => LeaderboardRows.Clean(Runtime, m_Content);
-
-    private void OnRecievedHighscore(string _username, int _score) =>
-        LeaderboardRows.Add(Runtime, m_Content, m_ItemPrefab, _username, _score);
 }
