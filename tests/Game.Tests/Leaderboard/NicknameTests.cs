@@ -26,7 +26,7 @@ public class NicknameTests
         var panel = rt.CreateObject("EnterNickname");
         var field = rt.CreateObject("Field", panel.Transform).AddComponent<InputField>();
         var nickname = panel.AddComponent(new EnterNicknameUI2 { inputField = field });
-        field.text = typed;
+        field.Text = typed;
 
         nickname.EnterBtn();
 

@@ -13,7 +13,7 @@ public class EnterNicknameUI2 : Component
     /// refuse leaves the panel open.</summary>
     public void EnterBtn()
     {
-        var name = inputField?.text ?? "";
+        var name = inputField?.Text ?? "";
         if (!IsAcceptable(name)) return;
         Runtime.Settings.SetString("Nickname", name);
         SceneObject.SetActive(false);
