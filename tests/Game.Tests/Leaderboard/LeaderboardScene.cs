@@ -53,7 +53,7 @@ sealed class LeaderboardScene : IDisposable
     static Template RowTemplate(string name, bool rich) => new(name, rt =>
     {
         var row = rt.CreateObject(name);
-        Text Label(string n) => rt.CreateObject(n, row.Transform).AddComponent<Text>();
+        Text Label(string n) => rt.CreateObject(n, row.Transform).AddComponent(new Text { RichText = rich });
         var item = new r_StatsItem();
         if (rich) { item.indexTxt = Label("Index"); item.usernameTxt = Label("Name"); item.scoreTxt = Label("Score"); }
         else { item.m_IndexText = Label("Index"); item.m_UsernameText = Label("Name"); item.m_ScoreText = Label("Score"); }
