@@ -23,7 +23,7 @@ public sealed class ScriptRunner
     public const int MaxStalledFrames = 600;
     /// <summary>Fed input is applied within a few frames (one change per key a frame); more is a fault.</summary>
     const int MaxInputFrames = 16;
-    public const float ReferenceWidth = 1280f, ReferenceHeight = 720f;
+    const float ReferenceWidth = UiSystem.ReferenceWidth, ReferenceHeight = UiSystem.ReferenceHeight;
 
     readonly IFrameHost host;
     readonly TextWriter output;
@@ -128,9 +128,13 @@ public sealed class ScriptRunner
                 return Reply.Done;
             case "click":
                 if (args.Count == 0) throw new ScriptError("click needs a button: its path, command, label or name");
-                UiAccess.Click(Rt, string.Join(' ', args.Select(a => a.Text)));
+            {
+                var what = string.Join(' ', args.Select(a => a.Text));
+                var widget = Rt.UI.FindClickable(what) ?? throw new ScriptError($"no active interactable button matches \"{what}\"");
+                Rt.UI.Click(widget);   // a pointer down and up at its centre, as a player's click
                 ApplyInput();
                 return Reply.Done;
+            }
             case "key":
             {
                 Count(args, 1);
@@ -220,7 +224,7 @@ public sealed class ScriptRunner
     void Pointer(string phase, float x, float y)
     {
         var input = Rt.Input;
-        var at = new Vector2(x * Rt.Screen.Width / ReferenceWidth, y * Rt.Screen.Height / ReferenceHeight);
+        var at = Rt.UI.ReferenceToWindow(new Vector2(x, y));   // the UI's own scaling, bars included
         bool down = input.GetMouseButton(0);
         var e = phase.ToLowerInvariant() switch
         {

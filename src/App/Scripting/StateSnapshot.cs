@@ -58,19 +58,19 @@ public static class StateSnapshot
         w.WriteEndObject();
 
         w.WriteStartArray("ui");
-        foreach (var e in UiAccess.Elements(rt))
+        foreach (var e in rt.UI.Elements())
         {
             w.WriteStartObject();
             w.WriteString("path", e.Path);
             w.WriteString("kind", e.Kind);
-            w.WriteString("text", e.Text);
+            w.WriteString("text", e.Text);   // null when the element shows no text
             w.WriteString("command", e.Command);
             w.WriteBoolean("interactable", e.Interactable);
-            w.WriteStartObject("rect");
-            w.WritePropertyName("x"); Number(w, e.X);
-            w.WritePropertyName("y"); Number(w, e.Y);
-            w.WritePropertyName("width"); Number(w, e.Width);
-            w.WritePropertyName("height"); Number(w, e.Height);
+            w.WriteStartObject("rect");   // reference coordinates, origin top left
+            w.WritePropertyName("x"); Number(w, e.Rect.X);
+            w.WritePropertyName("y"); Number(w, e.Rect.Y);
+            w.WritePropertyName("width"); Number(w, e.Rect.Width);
+            w.WritePropertyName("height"); Number(w, e.Rect.Height);
             w.WriteEndObject();
             w.WriteEndObject();
         }
