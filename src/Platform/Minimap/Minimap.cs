@@ -40,8 +40,10 @@ public class Minimap : Component
     {
         var reg = Of(Runtime);
         if (reg.Current != this) return;
-        foreach (var item in reg.Items.ToArray())
+        for (int i = reg.Items.Count - 1; i >= 0; i--)   // backwards: an item may go while placed
         {
+            if (i >= reg.Items.Count) continue;
+            var item = reg.Items[i];
             item.MakeIconIfDue(this);
             Place(item);
         }
@@ -71,10 +73,9 @@ public class Minimap : Component
     {
         var icon = item.IconObject;
         if (icon == null) return;
-        var shown = item.IsActiveAndEnabled && MapPoint(item.Transform.Position) is not null;
-        if (icon.ActiveSelf != shown) icon.SetActive(shown);
-        if (!shown) return;
-        var p = MapPoint(item.Transform.Position)!.Value;
+        var at = item.IsActiveAndEnabled ? MapPoint(item.Transform.Position) : null;
+        if (icon.ActiveSelf != at.HasValue) icon.SetActive(at.HasValue);
+        if (at is not Vector2 p) return;
         if (ClampToEdge) p = Clamp(p);
         icon.Transform.LocalPosition = new Vector3(p.X, p.Y, 0);
         if (item.RotateIcon) icon.Transform.LocalEulerAngles = new Vector3(0, 0, -HeadingOnMap(item.Transform));

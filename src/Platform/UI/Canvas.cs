@@ -8,10 +8,9 @@ namespace Wreckyard.Platform;
 /// in the order.</summary>
 public class Canvas : Component
 {
-    int sortOrder;
     internal long enableSerial;
 
-    public int SortOrder { get => sortOrder; set => sortOrder = value; }
+    public int SortOrder { get; set; }
     public bool OverrideSorting { get; set; }
 
     /// <summary>True when no canvas sits above this one (enabled or not).</summary>

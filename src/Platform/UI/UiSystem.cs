@@ -101,7 +101,7 @@ public sealed class UiSystem : IRuntimeModule
         drawList.Clear();
         foreach (var n in nodes)
         {
-            foreach (var comp in n.Object.Components)
+            foreach (var comp in Parts(n.Object))
             {
                 if (comp is not Graphic g || !g.IsActiveAndEnabled) continue;
                 var tint = Color.White;
@@ -196,7 +196,7 @@ public sealed class UiSystem : IRuntimeModule
         {
             var n = nodes[i];
             if (!n.Layout.WorldRect.Contains(reference)) continue;
-            foreach (var c in n.Object.Components)
+            foreach (var c in Parts(n.Object))
             {
                 if (!c.IsActiveAndEnabled) continue;
                 if (c is Graphic g && g.RaycastTarget) return n.Object;
@@ -215,7 +215,7 @@ public sealed class UiSystem : IRuntimeModule
         for (var t = HitAt(reference)?.Transform; t != null; t = t.Parent)
         {
             bool any = false;
-            foreach (var c in t.SceneObject.Components)
+            foreach (var c in Parts(t.SceneObject))
             {
                 if (c is not IPointerTarget p || !c.IsActiveAndEnabled) continue;
                 any = true;
@@ -279,7 +279,7 @@ public sealed class UiSystem : IRuntimeModule
         Collect();
         var candidates = new List<Selectable>();
         for (int i = nodes.Count - 1; i >= 0; i--)
-            foreach (var c in nodes[i].Object.Components)
+            foreach (var c in Parts(nodes[i].Object))
                 if (c is Selectable s and not Slider && s.IsActiveAndEnabled && s.Interactable) { candidates.Add(s); break; }
         return candidates.FirstOrDefault(s => PathOf(s.SceneObject) == what)
             ?? candidates.FirstOrDefault(s => s is Button { Command: { } cmd } && cmd == what)
@@ -301,7 +301,7 @@ public sealed class UiSystem : IRuntimeModule
     {
         widget = null;
         string? graphicKind = null;
-        foreach (var c in o.Components)
+        foreach (var c in Parts(o))
         {
             if (!c.IsActiveAndEnabled) continue;
             string? k = c switch
@@ -345,7 +345,7 @@ public sealed class UiSystem : IRuntimeModule
     void Walk(SceneObject o, in UiLayout parent, Group group, float rotation, bool isRoot)
     {
         if (!o.ActiveInHierarchy || o.IsDestroyed) return;
-        foreach (var c in o.Components)
+        foreach (var c in Parts(o))
             if (c is IHidesSubtree h && c.IsActiveAndEnabled && h.HidesSubtree) return;
         var rt = o.GetComponent<RectTransform>();
         UiLayout layout;
@@ -363,6 +363,20 @@ public sealed class UiSystem : IRuntimeModule
         group.Nodes.Add(new Node(o, layout, MathX.Wrap360(rotation)));
         var children = o.Transform.Children;
         for (int i = 0; i < children.Count; i++) Walk(children[i].SceneObject, layout, group, rotation, false);
+    }
+
+    /// <summary>The object's components without an enumerator allocation a frame.</summary>
+    static ComponentList Parts(SceneObject o) => new(o.Components);
+
+    readonly struct ComponentList(IReadOnlyList<Component> list)
+    {
+        public Enumerator GetEnumerator() => new(list);
+        public struct Enumerator(IReadOnlyList<Component> list)
+        {
+            int i = -1;
+            public bool MoveNext() => ++i < list.Count;
+            public readonly Component Current => list[i];
+        }
     }
 
     readonly record struct Node(SceneObject Object, UiLayout Layout, float Rotation);
