@@ -181,4 +181,26 @@ public class PointerRoutingTests
         Assert.Contains(els, e => e is { Path: "Canvas/Play/Label", Kind: "text", Text: "Play" });
         Assert.Contains(els, e => e is { Path: "Canvas/Title", Kind: "text", Text: "Wreckyard" });
     }
+
+    [Fact]
+    public void The_mouse_over_a_button_hovers_it_and_a_press_shows_the_pressed_tint()
+    {
+        using var rt = new Runtime();
+        var b = Button(Canvas(rt), "Play", 100, 100, 200, 100);
+        rt.Frame(1 / 60.0);
+
+        rt.Input.FeedMouseMove(At(rt, 150, 150));
+        rt.Frame(1 / 60.0);
+        Assert.Equal((true, b.HoverTint), (b.IsHovered, b.CurrentTint));
+
+        rt.Input.FeedMouseButton(0, true);
+        rt.Frame(1 / 60.0);
+        Assert.Equal(b.PressedTint, b.CurrentTint);
+        Assert.Equal(b.PressedTint, rt.UI.DrawList.Single(i => i.Graphic.Name == "Play").Tint);
+
+        rt.Input.FeedMouseMove(At(rt, 900, 600));
+        rt.Frame(1 / 60.0);
+        Assert.False(b.IsHovered);
+        Assert.True(b.IsPressed);   // still held, though the mouse left it
+    }
 }
