@@ -66,7 +66,9 @@ public sealed class AIDriver : Component
         if (MathF.Abs(angle) > SharpTurnAngle && speed > CorneringSpeed) { throttle = 0.2f; brake = 0.6f; }
         car.Throttle = throttle; car.Brake = brake; car.Steering = steer; car.Handbrake = false;
 
-        // Pressing on without moving: back out, wheels turned the other way.
+        // Pressing on without moving: back out, wheels turned the other way. A car held still by
+        // the match (kinematic or paused) is not stuck.
+        if (car.Paused || car.Body is { IsKinematic: true }) { stuckFor = 0; return; }
         if (throttle > 0.5f && MathF.Abs(speed) < StuckSpeed) stuckFor += dt; else stuckFor = 0;
         if (stuckFor >= StuckTime)
         {

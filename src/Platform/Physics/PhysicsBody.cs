@@ -148,6 +148,7 @@ sealed class PhysicsBody
         J.Position = (t.Position + Vector3.Transform(CenterOfMass, rot)).J();
         J.Orientation = rot.J();
         TransformVersion = t.Version;
+        t.HasChanged = false;
         if (!IsStatic) J.SetActivationState(true);
     }
 

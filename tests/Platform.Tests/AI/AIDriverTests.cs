@@ -102,6 +102,24 @@ public class AIDriverTests
     }
 
     [Fact]
+    public void A_frozen_opponent_keeps_its_place_and_drives_on_when_released()
+    {
+        using var rt = World();
+        var car = Opponent(rt, Vector3.Zero);
+        var ai = car.GetComponent<AIDriver>()!;
+        ai.SetTarget(Marker(rt, new Vector3(0, 0, -80)).Transform);
+        rt.Seconds(2);
+        car.Body().IsKinematic = true;              // the match freezes the arena
+        var at = car.Transform.Position;
+        rt.Seconds(3);
+        Assert.True(Vector3.Distance(at, car.Transform.Position) < 1e-3f);
+        car.Body().IsKinematic = false;
+        rt.Seconds(1.5);
+        Assert.Equal(0, ai.Reversals);               // held still is not stuck
+        Assert.True(car.GetComponent<VehicleController>()!.Speed > 5f);
+    }
+
+    [Fact]
     public void A_car_started_against_a_wall_gets_out_and_reaches_its_target()
     {
         using var rt = World();

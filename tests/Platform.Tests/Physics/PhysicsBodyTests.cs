@@ -78,6 +78,26 @@ public class PhysicsBodyTests
     }
 
     [Fact]
+    public void A_kinematic_body_moved_by_MovePosition_pushes_what_is_in_its_way()
+    {
+        using var rt = new Runtime();
+        PhysicsScene.Ground(rt);
+        var pusher = PhysicsScene.Box(rt, new Vector3(-3, 0.6f, 0), size: new Vector3(1, 1.2f, 3));
+        pusher.Body().IsKinematic = true;
+        var box = PhysicsScene.Box(rt, new Vector3(0, 0.5f, 0));
+        rt.Frame(1 / 60.0);
+        for (int i = 1; i <= 120; i++)
+        {
+            pusher.Body().MovePosition(new Vector3(-3 + i * 0.05f, 0.6f, 0));
+            rt.Frame(1 / 60.0);
+        }
+        Assert.Equal(3f, pusher.Transform.Position.X, 2);
+        Assert.Equal(0.6f, pusher.Transform.Position.Y, 2);
+        Assert.True(box.Transform.Position.X > 3.4f);
+        Assert.True(pusher.Body().Velocity.Length() < 1e-4f);   // only moved, never given a speed
+    }
+
+    [Fact]
     public void Frozen_axes_hold_under_velocity_and_hits()
     {
         using var rt = new Runtime();
