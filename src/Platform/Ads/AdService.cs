@@ -18,6 +18,7 @@ public sealed class AdService : IRuntimeModule
     readonly ConcurrentQueue<Action> notices = new();
     readonly List<string> debugLines = new();
     IAdProvider? provider;
+    AdDebugOverlay? debugOverlay;
     bool started, fullScreenOpen;
 
     internal AdService(Runtime runtime) { this.runtime = runtime; }
@@ -149,13 +150,13 @@ public sealed class AdService : IRuntimeModule
         if (!DebugEnabled) return;
         debugLines.Add(text ?? "");
         if (debugLines.Count > DebugLinesKept) debugLines.RemoveAt(0);
-        DebugLogChanged?.Invoke();
+        (debugOverlay ??= new AdDebugOverlay(runtime)).Show(debugLines);
     }
 
     /// <summary>The on-screen debug log, oldest line first.</summary>
     public IReadOnlyList<string> DebugLines => debugLines;
-    /// <summary>Raised on the frame loop when a line was added (the overlay redraws its text).</summary>
-    public event Action? DebugLogChanged;
+    /// <summary>The on-screen debug log's canvas, once a line was shown.</summary>
+    public SceneObject? DebugOverlay => debugOverlay?.Root;
 
     // ---- the loop -----------------------------------------------------------------------------
 
@@ -178,7 +179,8 @@ public sealed class AdService : IRuntimeModule
 
     void Post(Action notice) => notices.Enqueue(notice);
 
-    IAdProvider? DefaultProvider() => null;
+    /// <summary>The desktop's house ads.</summary>
+    IAdProvider DefaultProvider() => new HouseAdProvider(runtime);
 
     /// <summary>False when the provider threw (a failed show must not leave the screen "busy").</summary>
     bool Call(Action<IAdProvider> action)
