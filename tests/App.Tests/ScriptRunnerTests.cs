@@ -140,4 +140,23 @@ public class ScriptRunnerTests
         }
         finally { StateHooks.PlayerHealth = before; }
     }
+
+    sealed class BrokenModule : IRuntimeModule
+    {
+        public bool Broken;
+        public void BeforeUpdate() { if (Broken) throw new InvalidOperationException("the simulation fell over"); }
+    }
+
+    [Fact]
+    public void A_fault_inside_a_frame_is_an_error_answer_and_the_runner_goes_on()
+    {
+        var (rt, runner) = Start();
+        using var _ = rt;
+        var module = rt.AddModule(new BrokenModule { Broken = true });
+        var reply = runner.Execute("frames 1");
+        Assert.Equal("error: the game failed: InvalidOperationException: the simulation fell over", reply.Line);
+        Assert.Contains(rt.Log.Recent, l => l.Level == LogLevel.Error && l.Text.Contains("fell over"));
+        module.Broken = false;
+        Assert.Equal("ok", runner.Execute("frames 1").Line);
+    }
 }

@@ -110,6 +110,12 @@ public sealed class ScriptRunner
         {
             return Reply.Error(e.Message);
         }
+        catch (Exception e)
+        {
+            // A fault inside a frame: say so on this line (a script file stops), keep the details in the log.
+            Rt.Log.Error($"Script line \"{line.Trim()}\" failed: {e}");
+            return Reply.Error($"the game failed: {e.GetType().Name}: {e.Message}");
+        }
     }
 
     Reply Command(string name, List<ScriptWord> args)
