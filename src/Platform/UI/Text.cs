@@ -6,7 +6,7 @@ public enum TextAlignment { TopLeft, Top, TopRight, Left, Center, Right, BottomL
 /// (see <see cref="RichTextParser"/>); <see cref="Runs"/> is what the renderer draws.</summary>
 public class Text : Graphic
 {
-    string value = "";
+    string content = "";
     bool richText = true;
     IReadOnlyList<TextRun>? runs;
 
@@ -15,8 +15,8 @@ public class Text : Graphic
     /// <summary>The string as set, tags included.</summary>
     public string text
     {
-        get => value;
-        set { value = value ?? ""; if (this.value != value) { this.value = value; runs = null; } }
+        get => content;
+        set { value ??= ""; if (content != value) { content = value; runs = null; } }
     }
 
     public int FontSize { get; set; } = 24;
@@ -30,7 +30,7 @@ public class Text : Graphic
 
     /// <summary>The text in coloured runs, tags removed; a run without a colour of its own takes
     /// the label's <see cref="Graphic.Color"/>.</summary>
-    public IReadOnlyList<TextRun> Runs => runs ??= richText ? RichTextParser.Parse(value) : new[] { new TextRun(value, null) };
+    public IReadOnlyList<TextRun> Runs => runs ??= richText ? RichTextParser.Parse(content) : new[] { new TextRun(content, null) };
 
     /// <summary>The text as drawn, without tags.</summary>
     public string PlainText => string.Concat(Runs.Select(r => r.Text));

@@ -130,7 +130,7 @@ public sealed class UiSystem : IRuntimeModule
         {
             case PointerPhase.Down:
             {
-                if (captures.ContainsKey(e.Id)) Pointer(e with { Phase = PointerPhase.Up });   // a lost up
+                if (captures.ContainsKey(e.Id)) Cancel(e.Id, e.Position, reference);   // its up was lost: no click
                 Collect();
                 var handler = HandlerAt(reference, out var targets);
                 if (Dropdown.CloseOpenListsUnless(runtime, handler)) return;   // a click beside an open list only closes it
@@ -160,6 +160,13 @@ public sealed class UiSystem : IRuntimeModule
                 break;
             }
         }
+    }
+
+    void Cancel(int id, Vector2 window, Vector2 reference)
+    {
+        if (!captures.Remove(id, out var capture)) return;
+        var data = capture.Next(new PointerEvent(PointerPhase.Up, window, id), reference);
+        foreach (var t in capture.Targets) if (Alive(t)) Deliver(t, data, static (t, d) => t.OnPointerUp(d));
     }
 
     /// <summary>Clicks a widget through <see cref="Pointer"/>: a down and an up at its centre, so

@@ -203,4 +203,31 @@ public class PointerRoutingTests
         Assert.False(b.IsHovered);
         Assert.True(b.IsPressed);   // still held, though the mouse left it
     }
+
+    [Fact]
+    public void An_event_trigger_gets_its_pointers_down_drags_and_up_in_window_pixels_wherever_it_goes()
+    {
+        using var rt = new Runtime();
+        rt.Screen.Resize(1024, 768);   // letterboxed: the positions stay raw window pixels
+        var wheel = Box(Canvas(rt), "Wheel", 100, 400, 250, 250);
+        wheel.AddComponent<Image>();
+        var trigger = wheel.AddComponent<EventTrigger>();
+        var seen = new List<string>();
+        trigger.PointerDown += e => seen.Add($"down {e.Position}");
+        trigger.Drag += e => seen.Add($"drag {e.Position} {e.Delta}");
+        trigger.PointerUp += e => seen.Add($"up {e.Position} over={e.ReleasedOver}");
+        rt.Frame(1 / 60.0);
+
+        var down = At(rt, 200, 500);
+        rt.UI.Pointer(new(PointerPhase.Down, down, 2));
+        rt.UI.Pointer(new(PointerPhase.Drag, down + new Vector2(600, 0), 2));
+        rt.UI.Pointer(new(PointerPhase.Down, down, 2));   // a second down: the first's up was lost
+        rt.UI.Pointer(new(PointerPhase.Up, new Vector2(5, 5), 2));
+
+        Assert.Equal(new[]
+        {
+            $"down {down}", $"drag {down + new Vector2(600, 0)} {new Vector2(600, 0)}", $"up {down} over=False",
+            $"down {down}", $"up {new Vector2(5, 5)} over=False",
+        }, seen);
+    }
 }
