@@ -28,7 +28,8 @@ sealed class PhysicsBody
     public readonly int Id = Interlocked.Increment(ref nextId);
     public readonly PhysicsWorld World;
     public readonly RigidBody? Body;
-    public readonly Collider? StaticCollider;
+    /// <summary>For a static body: the object whose body-less colliders it holds.</summary>
+    public readonly SceneObject? StaticObject;
     public readonly JBody J;
     public readonly List<ColliderShape> Shapes = new();
     public int TransformVersion;
@@ -36,15 +37,15 @@ sealed class PhysicsBody
     public Vector3 StepVelocity, StepAngularVelocity;
     public bool Removed, KinematicMove;
 
-    public PhysicsBody(PhysicsWorld world, JBody j, RigidBody? body, Collider? staticCollider)
+    public PhysicsBody(PhysicsWorld world, JBody j, RigidBody? body, SceneObject? staticObject)
     {
-        World = world; J = j; Body = body; StaticCollider = staticCollider;
+        World = world; J = j; Body = body; StaticObject = staticObject;
         j.Tag = this;
     }
 
-    public Transform Transform => Body?.Transform ?? StaticCollider!.Transform;
+    public Transform Transform => Body?.Transform ?? StaticObject!.Transform;
     /// <summary>The object that hears this body's collisions.</summary>
-    public SceneObject ReportTarget => Body?.SceneObject ?? StaticCollider!.SceneObject;
+    public SceneObject ReportTarget => Body?.SceneObject ?? StaticObject!;
     public bool IsStatic => Body == null;
     public Vector3 CenterOfMass => Body?.CenterOfMass ?? Vector3.Zero;
 

@@ -31,7 +31,8 @@ public sealed partial class PhysicsWorld : IRuntimeModule
     readonly List<RigidBody> bodies = new();
     readonly List<Collider> colliders = new();
     readonly List<PhysicsBody> simulated = new();          // every dynamic or kinematic body
-    readonly Dictionary<Collider, PhysicsBody> staticBodies = new();
+    // Body-less colliders of one object share one static body, so touching two of them is one contact.
+    readonly Dictionary<SceneObject, PhysicsBody> staticBodies = new();
     readonly Dictionary<ulong, ColliderShape> shapesById = new();
     readonly HashSet<Collider> changedShapes = new();
     readonly HashSet<PhysicsBody> rebuild = new();
@@ -102,8 +103,7 @@ public sealed partial class PhysicsWorld : IRuntimeModule
         colliders.Remove(c);
         triggerFilter.Forget(c);
         changedShapes.Remove(c);
-        if (staticBodies.Remove(c, out var sb)) RemoveBody(sb);
-        else if (c.Owner is PhysicsBody owner) rebuild.Add(owner);
+        if (c.Owner is PhysicsBody owner) rebuild.Add(owner);
         c.Owner = null;
         structureDirty = true;
     }
@@ -162,7 +162,7 @@ public sealed partial class PhysicsWorld : IRuntimeModule
         {
             // A re-parented collider can change owner without any enable or disable.
             foreach (var c in colliders)
-                if (FindOwner(c) != c.Owner?.Body || (c.Owner == null && !staticBodies.ContainsKey(c))) { structureDirty = true; break; }
+                if (c.Owner == null || FindOwner(c) != c.Owner.Body || (c.Owner.IsStatic && c.Owner.StaticObject != c.SceneObject)) { structureDirty = true; break; }
             if (!structureDirty && rebuild.Count == 0) return;
         }
         structureDirty = false;
@@ -176,16 +176,21 @@ public sealed partial class PhysicsWorld : IRuntimeModule
             bool changed = changedShapes.Contains(c);
             if (owner == null)
             {
-                if (c.Owner is PhysicsBody old && !old.IsStatic) { rebuild.Add(old); c.Owner = null; }
-                if (staticBodies.TryGetValue(c, out var sb) && changed) { RemoveBody(sb); staticBodies.Remove(c); }
-                if (!staticBodies.ContainsKey(c)) CreateStatic(c);
+                if (c.Owner is PhysicsBody st && st.IsStatic && st.StaticObject == c.SceneObject && !st.Removed)
+                {
+                    if (changed) rebuild.Add(st);
+                    continue;
+                }
+                if (c.Owner is PhysicsBody old) rebuild.Add(old);
+                if (!staticBodies.TryGetValue(c.SceneObject, out var home)) home = CreateStatic(c.SceneObject);
+                c.Owner = home;
+                rebuild.Add(home);
             }
             else
             {
-                if (staticBodies.Remove(c, out var sb)) RemoveBody(sb);
                 if (c.Owner != owner)
                 {
-                    if (c.Owner is PhysicsBody old && !old.IsStatic) rebuild.Add(old);
+                    if (c.Owner is PhysicsBody old) rebuild.Add(old);
                     c.Owner = owner;
                     rebuild.Add(owner);
                 }
@@ -194,7 +199,7 @@ public sealed partial class PhysicsWorld : IRuntimeModule
         }
         changedShapes.Clear();
 
-        foreach (var pb in rebuild)
+        foreach (var pb in rebuild.ToArray())
             if (!pb.Removed) RebuildShapes(pb);
         rebuild.Clear();
 
@@ -236,28 +241,44 @@ public sealed partial class PhysicsWorld : IRuntimeModule
         rebuild.Add(pb);
     }
 
-    void CreateStatic(Collider c)
+    PhysicsBody CreateStatic(SceneObject o)
     {
         var j = world.CreateRigidBody();
-        var pb = new PhysicsBody(this, j, null, c);
+        var pb = new PhysicsBody(this, j, null, o);
         pb.TeleportFromTransform();
         j.MotionType = MotionType.Static;
         j.Friction = 0.5f;
         j.BeginCollide += a => OnBeginCollide(pb, a);
-        c.Owner = pb;
-        staticBodies[c] = pb;
-        var s = BuildShape(pb, c);
-        j.AddShape(s.Shape, MassInertiaUpdateMode.Preserve);
+        staticBodies[o] = pb;
+        return pb;
+    }
+
+    /// <summary>Bodies resting on one that changes or goes would otherwise sleep on in mid-air.</summary>
+    static void WakeTouching(PhysicsBody pb)
+    {
+        foreach (var arb in pb.J.Contacts)
+        {
+            var other = arb.Body1 == pb.J ? arb.Body2 : arb.Body1;
+            if (other.MotionType != MotionType.Static) other.SetActivationState(true);
+        }
     }
 
     void RebuildShapes(PhysicsBody pb)
     {
+        WakeTouching(pb);
         foreach (var s in pb.Shapes) shapesById.Remove(s.Shape.ShapeId);
         pb.Shapes.Clear();
         if (pb.J.Shapes.Count > 0) pb.J.ClearShapes(MassInertiaUpdateMode.Preserve);
         var list = new List<RigidBodyShape>();
         foreach (var c in colliders)
             if (c.Owner == pb) list.Add(BuildShape(pb, c).Shape);
+        if (pb.IsStatic)
+        {
+            if (list.Count == 0) { staticBodies.Remove(pb.StaticObject!); RemoveBody(pb); return; }
+            pb.J.AddShapes(list, MassInertiaUpdateMode.Preserve);
+            pb.TeleportFromTransform();
+            return;
+        }
         if (list.Count > 0) pb.J.AddShapes(list, MassInertiaUpdateMode.Update);
         pb.ApplyMass();
         pb.TransformVersion = -1;   // re-read the pose before stepping
@@ -315,10 +336,10 @@ public sealed partial class PhysicsWorld : IRuntimeModule
             }
             if (moved) rebuild.Add(pb);
         }
-        foreach (var (c, sb) in staticBodies)
+        foreach (var (o, sb) in staticBodies)
         {
-            if (c.Transform.Version == sb.TransformVersion) continue;
-            if (Vector3.DistanceSquared(c.Transform.LossyScale, sb.Shapes[0].Scale) > 1e-8f) { changedShapes.Add(c); structureDirty = true; }
+            if (o.Transform.Version == sb.TransformVersion) continue;
+            if (sb.Shapes.Count > 0 && Vector3.DistanceSquared(o.Transform.LossyScale, sb.Shapes[0].Scale) > 1e-8f) rebuild.Add(sb);
             else sb.TeleportFromTransform();
         }
         if (rebuild.Count > 0 || structureDirty)
@@ -333,6 +354,7 @@ public sealed partial class PhysicsWorld : IRuntimeModule
     {
         if (pb.Removed) return;
         pb.Removed = true;
+        WakeTouching(pb);
         foreach (var s in pb.Shapes) shapesById.Remove(s.Shape.ShapeId);
         simulated.Remove(pb);
         rebuild.Remove(pb);

@@ -48,6 +48,26 @@ public class ContactReportTests
     }
 
     [Fact]
+    public void Landing_across_two_colliders_of_one_object_is_one_contact()
+    {
+        using var rt = new Runtime();
+        var floor = rt.CreateObject("Floor");
+        floor.AddComponent(new BoxCollider { Center = new Vector3(-5, -0.5f, 0), Size = new Vector3(10, 1, 10) });
+        floor.AddComponent(new BoxCollider { Center = new Vector3(5, -0.5f, 0), Size = new Vector3(10, 1, 10) });
+        var floorLog = floor.Log();
+        var plank = PhysicsScene.Box(rt, new Vector3(1, 1, 0), size: new Vector3(4, 0.3f, 1));
+        rt.Seconds(2);
+        Assert.InRange(plank.Transform.Position.Y, 0.1f, 0.2f);
+        Assert.Single(plank.Log().Collisions);
+        Assert.Single(floorLog.Collisions);
+
+        Assert.True(plank.Body().IsSleeping);
+        floor.GetComponents<BoxCollider>()[1].Enabled = false;   // half the floor goes: the sleeping plank wakes and tips off
+        rt.Seconds(2);
+        Assert.True(plank.Transform.Position.Y < -1f);
+    }
+
+    [Fact]
     public void A_box_scraping_along_a_wall_reports_once_over_three_seconds()
     {
         using var rt = new Runtime();
