@@ -49,6 +49,7 @@ public sealed class AdService : IRuntimeModule
         if (provider != null) Call(p => { p.HideBanner(); p.Shutdown(); });
         provider = next;
         IsBannerShown = false;
+        fullScreenOpen = false;   // the old network's ad went with it
         if (started) Call(p => p.Initialize(RecordedConsent));
     }
 

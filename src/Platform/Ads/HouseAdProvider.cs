@@ -88,8 +88,9 @@ public sealed class HouseAdProvider : IAdProvider
 
     public void Shutdown()
     {
+        if (open != null) runtime.Destroy(open.Root);
         open = null;
-        banner = null;
+        HideBanner();
     }
 
     string Pitch() => Pitches[shown++ % Pitches.Length];

@@ -26,6 +26,15 @@ public sealed class UrlOpener
         Launcher = launcher;
     }
 
+    /// <summary>Environment variable that keeps a windowed run from starting a browser (end-to-end
+    /// tests); CI=true does the same.</summary>
+    public const string NoBrowserVariable = "WRECKYARD_NO_BROWSER";
+
+    /// <summary>Whether a run starts the real browser: only with a window, outside tests and CI.</summary>
+    public static bool LaunchesBrowser(bool headless) =>
+        !headless && Environment.GetEnvironmentVariable(NoBrowserVariable) != "1"
+        && !string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
+
     /// <summary>What starts the browser; null records only.</summary>
     public IUrlLauncher? Launcher { get; set; }
     /// <summary>Accepted addresses, oldest first, whether or not a browser was started.</summary>
@@ -85,10 +94,18 @@ public sealed class UrlOpener
 public sealed class SystemBrowser : IUrlLauncher
 {
     readonly PlatformLog log;
-    public SystemBrowser(PlatformLog log) { this.log = log; }
 
-    public static string Program =>
+    /// <param name="program">The opener to run; the platform's own by default.</param>
+    public SystemBrowser(PlatformLog log, string? program = null)
+    {
+        this.log = log;
+        Program = program ?? DefaultProgram;
+    }
+
+    public static string DefaultProgram =>
         OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+
+    public string Program { get; }
 
     public void Launch(string address)
     {

@@ -170,4 +170,19 @@ public class HouseAdsTests
         rt.Frame(Frame);
         Assert.Contains(rt.UI.Elements(), e => e.Path == "AdDebugLog/Panel/Lines/Text" && e.Text == "first\nsecond");
     }
+
+    [Fact]
+    public void Changing_the_network_mid_ad_takes_the_old_overlay_down_and_frees_the_screen()
+    {
+        var rt = Run();
+        rt.Ads.ShowRewardedVideo(_ => { });
+        rt.Ads.ShowBanner();
+        rt.Frame(Frame);
+        var scripted = new TestAdProvider();
+        rt.Ads.UseProvider(scripted);
+        rt.Frame(Frame);
+        Assert.Empty(rt.UI.Elements());
+        Assert.False(rt.Ads.IsShowingFullScreen);
+        Assert.Equal(1, scripted.InitializeCount);
+    }
 }

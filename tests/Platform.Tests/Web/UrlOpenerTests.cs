@@ -75,10 +75,14 @@ public class UrlOpenerTests
     }
 
     [Fact]
-    public void A_window_run_uses_the_system_browser_directly()
+    public void Only_a_window_run_outside_tests_and_CI_starts_the_browser()
     {
+        Assert.False(UrlOpener.LaunchesBrowser(headless: true));
+        bool ci = string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase)
+            || Environment.GetEnvironmentVariable(UrlOpener.NoBrowserVariable) == "1";
+        Assert.Equal(!ci, UrlOpener.LaunchesBrowser(headless: false));
         using var rt = new Runtime(new RuntimeOptions { Headless = false });
-        Assert.IsType<SystemBrowser>(rt.Urls.Launcher);
+        Assert.Equal(!ci, rt.Urls.Launcher is SystemBrowser);
     }
 
     [Fact]
@@ -94,5 +98,34 @@ public class UrlOpenerTests
     sealed class Failing : IUrlLauncher
     {
         public void Launch(string address) => throw new InvalidOperationException("no browser");
+    }
+
+    [Fact]
+    public void The_browser_gets_the_address_as_its_one_argument_with_no_shell_between()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var dir = new TempFolder();
+        var seen = dir.File("args.txt");
+        var opener = dir.File("fake-opener");
+        File.WriteAllText(opener, $"#!/bin/sh\nprintf '%s\\n' \"$#\" \"$1\" > '{seen}'\n");
+        File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        var rt = new Runtime();
+        rt.Urls.Launcher = new SystemBrowser(rt.Log, opener);
+
+        const string url = "https://example.org/store?id=com.wreckyard+game#top";
+        Assert.True(rt.OpenUrl(url));
+        for (int i = 0; i < 200 && !(File.Exists(seen) && File.ReadAllText(seen).EndsWith("\n") && File.ReadAllLines(seen).Length == 2); i++) Thread.Sleep(25);
+
+        Assert.Equal(new[] { "1", url }, File.ReadAllLines(seen));
+    }
+
+    [Fact]
+    public void A_missing_opener_program_is_a_log_line()
+    {
+        var rt = new Runtime();
+        rt.Urls.Launcher = new SystemBrowser(rt.Log, "/nonexistent/opener-" + Guid.NewGuid().ToString("N"));
+        using var log = rt.Log.Capture();
+        Assert.True(rt.OpenUrl("https://example.org/"));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Text.StartsWith("Could not open https://example.org/"));
     }
 }
