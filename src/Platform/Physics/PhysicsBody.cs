@@ -54,16 +54,17 @@ sealed class PhysicsBody
     /// <summary>Whether the simulation moves this body this step (asleep and static ones are not).</summary>
     public bool IsMoving => !IsStatic && J.IsActive;
 
+    // A kinematic body moves only by hand (Jitter would carry it along at any velocity given).
     public Vector3 Velocity
     {
         get => J.Velocity.N();
-        set { if (J.MotionType != MotionType.Static) { J.Velocity = value.J(); if (value != Vector3.Zero) J.SetActivationState(true); } }
+        set { if (J.MotionType == MotionType.Dynamic) { J.Velocity = value.J(); if (value != Vector3.Zero) J.SetActivationState(true); } }
     }
 
     public Vector3 AngularVelocity
     {
         get => J.AngularVelocity.N();
-        set { if (J.MotionType != MotionType.Static) { J.AngularVelocity = value.J(); if (value != Vector3.Zero) J.SetActivationState(true); } }
+        set { if (J.MotionType == MotionType.Dynamic) { J.AngularVelocity = value.J(); if (value != Vector3.Zero) J.SetActivationState(true); } }
     }
 
     public void SetAwake(bool awake) { if (!IsStatic) J.SetActivationState(awake); }

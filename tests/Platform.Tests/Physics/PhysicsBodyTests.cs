@@ -72,6 +72,8 @@ public class PhysicsBodyTests
         var ram = PhysicsScene.Box(rt, new Vector3(-4, 0, 0), mass: 1500f, gravity: false);
         ram.Body().Velocity = new Vector3(15, 0, 0);
         rt.Seconds(1);
+        wall.Body().Velocity = new Vector3(0, 3, 0);   // a held body ignores a speed it is given
+        rt.Seconds(0.5);
         Assert.Equal(Vector3.Zero, wall.Transform.Position);
         Assert.Single(wall.Log().Collisions);
         Assert.True(ram.Transform.Position.X < -0.9f);
