@@ -164,6 +164,7 @@ public sealed class AdService : IRuntimeModule
     void IRuntimeModule.BeforeUpdate()
     {
         if (provider != null) Call(p => p.Tick(runtime.Time.UnscaledDeltaTime));
+        debugOverlay?.Root?.SetActive(DebugEnabled);   // the log is seen only while the flag is on
         // Only what was queued before this pass: a notice that shows the next ad gets its own
         // notice on a later frame.
         for (int n = notices.Count; n > 0 && notices.TryDequeue(out var notice); n--)

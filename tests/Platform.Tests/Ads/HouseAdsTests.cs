@@ -169,6 +169,10 @@ public class HouseAdsTests
         rt.Ads.DebugLog("second");
         rt.Frame(Frame);
         Assert.Contains(rt.UI.Elements(), e => e.Path == "AdDebugLog/Panel/Lines/Text" && e.Text == "first\nsecond");
+
+        rt.Settings.SetInt(AdSettings.DebugKey, 0);
+        rt.Frame(Frame);
+        Assert.DoesNotContain(rt.UI.Elements(), e => e.Path.StartsWith("AdDebugLog"));
     }
 
     [Fact]
