@@ -36,6 +36,7 @@ public sealed class UiSystem : IRuntimeModule
 
     readonly Runtime runtime;
     readonly List<Canvas> canvases = new();
+    readonly List<VerticalLayoutGroup> layoutGroups = new();
     readonly List<Group> groups = new();
     readonly Stack<Group> spareGroups = new();
     readonly List<Node> nodes = new();
@@ -78,6 +79,8 @@ public sealed class UiSystem : IRuntimeModule
     }
 
     internal void Unregister(Canvas c) => canvases.Remove(c);
+    internal void Register(VerticalLayoutGroup g) { if (!layoutGroups.Contains(g)) layoutGroups.Add(g); }
+    internal void Unregister(VerticalLayoutGroup g) => layoutGroups.Remove(g);
 
     /// <summary>The enabled canvases on active objects, in drawing order.</summary>
     public IReadOnlyList<Canvas> Canvases => canvases.OrderBy(c => c.SortOrder).ThenBy(c => c.enableSerial).ToArray();
@@ -327,6 +330,7 @@ public sealed class UiSystem : IRuntimeModule
     /// <summary>Lays out every enabled canvas into <see cref="nodes"/>, back to front.</summary>
     void Collect()
     {
+        for (int i = 0; i < layoutGroups.Count; i++) layoutGroups[i].Arrange();
         foreach (var g in groups) { g.Nodes.Clear(); spareGroups.Push(g); }
         groups.Clear();
         foreach (var c in canvases)

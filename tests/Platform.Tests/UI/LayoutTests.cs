@@ -84,4 +84,21 @@ public class LayoutTests
         var c = corner.GetWorldCorners();
         Assert.Equal((corner.WorldRect.Center), (c[0] + c[2]) * 0.5f);
     }
+
+    [Fact]
+    public void A_vertical_layout_group_stacks_its_active_rows_and_closes_gaps_at_once()
+    {
+        using var rt = new Runtime();
+        var list = Box(Canvas(rt), "Content", 100, 100, 400, 500);
+        list.AddComponent(new VerticalLayoutGroup { PaddingLeft = 10, PaddingRight = 20, PaddingTop = 5, Spacing = 4 });
+        var rows = Enumerable.Range(0, 3).Select(i => Box(list, "Row " + i, 0, 0, 50, 30 + i * 10)).ToArray();
+        rt.Frame(1 / 60.0);
+
+        Rect[] Rects() => rows.Select(r => r.GetComponent<RectTransform>()!.WorldRect).ToArray();
+        Assert.Equal(new[] { new Rect(110, 105, 370, 30), new Rect(110, 139, 370, 40), new Rect(110, 183, 370, 50) }, Rects());
+
+        rt.Destroy(rows[1]);            // removed at the end of the frame, but out of the list now
+        rt.UI.ObjectAt(Vector2.Zero);
+        Assert.Equal(new Rect(110, 139, 370, 50), rows[2].GetComponent<RectTransform>()!.WorldRect);
+    }
 }
