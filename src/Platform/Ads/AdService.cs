@@ -20,6 +20,7 @@ public sealed class AdService : IRuntimeModule
     IAdProvider? provider;
     AdDebugOverlay? debugOverlay;
     bool started, fullScreenOpen;
+    int showSerial;   // which full-screen ad the "open" flag belongs to
 
     internal AdService(Runtime runtime) { this.runtime = runtime; }
 
@@ -50,6 +51,7 @@ public sealed class AdService : IRuntimeModule
         provider = next;
         IsBannerShown = false;
         fullScreenOpen = false;   // the old network's ad went with it
+        showSerial++;
         if (started) Call(p => p.Initialize(RecordedConsent));
     }
 
@@ -80,13 +82,14 @@ public sealed class AdService : IRuntimeModule
     {
         if (!IsLoaded(AdFormat.Interstitial)) return;
         fullScreenOpen = true;
+        int serial = ++showSerial;
         var once = new Once();
         if (!Call(p => p.ShowInterstitial(network =>
         {
             if (!once.First()) return;
             Post(() =>
             {
-                fullScreenOpen = false;
+                if (serial == showSerial) fullScreenOpen = false;
                 closed?.Invoke(network ?? "");
             });
         }))) fullScreenOpen = false;
@@ -98,13 +101,14 @@ public sealed class AdService : IRuntimeModule
     {
         if (!IsLoaded(AdFormat.RewardedVideo)) return;
         fullScreenOpen = true;
+        int serial = ++showSerial;
         var once = new Once();
         if (!Call(p => p.ShowRewardedVideo(watched =>
         {
             if (!once.First()) return;
             Post(() =>
             {
-                fullScreenOpen = false;
+                if (serial == showSerial) fullScreenOpen = false;
                 completed?.Invoke(watched);
             });
         }))) fullScreenOpen = false;

@@ -189,6 +189,26 @@ public class AdServiceTests
         Assert.True(rt.Ads.IsLoaded(AdFormat.Interstitial));
     }
 
+    [Fact]
+    public void A_late_notice_from_a_replaced_network_leaves_the_new_ad_open()
+    {
+        var (rt, old) = Run();
+        old.FramesOpen = -1;
+        var got = new List<string>();
+        rt.Ads.ShowInterstitial(got.Add);
+        var next = new TestAdProvider { Name = "Next", FramesOpen = -1 };
+        rt.Ads.UseProvider(next);
+        rt.Ads.ShowInterstitial(got.Add);
+
+        old.Close();
+        rt.Frame(Frame);
+        Assert.Equal(new[] { "TestNetwork" }, got);   // the old notice still comes
+        Assert.True(rt.Ads.IsShowingFullScreen);
+        next.Close();
+        rt.Frame(Frame);
+        Assert.False(rt.Ads.IsShowingFullScreen);
+    }
+
     sealed class DoubleReporter : IAdProvider
     {
         public bool ThrowOnShow;
