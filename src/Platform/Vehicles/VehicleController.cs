@@ -8,8 +8,10 @@ namespace Wreckyard.Platform;
 /// steer and hard to roll (the pivot sits low, anti-roll bars, tyre forces act near the pivot's
 /// height, and a gentle torque rights the car).
 ///
-/// Wheels come from <see cref="WheelAnchors"/> when set, else from the children of a child named
-/// "WheelColliders" (each child's position is the top of its suspension), else four default corners.
+/// Wheels come from <see cref="WheelCenters"/> when set, else from the children of a child named
+/// "WheelColliders", else four default corners. A wheel's position is its centre with the car at
+/// rest on level ground, so a model whose wheels stand on y = 0 rests with its origin on the ground;
+/// the suspension's ray starts above it, at the top of the spring's travel.
 /// Inputs may be written at any time and with any value; they are limited in each step.
 /// Forces are applied right before each physics step, after every FixedUpdate.</summary>
 public class VehicleController : Component, IPhysicsStepListener
@@ -57,8 +59,11 @@ public class VehicleController : Component, IPhysicsStepListener
     public float AirDrag { get; set; } = 0.9f;
     public float Downforce { get; set; } = 1.5f;
 
-    /// <summary>Suspension anchors in the car's local space; when empty the wheels are found in the children.</summary>
-    public List<Vector3> WheelAnchors { get; set; } = new();
+    /// <summary>Wheel centres at rest in the car's local space; when empty the wheels are found in the children.</summary>
+    public List<Vector3> WheelCenters { get; set; } = new();
+    /// <summary>Moves each wheel's object (when the wheels came from child objects) with its spring,
+    /// steering and roll every frame, so wheel meshes under them bounce, steer and turn.</summary>
+    public bool AnimateWheels { get; set; } = true;
     /// <summary>Pivot (centre of mass) in local space; null puts it at the wheel anchors' centre, half a suspension lower.</summary>
     public Vector3? CenterOfMass { get; set; }
 
@@ -74,8 +79,8 @@ public class VehicleController : Component, IPhysicsStepListener
     /// <summary>Forward speed in m/s (negative when reversing).</summary>
     public float Speed => body == null ? 0 : Vector3.Dot(body.Velocity, Transform.Forward);
     public bool IsGrounded { get; private set; }
-    /// <summary>Distance from a suspension anchor to the ground with the car at rest on level ground.</summary>
-    public float RestLength => SuspensionLength + WheelRadius - MathF.Min(9.81f / Sq(2 * MathF.PI * SuspensionFrequency), SuspensionLength);
+    /// <summary>How far the spring is pressed in with the car at rest, metres.</summary>
+    public float RestCompression => MathF.Min(9.81f / Sq(2 * MathF.PI * SuspensionFrequency), SuspensionLength);
 
     /// <summary>Current steering angle of the front wheels in degrees, positive to the right.</summary>
     public float SteerAngle => steerAngle;
@@ -122,6 +127,19 @@ public class VehicleController : Component, IPhysicsStepListener
 
     protected override void Awake() => EnsureBody();
 
+    protected override void LateUpdate()
+    {
+        if (!AnimateWheels) return;
+        foreach (var w in wheels)
+        {
+            var t = w.Transform;
+            if (t == null || t.Parent == null) continue;
+            t.LocalPosition = t.Parent.InverseTransformPoint(w.Center);
+            t.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -w.SteerAngle * MathX.Deg2Rad)
+                * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -w.SpinAngle * MathX.Deg2Rad);
+        }
+    }
+
     protected override void OnEnable()
     {
         EnsureBody();
@@ -154,13 +172,16 @@ public class VehicleController : Component, IPhysicsStepListener
     void EnsureWheels()
     {
         if (wheels.Count > 0) return;
-        if (WheelAnchors.Count > 0)
-            foreach (var a in WheelAnchors) wheels.Add(new WheelState { LocalAnchor = a });
+        // The ray starts where the wheel's centre is with the spring fully out.
+        var lift = new Vector3(0, SuspensionLength - RestCompression, 0);
+        if (WheelCenters.Count > 0)
+            foreach (var a in WheelCenters) wheels.Add(new WheelState { LocalAnchor = a + lift });
         else if (Transform.Find(WheelsChildName) is Transform holder && holder.ChildCount > 0)
-            foreach (var t in holder.Children) wheels.Add(new WheelState { LocalAnchor = Transform.InverseTransformPoint(t.Position) / Transform.LossyScale, Transform = t });
+            foreach (var t in holder.Children) wheels.Add(new WheelState { LocalAnchor = Transform.InverseTransformPoint(t.Position) / Transform.LossyScale + lift, Transform = t });
         else
             foreach (var (x, z) in new[] { (-0.85f, -1.35f), (0.85f, -1.35f), (-0.85f, 1.35f), (0.85f, 1.35f) })
-                wheels.Add(new WheelState { LocalAnchor = new Vector3(x, 0.3f, z) });
+                wheels.Add(new WheelState { LocalAnchor = new Vector3(x, WheelRadius, z) + lift });
+        foreach (var w in wheels) w.Center = Transform.TransformPoint(w.LocalAnchor - lift);
         float midZ = wheels.Average(w => w.LocalAnchor.Z);
         foreach (var w in wheels) w.IsFront = w.LocalAnchor.Z < midZ;   // forward is -Z
     }

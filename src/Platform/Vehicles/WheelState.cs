@@ -6,7 +6,7 @@ namespace Wreckyard.Platform;
 /// touches, how loaded and how much it slides. Wheel effects and the renderer read it.</summary>
 public sealed class WheelState
 {
-    /// <summary>Top of the suspension in the car's local space; the wheel hangs below it.</summary>
+    /// <summary>Where the suspension's ray starts, in the car's local space: the wheel's centre with the spring fully out.</summary>
     public Vector3 LocalAnchor { get; internal set; }
     /// <summary>The wheel's own object, when it came from a child transform.</summary>
     public Transform? Transform { get; internal set; }
@@ -18,7 +18,7 @@ public sealed class WheelState
     public float Load { get; internal set; }
     public Vector3 ContactPoint { get; internal set; }
     public Vector3 ContactNormal { get; internal set; }
-    /// <summary>The wheel centre in world space (for drawing the wheel).</summary>
+    /// <summary>The wheel centre in world space, riding on the spring (for drawing the wheel).</summary>
     public Vector3 Center { get; internal set; }
     /// <summary>Sideways sliding speed at the contact, m/s.</summary>
     public float LateralSlip { get; internal set; }

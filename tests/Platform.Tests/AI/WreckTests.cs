@@ -91,7 +91,7 @@ public class WreckTests
         Assert.False(source.IsPlaying);
         rt.Seconds(6);
         Assert.True(car.Body().Velocity.Length() < 0.3f);
-        Assert.InRange(car.Transform.Position.Y, -0.05f, 0.2f);   // down on its body collider
+        Assert.InRange(car.Transform.Position.Y, -CarRig.BodyClearance - 0.05f, -CarRig.BodyClearance + 0.1f);   // down on its hull
         Assert.False(source.IsPlaying);
     }
 }

@@ -26,7 +26,9 @@ public class DrivingTests
         Assert.All(vc.Wheels, w => Assert.True(w.IsGrounded));
         Assert.True(Uprightness(car) > 0.999f);
         Assert.True(car.Body().Velocity.Length() < 0.05f);
-        Assert.InRange(car.Transform.Position.Y, 0.3f, 0.7f);
+        Assert.InRange(car.Transform.Position.Y, -0.02f, 0.02f);   // wheels stand on the root's y = 0
+        Assert.All(vc.Wheels, w => Assert.InRange(w.Center.Y, CarRig.WheelRadius - 0.02f, CarRig.WheelRadius + 0.02f));
+        Assert.All(vc.Wheels, w => Assert.True(Vector3.Distance(w.Center, w.Transform!.Position) < 1e-3f));   // wheel objects ride along
         Assert.InRange(car.Body().Mass, 1200f, 2000f);
     }
 
