@@ -153,4 +153,21 @@ public class ContactReportTests
         var other = Assert.Single(partLog.Triggers);
         Assert.Equal("PlayerAttack", other.Tag);
     }
+
+    [Fact]
+    public void Reports_are_the_same_when_the_world_steps_on_worker_threads()
+    {
+        using var rt = new Runtime();
+        rt.Physics.MultiThreaded = true;
+        var groundLog = PhysicsScene.Ground(rt).Log();
+        var zone = PhysicsScene.Wall(rt, new Vector3(0, 1, 0), new Vector3(30, 2, 30), "Zone");
+        zone.GetComponent<BoxCollider>()!.IsTrigger = true;
+        var zoneLog = zone.Log();
+        var boxes = Enumerable.Range(0, 40).Select(i => PhysicsScene.Box(rt, new Vector3(i % 8 * 2f - 7, 3 + i / 8, i / 8 * 2f - 4))).ToArray();
+        rt.Seconds(4);
+        Assert.All(boxes, b => Assert.Single(b.Log().Collisions, c => c.Tag == "Finish"));
+        Assert.All(boxes, b => Assert.Single(b.Log().Triggers));
+        Assert.Equal(40, groundLog.Collisions.Count);
+        Assert.Equal(40, zoneLog.Triggers.Count);
+    }
 }
