@@ -105,4 +105,9 @@ void RenderArena(string file, Vector3 eye, Vector3 target, float fov, string gro
 }
 RenderArena("arena_top.png", new Vector3(0, 150, 95), Vector3.Zero, 50, "ground_sand");
 RenderArena("arena_low.png", new Vector3(0, 5, 46), new Vector3(0, 1, 0), 60, "ground_frozen");
+foreach (var name in lib.SoundNames)
+{
+    var snd = lib.Sound(name);
+    WavWriter.Write(Path.Combine(outDir, "snd_" + name + ".wav"), snd.Samples, Synth.Rate);
+}
 Console.WriteLine("written to " + outDir);

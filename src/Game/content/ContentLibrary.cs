@@ -15,6 +15,7 @@ public sealed class ContentLibrary
     readonly Dictionary<string, Lazy<MeshData>> meshes = new();
     readonly Lazy<VehicleModel>[] players, opponents;
     readonly Lazy<ArenaLayout> arena;
+    readonly Dictionary<string, Lazy<SoundData>> sounds = new();
 
     public ContentLibrary(ulong seed)
     {
@@ -51,6 +52,18 @@ public sealed class ContentLibrary
         M("tree_broadleaf", () => NatureModels.Tree(TreeKind.Broadleaf));
         M("grass_tuft", NatureModels.GrassTuft);
 
+        void S(string name, Func<SoundData> make) => sounds[name] = new Lazy<SoundData>(make);
+        S("click", () => SoundEffects.Click(seed));
+        S("engine", () => SoundEffects.Engine(seed));
+        S("crash", () => SoundEffects.Crash(seed));
+        S("impact", () => SoundEffects.Impact(seed));
+        S("entry_first", () => SoundEffects.EntryFirst(seed));
+        S("entry_next", () => SoundEffects.EntryNext(seed));
+        S("barrel_blast", () => SoundEffects.BarrelBlast(seed));
+        S("win", () => SoundEffects.Win(seed));
+        S("fail", () => SoundEffects.Fail(seed));
+        S("music", () => MusicLoop.Build(seed));
+
         players = VehicleCatalog.Player.Select(p => new Lazy<VehicleModel>(() => VehicleModels.Build(p.Style))).ToArray();
         opponents = VehicleCatalog.Opponents.Select(o => new Lazy<VehicleModel>(() => VehicleModels.Build(o.Style))).ToArray();
         arena = new Lazy<ArenaLayout>(() => ArenaModels.Build(seed));
@@ -60,6 +73,10 @@ public sealed class ContentLibrary
 
     public IEnumerable<string> TextureNames => textures.Keys;
     public IEnumerable<string> MeshNames => meshes.Keys;
+    public IEnumerable<string> SoundNames => sounds.Keys;
+
+    public SoundData Sound(string name) =>
+        sounds.TryGetValue(name, out var s) ? s.Value : throw new KeyNotFoundException($"No sound named \"{name}\".");
 
     public TextureData Texture(string name) =>
         textures.TryGetValue(name, out var t) ? t.Value : throw new KeyNotFoundException($"No texture named \"{name}\".");
