@@ -4,7 +4,7 @@ namespace Wreckyard.Game.Content;
 
 public enum TreeKind { Pine, Broadleaf }
 
-public readonly record struct TreeInstance(Vector3 Position, float Yaw, float Scale, TreeKind Kind);
+public readonly record struct TreeSpot(Vector3 Position, float Yaw, float Scale, TreeKind Kind);
 
 /// <summary>The land around the arena: a height field, its mesh, and where trees and grass stand.
 /// Heights are sampled on a square grid centred on the arena; the ground inside the wall is flat
@@ -16,7 +16,7 @@ public sealed class TerrainData
     /// <summary>Resolution × Resolution heights, row by row from -Z to +Z, each row from -X to +X.</summary>
     public required float[] Heights { get; init; }
     public required MeshData Mesh { get; init; }
-    public required IReadOnlyList<TreeInstance> Trees { get; init; }
+    public required IReadOnlyList<TreeSpot> Trees { get; init; }
     public required IReadOnlyList<Vector3> Grass { get; init; }
 
     /// <summary>Bilinear height at a world point (0 outside the grid).</summary>
@@ -117,7 +117,7 @@ public static class NatureModels
         var mesh = b.Build("terrain");
 
         var rng = new ContentRandom(seed ^ 0x7EE5UL);
-        var trees = new List<TreeInstance>();
+        var trees = new List<TreeSpot>();
         for (int tries = 0; trees.Count < 140 && tries < 4000; tries++)
         {
             float a = rng.Range(0f, MathF.Tau), r = rng.Range(arenaRadius + 9f, size * 0.48f);
@@ -127,7 +127,7 @@ public static class NatureModels
             foreach (var t in trees) if (Vector3.DistanceSquared(t.Position with { Y = 0 }, p) < 36f) { crowded = true; break; }
             if (crowded) continue;
             p.Y = TerrainData.Sample(heights, res, size, p.X, p.Z);
-            trees.Add(new TreeInstance(p, rng.Range(0f, 360f), rng.Range(0.8f, 1.5f), rng.Chance(0.55f) ? TreeKind.Pine : TreeKind.Broadleaf));
+            trees.Add(new TreeSpot(p, rng.Range(0f, 360f), rng.Range(0.8f, 1.5f), rng.Chance(0.55f) ? TreeKind.Pine : TreeKind.Broadleaf));
         }
         var grass = new List<Vector3>();
         for (int k = 0; k < 1500; k++)
