@@ -55,7 +55,10 @@ public sealed class LeaderboardService : IRuntimeModule
         int port = FreeLoopbackPort();
         address.BaseUrl = $"http://127.0.0.1:{port}/";
         var database = Path.Combine(dataDirectory, DatabaseFileName);
-        return runtime.AddModule(new LeaderboardService(runtime, Task.Run(() => StartServer(address, database, port))));
+        var starting = Task.Run(() => StartServer(address, database, port));
+        // A seeded run must repeat exactly, so its first fetch may not race the start.
+        if (runtime.Options.Seed != null) ((IAsyncResult)starting).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(15));
+        return runtime.AddModule(new LeaderboardService(runtime, starting));
     }
 
     static async Task<LeaderboardServer?> StartServer(LeaderboardAddress address, string database, int port)
@@ -91,8 +94,9 @@ public sealed class LeaderboardService : IRuntimeModule
     {
         if (reported || starting is not { IsCompleted: true }) return;
         reported = true;
-        if (starting.IsCompletedSuccessfully && starting.Result is { } server)
-            runtime.Log.Info($"Leaderboard: built-in service at {server.BaseAddress}");
+        // No port in the line: it changes from run to run, and a seeded run's log must not.
+        if (starting.IsCompletedSuccessfully && starting.Result != null)
+            runtime.Log.Info($"Leaderboard: built-in service started, scores in {DatabaseFileName}");
         else
             runtime.Log.Warning($"Leaderboard: the built-in service could not start ({starting.Exception?.GetBaseException().Message})");
     }

@@ -47,11 +47,21 @@ public class LeaderboardServiceTests
             Pump(rt, () => heard.Count > 0 || rt.Web.Pending == 0 && rt.Time.FrameCount > 200);
 
             Assert.Equal(new[] { "Ann 1" }, heard);
-            Assert.Contains(log.Texts, t => t == $"Leaderboard: built-in service at {served}");
+            Assert.Contains(log.Texts, t => t == "Leaderboard: built-in service started, scores in leaderboard.db");
         }
         // The runtime's shutdown stopped the service.
         using var probe = new TcpClient();
         await Assert.ThrowsAnyAsync<SocketException>(() => probe.ConnectAsync(served.Host, served.Port));
+    }
+
+    [Fact]
+    public void A_seeded_run_starts_its_service_before_the_first_frame()
+    {
+        using var dir = new TempFolder();
+        using var rt = new Runtime(new RuntimeOptions { Seed = 7 });
+        var service = LeaderboardService.Start(rt, dir.Path, null);
+        Assert.True(service.Ready.IsCompletedSuccessfully);
+        Assert.NotNull(service.Ready.Result);
     }
 
     [Theory]

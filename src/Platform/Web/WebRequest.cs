@@ -9,11 +9,16 @@ public sealed class WebRequest : IWaitable, IDisposable
     internal readonly CancellationTokenSource Cancel = new();
     Action<WebRequest>? completed;
 
-    internal WebRequest(WebRequests owner, string url)
+    internal WebRequest(WebRequests owner, string url, long sequence, long sentFrame)
     {
         this.owner = owner;
         Url = url;
+        Sequence = sequence;
+        SentFrame = sentFrame;
     }
+
+    internal readonly long Sequence, SentFrame;
+    internal Task? Work;
 
     public string Url { get; }
     public bool IsDone { get; private set; }

@@ -6,7 +6,9 @@ namespace Wreckyard.Platform;
 
 /// <summary>Form posts to web services. The HTTP work runs on the thread pool with one shared
 /// client; completions wait in a queue and are published before Update, so a slow or dead service
-/// never stalls a frame and no request changes state in the middle of one.</summary>
+/// never stalls a frame and no request changes state in the middle of one. In lockstep (seeded
+/// runs) a frame instead waits for the requests sent before it, so a replayed script sees every
+/// reply on the same frame as before.</summary>
 public sealed class WebRequests : IRuntimeModule
 {
     public const int DefaultMaxReplyBytes = 64 * 1024;
@@ -16,10 +18,16 @@ public sealed class WebRequests : IRuntimeModule
     readonly List<WebRequest> pending = new();
     readonly List<(WebRequest request, Action<WebRequest> listener)> notices = new();
     readonly object clientLock = new();
+    readonly List<Outcome> batch = new();
     HttpClient? client;
+    long sent;
     bool shutDown;
 
-    internal WebRequests(Runtime runtime) { this.runtime = runtime; }
+    internal WebRequests(Runtime runtime)
+    {
+        this.runtime = runtime;
+        Lockstep = runtime.Options.Seed != null;
+    }
 
     public int Order => 10;
 
@@ -27,6 +35,10 @@ public sealed class WebRequests : IRuntimeModule
     public TimeSpan Timeout { get; set; } = TimeSpan.FromSeconds(10);
     /// <summary>Largest reply body accepted; a larger one fails the request.</summary>
     public int MaxReplyBytes { get; set; } = DefaultMaxReplyBytes;
+    /// <summary>Each request completes on the frame after the one that sent it: that frame waits for
+    /// the reply (at most the time-out). On by default in seeded runs, which must repeat exactly;
+    /// off otherwise, so that a slow service never holds up a frame.</summary>
+    public bool Lockstep { get; set; }
     /// <summary>Requests sent and not yet completed.</summary>
     public int Pending => pending.Count;
 
@@ -34,7 +46,7 @@ public sealed class WebRequests : IRuntimeModule
     /// address. Any other address completes the request at once as failed.</summary>
     public WebRequest PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> fields)
     {
-        var request = new WebRequest(this, url ?? "");
+        var request = new WebRequest(this, url ?? "", ++sent, runtime.Time.FrameCount);
         if (shutDown) { request.Finish(0, "", "The web layer has shut down"); return request; }
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
@@ -47,7 +59,7 @@ public sealed class WebRequests : IRuntimeModule
         var limit = MaxReplyBytes;
         var http = Client();
         pending.Add(request);
-        _ = Task.Run(() => SendAsync(http, request, uri, body, timeout, limit));
+        request.Work = Task.Run(() => SendAsync(http, request, uri, body, timeout, limit));
         return request;
     }
 
@@ -153,15 +165,30 @@ public sealed class WebRequests : IRuntimeModule
         return encoding.GetString(bytes);
     }
 
-    /// <summary>Step 3: publishes the requests that completed since the last frame.</summary>
+    /// <summary>Step 3: publishes the requests that completed since the last frame, in the order
+    /// they were sent.</summary>
     public void BeforeUpdate()
     {
-        while (arrived.TryDequeue(out var o))
+        if (Lockstep) WaitForEarlierFrames();
+        while (arrived.TryDequeue(out var o)) batch.Add(o);
+        if (batch.Count > 1) batch.Sort(static (a, b) => a.Request.Sequence.CompareTo(b.Request.Sequence));
+        foreach (var o in batch)
         {
             pending.Remove(o.Request);
             o.Request.Finish(o.Status, o.Text, o.Error);
         }
+        batch.Clear();
         RunNotices();
+    }
+
+    void WaitForEarlierFrames()
+    {
+        var frame = runtime.Time.FrameCount;
+        foreach (var r in pending)
+        {
+            // The worker's own deadline ends it; the margin only guards against a stuck worker.
+            if (r.SentFrame < frame && r.Work is { } work) work.Wait(Timeout + TimeSpan.FromSeconds(5));
+        }
     }
 
     internal void Notify(WebRequest request, Action<WebRequest> listener) => notices.Add((request, listener));

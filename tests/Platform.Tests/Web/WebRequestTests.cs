@@ -207,6 +207,36 @@ public class WebRequestTests
         Assert.Equal(0, rt.Web.Pending);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void In_lockstep_replies_arrive_on_the_next_frame_in_the_order_sent(bool seeded)
+    {
+        using var server = new RawHttpServer(async (s, r, ct) =>
+        {
+            await Task.Delay(Random.Shared.Next(0, 40), ct);
+            await RawHttpServer.Reply(s, 200, r.Body, ct);
+        });
+        using var rt = seeded ? new Runtime(new RuntimeOptions { Seed = 3 }) : new Runtime();
+        if (!seeded) rt.Web.Lockstep = true;
+        var order = new List<string>();
+        rt.Frame(1.0 / 60.0);
+        var requests = Enumerable.Range(0, 12).Select(i => rt.Web.PostForm(server.Url, new KeyValuePair<string, string>[] { new("n", i.ToString()) })).ToArray();
+        foreach (var r in requests) r.Completed += x => order.Add(x.Text);
+
+        rt.Frame(1.0 / 60.0);
+
+        Assert.All(requests, r => Assert.True(r.Succeeded, r.Error));
+        Assert.Equal(Enumerable.Range(0, 12).Select(i => $"n={i}"), order);
+    }
+
+    [Fact]
+    public void Unseeded_runs_do_not_wait_in_lockstep()
+    {
+        using var rt = new Runtime();
+        Assert.False(rt.Web.Lockstep);
+    }
+
     [Fact]
     public void Completed_listeners_run_once_on_the_frame_loop()
     {
