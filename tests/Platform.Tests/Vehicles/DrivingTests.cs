@@ -167,4 +167,25 @@ public class DrivingTests
         Assert.True(cb.Contacts[0].Normal.Z < -0.8f);
         Assert.InRange(ca.Contacts[0].Point.Z, Math.Min(a.Transform.Position.Z, b.Transform.Position.Z) - 3f, Math.Max(a.Transform.Position.Z, b.Transform.Position.Z) + 3f);
     }
+
+    [Theory]
+    [InlineData(0.25f)]
+    [InlineData(0.05f)]
+    public void Cars_that_pass_close_by_at_speed_report_nothing(float gap)
+    {
+        using var rt = new Runtime(new RuntimeOptions { Seed = 1 });
+        PhysicsScene.Ground(rt, size: 1000f);
+        float side = CarRig.BodySize.X + gap;
+        var a = CarRig.Build(rt, "A", new Vector3(0, 0, 200), 0f);
+        var b = CarRig.Build(rt, "B", new Vector3(side, 0, -200), 180f);
+        var la = a.Log();
+        rt.Seconds(0.5);
+        a.Body().Velocity = new Vector3(0, 0, -32);
+        b.Body().Velocity = new Vector3(0, 0, 32);
+        a.GetComponent<VehicleController>()!.Throttle = 1f;
+        b.GetComponent<VehicleController>()!.Throttle = 1f;
+        rt.Seconds(9);
+        Assert.True(a.Transform.Position.Z < -50f && b.Transform.Position.Z > 50f);   // they passed
+        Assert.DoesNotContain(la.Collisions, c => c.Other == b);
+    }
 }
