@@ -5,13 +5,21 @@ namespace Wreckyard.Platform;
 /// <summary>One point of a skid mark: consecutive points with the same <see cref="Trail"/> form a strip.</summary>
 public readonly record struct SkidMarkPoint(Vector3 Position, Vector3 Normal, float Intensity, int Trail);
 
-/// <summary>The run's skid marks, oldest first, capped so old marks fade out of the list. The
-/// renderer draws them; wheel effects add to them.</summary>
+/// <summary>The skid marks of the loaded scene, oldest first, capped so old marks drop out of the
+/// list. The renderer draws them; wheel effects add to them. Reach them with <see cref="Of"/>.</summary>
 public sealed class SkidMarks
 {
     public const int Capacity = 2000;
     readonly SkidMarkPoint[] ring = new SkidMarkPoint[Capacity];
-    int start, count, trails;
+    int start, count, trails, sceneLoad;
+
+    /// <summary>This run's marks; a scene load since the last call clears them.</summary>
+    public static SkidMarks Of(Runtime rt)
+    {
+        var marks = rt.Statics<SkidMarks>();
+        if (marks.sceneLoad != rt.Scenes.LoadCount) { marks.Clear(); marks.sceneLoad = rt.Scenes.LoadCount; }
+        return marks;
+    }
 
     public int Count => count;
     public SkidMarkPoint this[int i] => ring[(start + i) % Capacity];
@@ -33,7 +41,7 @@ public sealed class SkidMarks
 /// <summary>Smoke and skid marks of one wheel (on a wheel's object, under the car's "WheelColliders").
 /// It reads the wheel's slip from the car's controller each frame: <see cref="SmokeIntensity"/> (0..1)
 /// at <see cref="SmokePosition"/> tells a particle emitter how much to puff, and a sliding wheel lays
-/// skid-mark points into the run's <see cref="SkidMarks"/>. Removed, it stops both.</summary>
+/// skid-mark points into the scene's <see cref="SkidMarks"/>. Removed, it stops both.</summary>
 public sealed class WheelEffects : Component
 {
     VehicleController? car;
@@ -63,7 +71,7 @@ public sealed class WheelEffects : Component
         SmokePosition = wheel.ContactPoint + wheel.ContactNormal * 0.1f;
         if (amount <= 0) { trail = 0; return; }
 
-        var marks = Runtime.Statics<SkidMarks>();
+        var marks = SkidMarks.Of(Runtime);
         var at = wheel.ContactPoint + wheel.ContactNormal * 0.02f;
         if (trail == 0) { trail = marks.NewTrail(); lastMark = at; marks.Add(new SkidMarkPoint(at, wheel.ContactNormal, amount, trail)); }
         else if (Vector3.DistanceSquared(at, lastMark) >= MarkSpacing * MarkSpacing)

@@ -62,7 +62,7 @@ public class WreckTests
         var effects = car.GetComponentsInChildren<WheelEffects>();
         rt.Seconds(5);
         Assert.All(effects, e => Assert.Equal(0f, e.SmokeIntensity));
-        Assert.Equal(0, rt.Statics<SkidMarks>().Count);
+        Assert.Equal(0, SkidMarks.Of(rt).Count);
 
         car.GetComponent<AIDriver>()!.Enabled = false;
         var vc = car.GetComponent<VehicleController>()!;
@@ -70,9 +70,14 @@ public class WreckTests
         float most = 0;
         for (int i = 0; i < 60; i++) { rt.Frame(1 / 60.0); most = MathF.Max(most, effects.Max(e => e.SmokeIntensity)); }
         Assert.True(most > 0.3f);
-        var marks = rt.Statics<SkidMarks>();
+        var marks = SkidMarks.Of(rt);
         Assert.True(marks.Count > 5);
         Assert.InRange(marks[0].Position.Y, -0.05f, 0.1f);   // on the ground
+
+        rt.Scenes.SetBuildList(new[] { new SceneDefinition("Next", _ => { }) });
+        rt.Scenes.LoadScene(0);
+        rt.Frame(1 / 60.0);
+        Assert.Equal(0, SkidMarks.Of(rt).Count);              // a new scene starts clean
     }
 
     [Fact]
