@@ -1,0 +1,67 @@
+using System.Collections;
+using System.Numerics;
+using Wreckyard.Platform;
+
+namespace Wreckyard.Game;
+
+/// <summary>Puts an opponent that has been stuck far from the player back at "EnemyReset".</summary>
+public class EnemyStuckHandling : Component
+{
+    public SceneObject? reset_position;
+    public SceneObject? player;
+    public RigidBody? rigidbody;
+    public float rigidbody_velocity;
+    public bool check;
+    public float distance;
+
+    protected override void Start() => rigidbody = GetComponent<RigidBody>();
+
+    protected override void Update()
+    {
+        reset_position = Runtime.Find("EnemyReset");
+        player = Runtime.FindWithTag("Player");
+        rigidbody_velocity = rigidbody?.Velocity.Length() ?? 0f;
+        if (rigidbody_velocity < 1.0f && !check)
+        {
+            check = true;
+            StartRoutine(waitForReset());
+        }
+        else if (rigidbody_velocity > 1.0f) check = false;
+        if (check && player != null) distance = Vector3.Distance(player.Transform.Position, Transform.Position);
+    }
+
+    IEnumerator waitForReset()
+    {
+        yield return new WaitSeconds(10f);
+        if (distance > 20.0f && check)
+        {
+            if (reset_position != null) Transform.Position = reset_position.Transform.Position;
+        }
+        else check = false;
+    }
+}
+
+/// <summary>Points an opponent placed in the scene at the player.</summary>
+public class EnemyTarget : Component
+{
+    public AIDriver? aI_controller;
+    public Transform? target;
+
+    protected override void Start()
+    {
+        aI_controller = GetComponent<AIDriver>();
+        ChangeTarget();
+    }
+
+    void ChangeTarget()
+    {
+        target = Runtime.FindWithTag("Player")?.Transform;
+        if (target != null) aI_controller?.SetTarget(target);
+    }
+}
+
+/// <summary>Makes every <see cref="EnemyTarget"/> below it aim at the player again.</summary>
+public class Hahaha : Component
+{
+    public void Targetmodify() => SceneObject.BroadcastMessage("ChangeTarget");
+}

@@ -1,0 +1,205 @@
+using Wreckyard.Game;
+using Wreckyard.Platform;
+
+namespace Wreckyard.Game.Tests;
+
+/// <summary>A match controller with its panels, steering groups and sound, without cars.</summary>
+sealed class PanelFixture : IDisposable
+{
+    public readonly Runtime Rt = new(new RuntimeOptions { Seed = 3 });
+    public readonly GameManager Gm;
+    public readonly SoundManager Sound;
+    public readonly SceneObject Dialogues, Steering, Generic;
+    public readonly Text[] Rewards;
+    public readonly AudioSource Music, Effects, Motor;
+
+    public PanelFixture(int mode = 0, int level = 0, int steering = 1)
+    {
+        Rt.Scenes.SetBuildList(Enumerable.Range(0, 7).Select(i => new SceneDefinition("S" + i, _ => { })));
+        Rt.Scenes.LoadScene(6);
+        Rt.Frame(1 / 60.0);
+        DataStorage.current_mode = mode;
+        DataStorage.current_level = level;
+        Rt.Settings.SetInt("SteeringInput", steering);
+
+        var ev = Rt.CreateObject("Eventhandling");
+        Dialogues = Rt.CreateObject("dialogues");
+        for (int i = 0; i < 9; i++) Rt.CreateObject("panel " + i, Dialogues.Transform).SetActive(false);
+        Steering = Rt.CreateObject("vehicle_controls");
+        for (int i = 0; i < 6; i++) Rt.CreateObject("group " + i, Steering.Transform);
+        Generic = Rt.CreateObject("generic_controls");
+        Rt.CreateObject("repair", Generic.Transform).SetActive(false);
+        Rewards = Enumerable.Range(0, 3).Select(i => Rt.CreateObject("reward " + i).AddComponent<Text>()).ToArray();
+
+        Music = ev.AddComponent<AudioSource>();
+        Effects = ev.AddComponent<AudioSource>();
+        Motor = Rt.CreateObject("car").AddComponent<AudioSource>();
+        var clips = Enumerable.Range(0, 6).Select(i => new AudioClip("clip" + i, 0.2f)).ToArray();
+        Sound = ev.AddComponent(new SoundManager { audio_source = new[] { Music, Effects }, clips = clips });
+        ev.AddComponent<VehicleControl>();
+        Gm = ev.AddComponent(new GameManager { dialogues = Dialogues, vehicle_controls = Steering, generic_controls = Generic, reward_points = Rewards });
+        Rt.Frame(1 / 60.0);
+    }
+
+    public bool Shown(int panel) => Dialogues.Transform.GetChild(panel).SceneObject.ActiveSelf;
+    public int[] ShownPanels => Enumerable.Range(0, 9).Where(Shown).ToArray();
+    public int[] ShownGroups => Enumerable.Range(1, 5).Where(i => Steering.Transform.GetChild(i).SceneObject.ActiveSelf).ToArray();
+    public void Run(double seconds) => Rt.RunGameTime(seconds);
+    public void Dispose() => Rt.Dispose();
+}
+
+public class GameManagerTests
+{
+    [Fact]
+    public void Pause_then_resume_stops_time_mutes_and_brings_everything_back()
+    {
+        using var f = new PanelFixture();
+        Assert.Equal(300, f.Rt.TargetFrameRate);
+        f.Gm.ControlsHandling("Pause");
+        Assert.Equal(0f, f.Rt.Time.TimeScale);
+        Assert.Equal(new[] { 0 }, f.ShownPanels);
+        Assert.True(f.Motor.Mute);
+        Assert.True(f.Music.Mute);
+        Assert.False(f.Effects.Mute);   // the click of the next button is heard
+        f.Gm.ControlsHandling("Resume");
+        Assert.Equal(1f, f.Rt.Time.TimeScale);
+        Assert.Empty(f.ShownPanels);
+        Assert.False(f.Motor.Mute);
+        Assert.False(f.Music.Mute);
+    }
+
+    [Theory]
+    [InlineData(0, new[] { 1, 5 })]
+    [InlineData(1, new[] { 1, 2, 3 })]
+    [InlineData(2, new[] { 4 })]
+    [InlineData(7, new int[0])]
+    public void The_stored_scheme_shows_its_steering_groups(int scheme, int[] groups)
+    {
+        using var f = new PanelFixture(steering: scheme);
+        Assert.Equal(groups, f.ShownGroups);
+        Assert.Equal(scheme, f.Rt.Find("Eventhandling")!.GetComponent<VehicleControl>()!.input_choice);
+    }
+
+    [Fact]
+    public void Choosing_tilt_from_the_pause_panel_stores_it_and_resumes()
+    {
+        using var f = new PanelFixture();
+        f.Gm.ControlsHandling("Pause");
+        f.Gm.ControlsHandling("2");
+        Assert.Equal(2, f.Rt.Settings.GetInt("SteeringInput"));
+        Assert.Equal(new[] { 4 }, f.ShownGroups);
+        Assert.Empty(f.ShownPanels);
+        Assert.Equal(1f, f.Rt.Time.TimeScale);
+    }
+
+    [Theory]
+    [InlineData(4, 4, 5)]   // the newest level won: the next one opens
+    [InlineData(4, 7, 7)]   // an earlier level replayed: nothing opens
+    [InlineData(8, 8, 9)]
+    public void Winning_a_level_stores_progress_only_at_the_frontier(int level, int stored, int expected)
+    {
+        using var f = new PanelFixture(level: level);
+        f.Rt.Settings.SetInt("LevelNumber", stored);
+        f.Rt.Settings.SetInt("Points", 25);
+        f.Gm.ActivePanel(5);
+        Assert.Equal(expected, f.Rt.Settings.GetInt("LevelNumber"));
+        Assert.Equal(1, f.Rt.Settings.GetInt("Ads"));
+        Assert.All(f.Rewards, r => Assert.Equal("25000", r.text));
+        f.Run(1.85);
+        Assert.Empty(f.ShownPanels);
+        f.Run(0.1);
+        Assert.Equal(new[] { 5 }, f.ShownPanels);
+    }
+
+    [Fact]
+    public void Winning_the_last_level_unlocks_Free_mode_and_leaves_the_labels()
+    {
+        using var f = new PanelFixture(level: 9);
+        f.Rt.Settings.SetInt("LevelNumber", 9);
+        f.Gm.ActivePanel(5);
+        Assert.Equal(1, f.Rt.Settings.GetInt("FreeMode"));
+        Assert.Equal(9, f.Rt.Settings.GetInt("LevelNumber"));
+        Assert.All(f.Rewards, r => Assert.Equal("", r.text));
+        f.Run(2);
+        Assert.Equal(new[] { 6 }, f.ShownPanels);
+    }
+
+    [Theory]
+    [InlineData(0, 4, false)]   // Career: the defeat panel, silently
+    [InlineData(1, 7, true)]    // Free mode: game over with the fail jingle
+    public void Losing_shows_the_mode_s_panel(int mode, int panel, bool jingle)
+    {
+        using var f = new PanelFixture(mode: mode, level: 3);
+        f.Gm.ControlsHandling("CancelVideo");
+        f.Run(2);
+        Assert.Equal(new[] { panel }, f.ShownPanels);
+        Assert.Equal(jingle, f.Rt.Audio.Played.Any(p => p.Clip == "clip5"));
+        Assert.All(f.Rewards, r => Assert.Equal("0000", r.text));
+    }
+
+    [Theory]
+    [InlineData(2, 0, true)]
+    [InlineData(6, 0, true)]
+    [InlineData(3, 0, false)]
+    [InlineData(2, 1, false)]   // after "Rate" it is never offered again
+    public void The_rating_prompt_follows_the_third_and_seventh_level(int level, int rated, bool prompt)
+    {
+        using var f = new PanelFixture(level: level);
+        f.Rt.Settings.SetInt("Rate_Us", rated);
+        f.Gm.ActivePanel(4);
+        f.Run(2);
+        Assert.Equal(prompt ? new[] { 4, 8 } : new[] { 4 }, f.ShownPanels);
+    }
+
+    [Fact]
+    public void Next_raises_the_level_and_loads_the_loading_screen()
+    {
+        using var f = new PanelFixture(level: 3);
+        f.Gm.ControlsHandling("Next");
+        f.Rt.Frame(1 / 60.0);
+        Assert.Equal(4, DataStorage.current_level);
+        Assert.Equal(5, f.Rt.Scenes.Current.BuildIndex);
+    }
+
+    [Theory]
+    [InlineData("Home", 2)]
+    [InlineData("Restart", 6)]
+    public void Home_and_restart_load_by_build_index(string command, int index)
+    {
+        using var f = new PanelFixture();
+        f.Gm.ControlsHandling(command);
+        f.Rt.Frame(1 / 60.0);
+        Assert.Equal(index, f.Rt.Scenes.Current.BuildIndex);
+    }
+
+    [Fact]
+    public void Unknown_commands_only_click_and_set_time_to_normal()
+    {
+        using var f = new PanelFixture();
+        f.Rt.Time.TimeScale = 0.1f;
+        int before = f.Rt.Audio.Played.Count;
+        f.Gm.ControlsHandling("Nonsense");
+        Assert.Equal(1f, f.Rt.Time.TimeScale);
+        Assert.Equal(before + 1, f.Rt.Audio.Played.Count);
+        Assert.Empty(f.ShownPanels);
+    }
+
+    [Fact]
+    public void Repair_shows_its_control_and_logs()
+    {
+        using var f = new PanelFixture();
+        using var log = f.Rt.Log.Capture();
+        f.Gm.Repair(true);
+        Assert.True(f.Generic.Transform.GetChild(0).SceneObject.ActiveSelf);
+        Assert.Contains("Repair", log.Texts);
+    }
+
+    [Fact]
+    public void Store_links_open_the_configured_address_only()
+    {
+        using var f = new PanelFixture();
+        f.Rt.Settings.SetString("links.game2", "https://example.org/two");
+        f.Gm.ControlsHandling("Game2");
+        Assert.Equal("https://example.org/two", Assert.Single(f.Rt.Urls.Opened));
+    }
+}

@@ -1,0 +1,284 @@
+using System.Numerics;
+using Wreckyard.Game;
+using Wreckyard.Platform;
+
+namespace Wreckyard.Game.Tests;
+
+public class MatchFlowTests
+{
+    [Fact]
+    public void The_chosen_vehicle_is_placed_and_handed_over_a_moment_later()
+    {
+        using var f = new MatchFixture(vehicle: 2);
+        var car = f.PlayerCar!;
+        Assert.Equal("Vehicle2(Clone)", car.Name);
+        Assert.True(Vector3.Distance(new Vector3(0, 0, 10), car.Transform.Position) < 1f);
+        f.Rt.RunFrames(2);
+        Assert.Same(car.Transform, f.Camera.GetComponent<FollowCamera>()!.Target);
+        Assert.Same(car, f.Eventhandling.GetComponent<VehicleControl>()!.player);
+        Assert.Same(car, f.Rt.FindObjectOfType<Minimap>()!.Target);
+        Assert.Equal(32, f.Health.damage_ratio);
+    }
+
+    [Fact]
+    public void Career_opponents_arrive_two_seconds_apart_with_one_entry_view()
+    {
+        using var f = new MatchFixture(totals: Enumerable.Repeat(5, 10).ToArray());
+        var arrivals = new List<double>();
+        int seen = 0;
+        while (f.Rt.Time.Time < 7.0)
+        {
+            f.Rt.Frame(1 / 60.0);
+            if (f.Spawner.count_entry > seen) { seen = f.Spawner.count_entry; arrivals.Add(f.Rt.Time.Time); }
+        }
+        Assert.Equal(3, arrivals.Count);   // at most three alive: the fourth waits for a wreck
+        for (int i = 0; i < 3; i++) Assert.InRange(arrivals[i], 2.0 * (i + 1), 2.0 * (i + 1) + 0.1);
+        Assert.Equal(1, f.Rt.Audio.Played.Count(p => p.Clip == "clip1"));
+        Assert.Equal(0, f.Rt.Audio.Played.Count(p => p.Clip == "clip2"));
+        Assert.All(f.Live, e => Assert.Equal(f.PlayerCar!.Transform, e.GetComponent<AIDriver>()!.Target));
+        Assert.All(f.Live, e => Assert.Equal(MathX.FromEuler(0, 180, 0), e.Transform.Rotation, new QuatClose()));
+    }
+
+    [Fact]
+    public void With_one_spawn_point_every_arrival_uses_it()
+    {
+        using var f = new MatchFixture(spawnPoints: 1);
+        f.Run(6.05);
+        Assert.Equal(3, f.Live.Length);
+        Assert.Equal(0, f.Spawner.LastRandomSpawn);
+    }
+
+    [Fact]
+    public void Free_mode_sends_a_wave_at_once_and_the_next_when_the_arena_is_empty()
+    {
+        using var f = new MatchFixture(mode: 1);
+        f.Rt.RunFrames(3);
+        var wave = f.Live;
+        Assert.InRange(wave.Length, 1, 2);
+        using var log = f.Rt.Log.Capture();
+        foreach (var e in wave) e.Transform.GetChild(0).SceneObject.GetComponent<EnemyHealth>()!.EnemyDamageHealth(1000, 20);
+        Assert.Contains("Survival", log.Texts);
+        Assert.InRange(f.Live.Length, 1, 2);   // the next wave came in the same step
+        Assert.Equal(wave.Length.ToString(), f.KillLabel.text);
+        Assert.Equal(0, f.Spawner.count_entry);
+    }
+
+    [Fact]
+    public void Sound_off_silences_every_spawned_motor()
+    {
+        using var f = new MatchFixture(arrange: m => m.Rt.Settings.SetInt("Sound", 1));
+        f.Run(2.1);
+        var e = Assert.Single(f.Live);
+        Assert.False(e.GetComponent<MotorSound>()!.Enabled);
+    }
+
+    [Theory]
+    [InlineData(16, 4f, new[] { 0.75f, 0.5f, 0.25f, 0f })]
+    public void Player_health_falls_by_opponent_speed_over_the_ratio(int ratio, float speed, float[] steps)
+    {
+        using var f = new MatchFixture();
+        f.Health.damage_ratio = ratio;
+        var repair = f.Gm.generic_controls.Transform.GetChild(0).SceneObject;
+        for (int i = 0; i < steps.Length; i++)
+        {
+            f.Health.PlayerHealth(speed, 0);
+            Assert.Equal(steps[i], f.Health.player_health, 5);
+            Assert.Equal(steps[i], f.HealthBar.FillAmount, 5);
+            Assert.Equal(steps[i] <= 0.25f, repair.ActiveSelf);
+            Assert.Equal(steps[i] <= 0f, f.Health.die);
+        }
+    }
+
+    [Theory]
+    [InlineData(8f, 32, 75f, false)]
+    [InlineData(4f, 16, 75f, false)]
+    [InlineData(16f, 16, 0f, true)]   // exactly 0 is a wreck
+    public void Opponent_health_follows_the_player_s_speed(float speed, int ratio, float left, bool wrecked)
+    {
+        using var f = new MatchFixture();
+        f.Run(2.05);
+        var e = f.Live[0];
+        var eh = e.Transform.GetChild(0).SceneObject.GetComponent<EnemyHealth>()!;
+        eh.damage_ratio = ratio;
+        if (wrecked) eh.fill_amount = 100;
+        eh.EnemyDamageHealth(speed, 12);
+        Assert.Equal(left, eh.fill_amount, 3);
+        Assert.Equal(wrecked, eh.check);
+        Assert.Equal(wrecked ? new Vector3(0, 1, 1) : new Vector3(left, 100, 1), eh.Transform.LocalScale);
+        Assert.Equal(wrecked ? 10 : 0, f.Rt.Settings.GetInt("Points"));
+        eh.EnemyDamageHealth(speed, 12);
+        Assert.Equal(wrecked ? 10 : 0, f.Rt.Settings.GetInt("Points"));   // paid once
+    }
+
+    [Fact]
+    public void A_wrecked_opponent_burns_sheds_its_parts_and_stops_driving()
+    {
+        using var f = new MatchFixture();
+        f.Run(2.05);
+        var e = f.Live[0];
+        var icon = f.Rt.Find("EnemyIcon(Clone)");
+        Assert.NotNull(icon);
+        e.Transform.GetChild(0).SceneObject.GetComponent<EnemyHealth>()!.EnemyDamageHealth(1000, 20);
+        Assert.Equal("Untagged", e.Tag);
+        Assert.True(icon!.IsDestroyed);
+        Assert.Equal("1 / 5", f.KillLabel.text);
+        Assert.True(e.Transform.Find("EffectsParticles")!.GetChild(0).SceneObject.ActiveSelf);
+        Assert.Equal(0, e.Transform.Find("PartsDetach")!.ChildCount);
+        Assert.NotNull(f.Rt.Find("Bumper")!.GetComponent<RigidBody>());
+        Assert.False(f.Rt.Find("Bumper")!.GetComponent<BoxCollider>()!.IsTrigger);
+        Assert.Null(e.GetComponent<AIDriver>());
+        Assert.Null(e.GetComponent<MotorSound>());
+        Assert.Null(e.GetComponent<OpponentCarController>());
+        Assert.Null(e.GetComponent<EnemyStuckHandling>());
+        Assert.All(e.Transform.Find("WheelColliders")!.Children, w => Assert.Null(w.SceneObject.GetComponent<WheelEffects>()));
+        Assert.Equal(50f, e.GetComponent<RigidBody>()!.Mass);
+        Assert.True(e.GetComponent<EnemyFuneral>()!.Enabled);
+        Assert.Equal(1, f.Rt.Audio.Played.Count(p => p.Clip == "clip3"));
+    }
+
+    [Fact]
+    public void A_wreck_on_Finish_ground_turns_into_a_hulk_and_is_cleared()
+    {
+        using var f = new MatchFixture();
+        f.Run(2.05);
+        var e = f.Live[0];
+        using var log = f.Rt.Log.Capture();
+        e.Transform.GetChild(0).SceneObject.GetComponent<EnemyHealth>()!.EnemyDamageHealth(1000, 20);
+        f.Run(0.5);   // it falls back onto the ground and touches it
+        var funeral = e.GetComponent<EnemyFuneral>()!;
+        Assert.True(funeral.check);
+        var body = e.Transform.Find("FixedParts")!.GetChild(0);
+        Assert.Same(f.Burnt, body.SceneObject.GetComponent<MeshRenderer>()!.Materials[0].MainTexture);
+        Assert.Same(f.Burnt, body.GetChild(0).SceneObject.GetComponent<MeshRenderer>()!.Materials[0].MainTexture);
+        Assert.Null(body.GetChild(0).GetChild(0).SceneObject.GetComponent<MeshRenderer>()!.Materials[0].MainTexture);
+        Assert.Equal(1000f, e.GetComponent<RigidBody>()!.Mass);
+        f.Run(5.1);
+        Assert.Equal(RigidbodyConstraints.FreezeAll, e.GetComponent<RigidBody>()!.Constraints);
+        f.Run(5);
+        Assert.True(e.IsDestroyed);
+        Assert.Contains("Destroy Enemy", log.Texts);
+        // The template's own materials were not burnt for the cars still to come.
+        Assert.All(f.Live, c => Assert.Null(c.Transform.Find("FixedParts")!.GetChild(0).SceneObject.GetComponent<MeshRenderer>()!.Materials[0].MainTexture));
+    }
+
+    [Fact]
+    public void The_last_career_opponent_wins_the_level()
+    {
+        using var f = new MatchFixture(level: 0, totals: Enumerable.Repeat(2, 10).ToArray());
+        using var log = f.Rt.Log.Capture();
+        f.Run(4.1);
+        Assert.Equal(2, f.Live.Length);
+        var cars = f.Live;
+        Wreck(cars[0]);
+        Assert.Contains("Checking Here", log.Texts);
+        Wreck(cars[1]);
+        Assert.Equal("2 / 2", f.KillLabel.text);
+        Assert.Equal(1, f.Rt.Settings.GetInt("LevelNumber"));
+        f.Run(2.05);
+        Assert.True(f.Shown(5));
+        Assert.Null(f.PlayerCar);   // the arena was cleared after 2 s
+    }
+
+    static void Wreck(SceneObject e) => e.Transform.GetChild(0).SceneObject.GetComponent<EnemyHealth>()!.EnemyDamageHealth(1000, 20);
+
+    [Fact]
+    public void G_wrecks_the_player_and_the_continue_offer_follows_at_a_tenth_of_the_speed()
+    {
+        using var f = new MatchFixture();
+        f.Run(0.5);
+        f.Rt.Input.FeedKey(Key.G, true);
+        f.Rt.Frame(1 / 60.0);
+        f.Rt.Input.FeedKey(Key.G, false);
+        Assert.True(f.Health.die);
+        Assert.True(f.PlayerCar!.Transform.Find("EffectsParticles")!.GetChild(0).SceneObject.ActiveSelf);
+        f.Run(1.9);
+        Assert.False(f.Shown(1));
+        f.Run(0.15);
+        Assert.True(f.Shown(1));
+        Assert.Equal(0.1f, f.Rt.Time.TimeScale);
+        Assert.True(f.PlayerCar!.GetComponent<VehicleController>()!.Paused);
+    }
+
+    [Fact]
+    public void The_continue_puts_a_fresh_car_where_the_wreck_stood()
+    {
+        using var f = new MatchFixture();
+        f.Run(3);
+        f.Health.PlayerHealthBarrelDamage(1.0f, 0);
+        f.Run(2.1);
+        var wreck = f.PlayerCar!;
+        var pose = (wreck.Transform.Position, wreck.Transform.Rotation);
+        f.Gm.VideoComplete();
+        f.Rt.Frame(1 / 60.0);
+        var fresh = f.PlayerCar!;
+        Assert.NotSame(wreck, fresh);
+        Assert.True(wreck.IsDestroyed);
+        Assert.True(Vector3.Distance(pose.Position, fresh.Transform.Position) < 0.2f);
+        Assert.Equal(1f, f.Health.player_health);
+        Assert.False(f.Shown(1));
+        Assert.Equal(1f, f.Rt.Time.TimeScale);
+        Assert.All(f.Live, e => Assert.Same(fresh.Transform, e.GetComponent<AIDriver>()!.Target));
+        Assert.All(f.Live, e => Assert.False(e.GetComponent<RigidBody>()!.IsKinematic));
+    }
+
+    [Fact]
+    public void A_refused_continue_shows_the_defeat_panel_1_9_s_later()
+    {
+        using var f = new MatchFixture();
+        f.Health.PlayerHealthBarrelDamage(1.0f, 0);
+        f.Run(2.1);
+        f.Gm.ControlsHandling("CancelVideo");
+        Assert.Equal(1f, f.Rt.Time.TimeScale);
+        f.Run(1.85);
+        Assert.False(f.Shown(4));
+        f.Run(0.1);
+        Assert.True(f.Shown(4));
+    }
+
+    [Fact]
+    public void Freezing_holds_the_opponents_and_gives_the_player_its_speed_back()
+    {
+        using var f = new MatchFixture();
+        f.Rt.RunFrames(2);
+        var car = f.PlayerCar!;
+        var vc = car.GetComponent<VehicleController>()!;
+        vc.Throttle = 1;
+        f.Run(2.2);
+        var speed = car.GetComponent<RigidBody>()!.Velocity;
+        f.Lifecycle.GameStopResume(true);
+        var e = f.Live[0];
+        var at = e.Transform.Position;
+        f.Run(1);
+        Assert.True(Vector3.Distance(at, e.Transform.Position) < 0.01f);
+        f.Lifecycle.GameStopResume(false);
+        Assert.True(Vector3.Distance(speed, car.GetComponent<RigidBody>()!.Velocity) < 0.01f);
+    }
+
+    [Fact]
+    public void A_stuck_opponent_far_from_the_player_is_put_back()
+    {
+        using var f = new MatchFixture();
+        f.Run(2.05);
+        var e = f.Live[0];
+        e.RemoveDriving();
+        e.Transform.Position = new Vector3(100, 0.6f, 100);
+        f.Run(10.2);
+        Assert.True(Vector3.Distance(new Vector3(0, 1, 60), e.Transform.Position) < 1.5f);
+    }
+
+    sealed class QuatClose : IEqualityComparer<Quaternion>
+    {
+        public bool Equals(Quaternion a, Quaternion b) => MathX.Angle(a, b) < 0.5f;
+        public int GetHashCode(Quaternion q) => 0;
+    }
+}
+
+static class CarTestExtensions
+{
+    /// <summary>Takes the AI off a car so it stands still.</summary>
+    public static void RemoveDriving(this SceneObject car)
+    {
+        car.GetComponent<AIDriver>()!.SetTarget(null);
+        car.GetComponent<VehicleController>()!.Throttle = 0;
+    }
+}
