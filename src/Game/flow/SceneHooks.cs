@@ -1,5 +1,6 @@
 using System.Collections;
 using Wreckyard.Platform;
+using Wreckyard.Platform.Ads;
 
 namespace Wreckyard.Game;
 

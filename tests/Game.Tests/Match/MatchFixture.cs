@@ -37,7 +37,8 @@ sealed class MatchFixture : IDisposable
         DataStorage.current_level = level;
         DataStorage.current_vehicle = vehicle;
         Rt.Scenes.LoadScene(ArenaIndex);
-        Rt.Frame(1 / 60.0);
+        Rt.Frame(1 / 60.0);   // the scene is built at the end of this frame
+        Rt.Frame(1 / 60.0);   // and starts in this one
     }
 
     void Build(Runtime r, int[] totals, int spawnPoints, Action<MatchFixture>? arrange)

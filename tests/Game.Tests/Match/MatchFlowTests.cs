@@ -26,17 +26,23 @@ public class MatchFlowTests
         using var f = new MatchFixture(totals: Enumerable.Repeat(5, 10).ToArray());
         var arrivals = new List<double>();
         int seen = 0;
-        while (f.Rt.Time.Time < 7.0)
+        var facing = MathX.FromEuler(0, 180, 0);
+        double start = f.Rt.Time.Time;
+        while (f.Rt.Time.Time - start < 7.0)
         {
             f.Rt.Frame(1 / 60.0);
-            if (f.Spawner.count_entry > seen) { seen = f.Spawner.count_entry; arrivals.Add(f.Rt.Time.Time); }
+            if (f.Spawner.count_entry > seen)
+            {
+                seen = f.Spawner.count_entry;
+                arrivals.Add(f.Rt.Time.Time - start);
+                Assert.True(MathX.Angle(facing, f.Live[^1].Transform.Rotation) < 1f);   // placed facing 180 degrees
+            }
         }
         Assert.Equal(3, arrivals.Count);   // at most three alive: the fourth waits for a wreck
         for (int i = 0; i < 3; i++) Assert.InRange(arrivals[i], 2.0 * (i + 1), 2.0 * (i + 1) + 0.1);
         Assert.Equal(1, f.Rt.Audio.Played.Count(p => p.Clip == "clip1"));
         Assert.Equal(0, f.Rt.Audio.Played.Count(p => p.Clip == "clip2"));
         Assert.All(f.Live, e => Assert.Equal(f.PlayerCar!.Transform, e.GetComponent<AIDriver>()!.Target));
-        Assert.All(f.Live, e => Assert.Equal(MathX.FromEuler(0, 180, 0), e.Transform.Rotation, new QuatClose()));
     }
 
     [Fact]
@@ -118,14 +124,16 @@ public class MatchFlowTests
         var e = f.Live[0];
         var icon = f.Rt.Find("EnemyIcon(Clone)");
         Assert.NotNull(icon);
+        var bumper = e.Transform.Find("PartsDetach/Bumper")!.SceneObject;
         e.Transform.GetChild(0).SceneObject.GetComponent<EnemyHealth>()!.EnemyDamageHealth(1000, 20);
         Assert.Equal("Untagged", e.Tag);
         Assert.True(icon!.IsDestroyed);
         Assert.Equal("1 / 5", f.KillLabel.text);
         Assert.True(e.Transform.Find("EffectsParticles")!.GetChild(0).SceneObject.ActiveSelf);
         Assert.Equal(0, e.Transform.Find("PartsDetach")!.ChildCount);
-        Assert.NotNull(f.Rt.Find("Bumper")!.GetComponent<RigidBody>());
-        Assert.False(f.Rt.Find("Bumper")!.GetComponent<BoxCollider>()!.IsTrigger);
+        Assert.Null(bumper.Transform.Parent);
+        Assert.Equal(50f, bumper.GetComponent<RigidBody>()!.Mass);
+        Assert.False(bumper.GetComponent<BoxCollider>()!.IsTrigger);
         Assert.Null(e.GetComponent<AIDriver>());
         Assert.Null(e.GetComponent<MotorSound>());
         Assert.Null(e.GetComponent<OpponentCarController>());
@@ -209,11 +217,12 @@ public class MatchFlowTests
         var wreck = f.PlayerCar!;
         var pose = (wreck.Transform.Position, wreck.Transform.Rotation);
         f.Gm.VideoComplete();
-        f.Rt.Frame(1 / 60.0);
         var fresh = f.PlayerCar!;
         Assert.NotSame(wreck, fresh);
+        Assert.Equal(pose.Position, fresh.Transform.Position);
+        Assert.True(MathX.Angle(pose.Rotation, fresh.Transform.Rotation) < 0.01f);
+        f.Rt.Frame(1 / 60.0);
         Assert.True(wreck.IsDestroyed);
-        Assert.True(Vector3.Distance(pose.Position, fresh.Transform.Position) < 0.2f);
         Assert.Equal(1f, f.Health.player_health);
         Assert.False(f.Shown(1));
         Assert.Equal(1f, f.Rt.Time.TimeScale);
@@ -266,11 +275,6 @@ public class MatchFlowTests
         Assert.True(Vector3.Distance(new Vector3(0, 1, 60), e.Transform.Position) < 1.5f);
     }
 
-    sealed class QuatClose : IEqualityComparer<Quaternion>
-    {
-        public bool Equals(Quaternion a, Quaternion b) => MathX.Angle(a, b) < 0.5f;
-        public int GetHashCode(Quaternion q) => 0;
-    }
 }
 
 static class CarTestExtensions
