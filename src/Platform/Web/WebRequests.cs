@@ -39,6 +39,10 @@ public sealed class WebRequests : IRuntimeModule
     /// the reply (at most the time-out). On by default in seeded runs, which must repeat exactly;
     /// off otherwise, so that a slow service never holds up a frame.</summary>
     public bool Lockstep { get; set; }
+    /// <summary>The proxy for addresses off this machine (the system's by default); read when the
+    /// first request is sent. Loopback addresses, such as the game's own built-in services, are
+    /// always reached directly.</summary>
+    public IWebProxy? Proxy { get; set; } = HttpClient.DefaultProxy;
     /// <summary>Requests sent and not yet completed.</summary>
     public int Pending => pending.Count;
 
@@ -86,6 +90,8 @@ public sealed class WebRequests : IRuntimeModule
             {
                 AllowAutoRedirect = false,   // a redirected POST would turn into a GET anyway
                 UseCookies = false,
+                UseProxy = Proxy != null,
+                Proxy = Proxy == null ? null : new DirectToLoopback(Proxy),
                 AutomaticDecompression = DecompressionMethods.None,
                 PooledConnectionLifetime = TimeSpan.FromMinutes(2),
             })
@@ -130,7 +136,8 @@ public sealed class WebRequests : IRuntimeModule
         }
         catch (HttpRequestException e)
         {
-            outcome = new(request, 0, "", e.InnerException?.Message is { Length: > 0 } inner ? $"{e.Message} ({inner})" : e.Message);
+            var inner = e.InnerException?.Message;
+            outcome = new(request, 0, "", string.IsNullOrEmpty(inner) || e.Message.Contains(inner) ? e.Message : $"{e.Message} ({inner})");
         }
         catch (Exception e)
         {
@@ -221,6 +228,17 @@ public sealed class WebRequests : IRuntimeModule
             client?.Dispose();
             client = null;
         }
+    }
+
+    /// <summary>A proxy that leaves loopback addresses alone: an HTTP_PROXY set for the outside
+    /// world must not cut the game off from a service on its own machine.</summary>
+    sealed class DirectToLoopback : IWebProxy
+    {
+        readonly IWebProxy inner;
+        public DirectToLoopback(IWebProxy inner) { this.inner = inner; }
+        public ICredentials? Credentials { get => inner.Credentials; set => inner.Credentials = value; }
+        public Uri? GetProxy(Uri destination) => inner.GetProxy(destination);
+        public bool IsBypassed(Uri host) => host.IsLoopback || inner.IsBypassed(host);
     }
 
     readonly record struct Outcome(WebRequest Request, int Status, string Text, string Error);

@@ -58,6 +58,19 @@ public class WebRequestTests
         Assert.Equal("username=A+b%26c%3D%C3%A9&action=set&x=", seen.Body);
     }
 
+    [Fact]
+    public void A_proxy_for_the_outside_world_does_not_stand_between_the_game_and_loopback()
+    {
+        using var server = RawHttpServer.Replying(200, "success");
+        using var rt = new Runtime();
+        rt.Web.Proxy = new System.Net.WebProxy(FramePump.ClosedPortUrl());   // would refuse every request
+        var request = rt.Web.PostForm(server.Url, GetTen);
+        FramePump.Until(rt, () => request.IsDone);
+
+        Assert.True(request.Succeeded, request.Error);
+        Assert.Single(server.Received);
+    }
+
     [Theory]
     [InlineData(404)]
     [InlineData(429)]
