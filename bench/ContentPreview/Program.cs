@@ -8,7 +8,7 @@ var outDir = args.Length > 0 ? args[0] : "/tmp/wreckyard-content";
 Directory.CreateDirectory(outDir);
 
 var sky = new Vector3(0.55f, 0.7f, 0.9f);
-byte[] RenderCar(VehicleModel m, float yaw)
+byte[] RenderCar(VehicleModel m, float yaw, TextureData? burnt = null)
 {
     var r = new SoftRenderer(400, 260, sky);
     float size = MathF.Max(m.Style.Length, m.Height * 1.6f);
@@ -17,9 +17,9 @@ byte[] RenderCar(VehicleModel m, float yaw)
     r.Camera(eye, target, 40);
     var ground = new MeshBuilder().Box(new Vector3(0, -0.05f, 0), new Vector3(30, 0.1f, 30), new Rgba32(120, 150, 90)).Build("ground");
     r.Draw(ground, Matrix4x4.Identity);
-    r.Draw(m.Body.Mesh, Matrix4x4.CreateTranslation(m.Body.Position));
-    foreach (var d in m.BodyDetails) r.Draw(d.Mesh, Matrix4x4.CreateTranslation(m.Body.Position + d.Position));
-    foreach (var p in m.Detachables) r.Draw(p.Mesh, Matrix4x4.CreateTranslation(p.Position));
+    r.Draw(m.Body.Mesh, Matrix4x4.CreateTranslation(m.Body.Position), burnt);
+    foreach (var d in m.BodyDetails) r.Draw(d.Mesh, Matrix4x4.CreateTranslation(m.Body.Position + d.Position), burnt);
+    if (burnt == null) foreach (var p in m.Detachables) r.Draw(p.Mesh, Matrix4x4.CreateTranslation(p.Position));
     foreach (var w in m.WheelPositions) r.Draw(m.Wheel, Matrix4x4.CreateTranslation(w));
     return r.Pixels();
 }
@@ -40,6 +40,8 @@ if (args.Length > 1 && !args[1].StartsWith("--"))
     var close = new Sheet(400, 260, 2);
     var m = VehicleModels.Build(VehicleCatalog.Player.Concat<object>(VehicleCatalog.Opponents).Select(x => x is VehicleSpec p ? p.Style : ((OpponentSpec)x).Style).First(st => st.Id == args[1]));
     foreach (var yaw in new[] { 3.0f, 1.6f, 0.3f, -1.5f }) close.Add(RenderCar(m, yaw));
+    close.Add(RenderCar(m, 2.3f, ContentLibrary.Shared.Texture("wreck_burnt")));
+    close.Add(RenderCar(m, -0.6f, ContentLibrary.Shared.Texture("wreck_burnt")));
     close.Save(Path.Combine(outDir, "closeup.png"));
 }
 CarSheet("cars_player.png", VehicleCatalog.Player.Select(p => p.Style));

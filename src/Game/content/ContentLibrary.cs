@@ -42,6 +42,24 @@ public sealed class ContentLibrary
         foreach (var icon in UiPictures.IconNames) T("icon_" + icon, () => UiPictures.Icon(icon));
         foreach (var mm in UiPictures.MinimapNames) T("minimap_" + mm, () => UiPictures.MinimapIcon(mm));
         T("steering_wheel", UiPictures.SteeringWheel);
+        foreach (var part in new[] { "logo", "logo_wreck", "logo_yard" }) T(part, () => MenuPictures.Logo(part));
+        for (int i = 0; i < 2; i++) { int k = i; T("menu_banner_" + k, () => MenuPictures.Banner(k)); T("page_switch_" + k, () => MenuPictures.PageSwitch(k)); }
+        for (int i = 0; i < MenuPictures.Levels; i++)
+        {
+            int level = i;
+            T($"level_btn_{level}", () => MenuPictures.LevelButton(level, false));
+            T($"level_btn_{level}_pressed", () => MenuPictures.LevelButton(level, true));
+            T($"level_preview_{level}", () => MenuPictures.LevelPreview(level));
+        }
+        for (int i = 0; i < MenuPictures.Schemes.Length; i++)
+        {
+            int scheme = i;
+            T($"scheme_{MenuPictures.Schemes[scheme]}", () => MenuPictures.SchemeButton(scheme, false));
+            T($"scheme_{MenuPictures.Schemes[scheme]}_pressed", () => MenuPictures.SchemeButton(scheme, true));
+        }
+        T("damage_flash", MenuPictures.DamageFlash);
+        T("frame_rear", () => MenuPictures.Frame("frame_rear"));
+        T("frame_entry", () => MenuPictures.Frame("frame_entry"));
 
         M("barrel_heal", () => PropModels.Barrel(true));
         M("barrel_damage", () => PropModels.Barrel(false));

@@ -50,6 +50,18 @@ public sealed class Painter
         return this;
     }
 
+    /// <summary>Cuts the shape out of what is drawn (its alpha goes towards 0).</summary>
+    public Painter Erase(Shape shape)
+    {
+        for (int y = 0; y < Height; y++)
+            for (int x = 0; x < Width; x++)
+            {
+                float cover = Math.Clamp(0.5f - shape(x + 0.5f, y + 0.5f), 0f, 1f);
+                if (cover > 0) px[y * Width + x].W *= 1f - cover;
+            }
+        return this;
+    }
+
     /// <summary>An outline of the shape, <paramref name="width"/> pixels wide, centred on its edge.</summary>
     public Painter Stroke(Shape shape, float width, Rgba32 color) => Fill((x, y) => MathF.Abs(shape(x, y)) - width * 0.5f, color);
 
@@ -196,4 +208,7 @@ public static class Shapes
     }
 
     public static Shape Move(Shape a, float dx, float dy) => (x, y) => a(x - dx, y - dy);
+
+    /// <summary>A shape drawn on another grid, scaled by <paramref name="scale"/> and moved to (ox, oy).</summary>
+    public static Shape Place(Shape a, float ox, float oy, float scale) => (x, y) => a((x - ox) / scale, (y - oy) / scale) * scale;
 }

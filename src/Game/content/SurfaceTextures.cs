@@ -24,16 +24,19 @@ public static class SurfaceTextures
         {
             float u = x / (float)n * 8, v = y / (float)n * 8;
             float soot = Noise.Fbm(u, v, s, 5, 8);
-            float rust = Noise.Fbm(u * 0.75f + 3, v * 0.75f, s + 11, 4, 6);
+            float rust = Noise.Fbm(u * 1.5f + 3, v * 1.5f, s + 11, 4, 12);
             float streak = Noise.Fbm(u * 4, v * 0.5f, s + 23, 3, 32, 4);
-            var c = Mix(Rgba32.Hex("#141211"), Rgba32.Hex("#3A3430"), soot);
-            // Rust where the paint burned off, brightest at the bloom's centre.
-            float r = Math.Clamp((rust - 0.52f) * 6f, 0f, 1f);
-            c = Vector4.Lerp(c, Mix(Rgba32.Hex("#5A2A12"), Rgba32.Hex("#A4521E"), Noise.Value(u * 6, v * 6, s + 5, 48)), r * 0.85f);
-            // Dark soot runs down the panels.
-            c *= new Vector4(new Vector3(0.75f + 0.35f * streak), 1);
-            // Ash flecks.
-            if (Noise.Cell(x, y, s + 99) > 0.985f) c = Vector4.Lerp(c, V(Rgba32.Hex("#8C8680")), 0.6f);
+            float pits = Noise.Fbm(u * 8, v * 8, s + 31, 2, 64);
+            var c = Mix(Rgba32.Hex("#121110"), Rgba32.Hex("#3A3430"), soot);
+            // Rust where the paint burned off: ragged blooms with a bright edge of scale.
+            float r = Math.Clamp((rust - 0.55f) * 9f, 0f, 1f);
+            var rustColor = Mix(Rgba32.Hex("#4E2410"), Rgba32.Hex("#A4521E"), Noise.Value(u * 12, v * 12, s + 5, 96));
+            c = Vector4.Lerp(c, rustColor, r * 0.85f);
+            // Dark soot runs down the panels, and the metal is pitted.
+            c *= new Vector4(new Vector3(0.7f + 0.4f * streak), 1);
+            if (pits > 0.68f) c *= new Vector4(0.55f, 0.5f, 0.48f, 1);
+            // A few flecks of pale ash.
+            if (Noise.Cell(x, y, s + 99) > 0.996f) c = Vector4.Lerp(c, V(Rgba32.Hex("#6E6964")), 0.5f);
             c.W = 1;
             return c;
         });

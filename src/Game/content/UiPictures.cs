@@ -91,9 +91,26 @@ public static class UiPictures
 
     public static TextureData Icon(string name)
     {
-        const float c = IconSize / 2f;
         var p = new Painter(IconSize, IconSize);
-        Shape shape = name switch
+        var shape = IconShape(name);
+        p.Shadow(shape, 0, 3, 3, 80);
+        p.Fill(shape, Ink);
+        if (name.EndsWith("_off")) OffBar(p, 0, 0, 1);
+        return p.ToTexture("icon_" + name);
+    }
+
+    /// <summary>The "off" look: a red bar across, with a clear gap so it reads on any colour.</summary>
+    internal static void OffBar(Painter p, float ox, float oy, float scale)
+    {
+        p.Erase(Shapes.Place(Segment(22, 22, 106, 106, 24), ox, oy, scale));
+        p.Fill(Shapes.Place(Segment(22, 22, 106, 106, 14), ox, oy, scale), Rgba32.Hex("#E8382E"));
+    }
+
+    /// <summary>An icon's shape on the 128-pixel icon grid.</summary>
+    public static Shape IconShape(string name)
+    {
+        const float c = IconSize / 2f;
+        return name switch
         {
             "play" => Polygon(new(42, 28), new(100, 64), new(42, 100)),
             "lock" => Union(
@@ -139,15 +156,6 @@ public static class UiPictures
                 Circle(46, 104, 9), Circle(94, 104, 9)),
             _ => throw new ArgumentException("No icon named " + name),
         };
-        p.Shadow(shape, 0, 3, 3, 80);
-        p.Fill(shape, Ink);
-        if (name.EndsWith("_off"))
-        {
-            // The "off" look: a red bar across, with a dark gap so it reads on any button colour.
-            p.Fill(Segment(22, 22, 106, 106, 20), new Rgba32(0, 0, 0, 0));
-            p.Fill(Segment(22, 22, 106, 106, 14), Rgba32.Hex("#E8382E"));
-        }
-        return p.ToTexture("icon_" + name);
     }
 
     static Shape Gear(float cx, float cy, float r, int teeth)
