@@ -16,6 +16,10 @@ public sealed record CommandLine
     public string? Script { get; init; }
     /// <summary>A shared leaderboard service's base address; none starts the built-in one.</summary>
     public string? LeaderboardUrl { get; init; }
+    /// <summary>The player's car drives itself at the nearest opponent.</summary>
+    public bool Autopilot { get; init; }
+    /// <summary>Behave as the phone build does (touch controls, phone-only switches).</summary>
+    public bool Phone { get; init; }
 
     public sealed record Option(string Name, string? ValueName, string Help, Func<CommandLine, string, CommandLine> Apply);
 
@@ -27,6 +31,8 @@ public sealed record CommandLine
         new("--seed", "N", "deterministic run: seeded random, fixed 1/60 s frames, single-threaded physics", (o, v) => o with { Seed = WholeNumber("--seed", v) }),
         new("--frames", "N", "stop after N frames", (o, v) => o with { Frames = Count("--frames", v) }),
         new("--leaderboard-url", "URL", "use the leaderboard service at URL instead of the built-in one", (o, v) => o with { LeaderboardUrl = HttpAddress("--leaderboard-url", v) }),
+        new("--autopilot", null, "the player's car drives itself at the nearest opponent", (o, _) => o with { Autopilot = true }),
+        new("--phone", null, "behave as the phone build: touch controls and the phone's switches", (o, _) => o with { Phone = true }),
         new("--verbose", null, "echo every log line to standard error", (o, _) => o with { Verbose = true }),
         new("--help", null, "this text", (o, _) => o with { Help = true }),
     };

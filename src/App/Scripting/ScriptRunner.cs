@@ -182,6 +182,15 @@ public sealed class ScriptRunner
                 if (args[0] is { Text: "-", Quoted: false }) return new Reply(true, StateSnapshot.Json(Rt));
                 File.WriteAllText(args[0].Text, StateSnapshot.Json(Rt, indented: true) + "\n");
                 return Reply.Done;
+            case "autopilot":
+                Count(args, 1);
+                Game.Autopilot.Engaged = args[0].Text switch
+                {
+                    "on" => true,
+                    "off" => false,
+                    _ => throw new ScriptError($"autopilot is on or off, not \"{args[0].Text}\""),
+                };
+                return Reply.Done;
             case "quit":
                 Count(args, 0);
                 Finished = true;

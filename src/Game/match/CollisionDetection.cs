@@ -26,9 +26,10 @@ public class CollisionDetection : Component
         }
         if (tag != "Enemy") return;
         float relative = collision.RelativeVelocity.Length();
-        float enemySpeed = collision.Other.GetComponent<RigidBody>()?.Velocity.Length() ?? 0f;
+        // Speeds as the bodies met: after the step the hit has already moved a standing car.
+        float enemySpeed = collision.Other.GetComponent<RigidBody>()?.VelocityAtStepStart.Length() ?? 0f;
         health?.PlayerHealth(enemySpeed, relative);
-        float ownSpeed = GetComponent<RigidBody>()?.Velocity.Length() ?? 0f;
+        float ownSpeed = GetComponent<RigidBody>()?.VelocityAtStepStart.Length() ?? 0f;
         var other = collision.Other.Transform;
         if (other.ChildCount > 0) other.GetChild(0).SceneObject.GetComponent<EnemyHealth>()?.EnemyDamageHealth(ownSpeed, relative);
     }

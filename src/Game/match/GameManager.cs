@@ -104,6 +104,7 @@ public class GameManager : Component
                     DataStorage.CareerLevel(level + 1);
                 if (level == 9) { DataStorage.FreeMode(1); value = 6; }
                 sound_manager?.LevelComplete();
+                if (DataStorage.current_mode == 0) r_HighscoreController.SubmitWin(Runtime);   // one more win for the player's nickname
             }
             StartResultRoutines(value);
         }

@@ -73,6 +73,10 @@ public sealed class RigidBody : Component
     }
 
     /// <summary>Angular velocity in radians per second, world axes.</summary>
+    /// <summary>The velocity as the last physics step began, before contacts pushed back: the speed
+    /// a body hit with, which is what a collision report in that step should judge by.</summary>
+    public Vector3 VelocityAtStepStart => Handle?.StepVelocity ?? Velocity;
+
     public Vector3 AngularVelocity
     {
         get => Handle?.AngularVelocity ?? pendingAngularVelocity;
