@@ -4,6 +4,8 @@ using Wreckyard.Game.Content;
 
 // Writes the generated content to PNG files so it can be looked at before (and besides) the game:
 //   dotnet run --project bench/ContentPreview -- OUT_DIR
+//   dotnet run -c Release --project bench/ContentPreview -- --bench      (timings, as ratios)
+if (args.Contains("--bench")) { Bench.Run(); return; }
 var outDir = args.Length > 0 ? args[0] : "/tmp/wreckyard-content";
 Directory.CreateDirectory(outDir);
 

@@ -89,6 +89,19 @@ public sealed class ContentLibrary
 
     public ulong Seed { get; }
 
+    /// <summary>Makes every asset on the thread pool (the boot screens have time for it), so
+    /// later requests find them ready. Requests meanwhile wait only for the asset they ask for.</summary>
+    public Task PrefetchAsync()
+    {
+        var jobs = new List<Action>();
+        jobs.AddRange(sounds.Values.Select(l => (Action)(() => _ = l.Value))); // the music takes longest: start it first
+        jobs.AddRange(textures.Values.Select(l => (Action)(() => _ = l.Value)));
+        jobs.AddRange(meshes.Values.Select(l => (Action)(() => _ = l.Value)));
+        jobs.AddRange(players.Concat(opponents).Select(l => (Action)(() => _ = l.Value)));
+        jobs.Add(() => _ = arena.Value);
+        return Task.Run(() => Parallel.ForEach(jobs, job => job()));
+    }
+
     public IEnumerable<string> TextureNames => textures.Keys;
     public IEnumerable<string> MeshNames => meshes.Keys;
     public IEnumerable<string> SoundNames => sounds.Keys;

@@ -33,32 +33,51 @@ public static class MusicLoop
 
     public static SoundData Build(ulong seed)
     {
-        var m = new Mix(Bars * (int)(Bar * Rate)) { Wrap = true };
-        var rng = new ContentRandom(seed ^ 0x3D51CUL);
-        for (int bar = 0; bar < Bars; bar++)
+        int length = Bars * (int)(Bar * Rate);
+        // Each instrument renders into its own buffer on its own thread; they are summed in a
+        // fixed order, so the result does not depend on the threads.
+        var parts = new Action<Mix>[]
         {
-            double t0 = bar * Bar;
-            int chord = bar % 4, round = bar / 4;
-            Drums(m, t0, bar, round, ref rng);
-            for (int e = 0; e < 8; e++) Bass(m, t0 + e * Eighth, BassRoots[chord] + BassPattern[e], e % 2 == 0 ? 1f : 0.8f);
-            foreach (var n in Chords[chord]) Pad(m, t0, n);
-            for (int e = 1; e < 8; e += 2)
-                if (round > 0 || e != 7) Stab(m, t0 + e * Eighth, Chords[chord]);
-            if (round >= 1)
+            m => { var rng = new ContentRandom(seed ^ 0x3D51CUL); for (int bar = 0; bar < Bars; bar++) Drums(m, bar * Bar, bar, bar / 4, ref rng); },
+            // Bass and pad repeat every round: one four-bar round, wrapped on itself, then repeated.
+            m => Repeat(m, round => { for (int bar = 0; bar < 4; bar++) for (int e = 0; e < 8; e++) Bass(round, bar * Bar + e * Eighth, BassRoots[bar] + BassPattern[e], e % 2 == 0 ? 1f : 0.8f); }),
+            m => Repeat(m, round => { for (int bar = 0; bar < 4; bar++) foreach (var n in Chords[bar]) Pad(round, bar * Bar, n); }),
+            m =>
             {
-                var phrase = round == 1 ? PhraseA : PhraseB;
-                double at = t0;
-                foreach (var (note, len) in phrase[chord])
+                for (int bar = 0; bar < Bars; bar++)
+                    for (int e = 1; e < 8; e += 2)
+                        if (bar / 4 > 0 || e != 7) Stab(m, bar * Bar + e * Eighth, Chords[bar % 4]);
+            },
+            m =>
+            {
+                for (int bar = 4; bar < Bars; bar++)
                 {
-                    if (note >= 0) Lead(m, at, note, len * Eighth);
-                    at += len * Eighth;
+                    var phrase = bar / 4 == 1 ? PhraseA : PhraseB;
+                    double at = bar * Bar;
+                    foreach (var (note, len) in phrase[bar % 4])
+                    {
+                        if (note >= 0) Lead(m, at, note, len * Eighth);
+                        at += len * Eighth;
+                    }
                 }
-            }
-        }
+            },
+        };
+        var mixes = parts.Select(_ => new Mix(length) { Wrap = true }).ToArray();
+        Parallel.For(0, parts.Length, i => parts[i](mixes[i]));
+        var m = mixes[0];
+        for (int k = 1; k < mixes.Length; k++)
+            for (int i = 0; i < length; i++) m.Buffer[i] += mixes[k].Buffer[i];
         // A gentle top cut and a DC block over the whole loop, run as a circle so it too has no seam.
         var lp = new OnePole(); var dc = new OnePole();
         m.FilterCircular(x => dc.HighPass(lp.LowPass(x, 9000), 20));
         return m.ToSound("music", true, 0.8f, 1.1f);
+    }
+
+    static void Repeat(Mix m, Action<Mix> oneRound)
+    {
+        var round = new Mix(m.Length / 3) { Wrap = true };
+        oneRound(round);
+        for (int i = 0; i < m.Length; i++) m.Buffer[i] += round.Buffer[i % round.Length];
     }
 
     static void Drums(Mix m, double t0, int bar, int round, ref ContentRandom rng)

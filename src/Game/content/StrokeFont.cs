@@ -62,27 +62,33 @@ public static class StrokeFont
     public static Shape Text(string text, float x, float y, float height, float weight)
     {
         float k = height / 6f;
-        var strokes = new List<Shape>();
+        var glyphShapes = new List<Shape>();
         float pen = x;
         foreach (char ch in text.ToUpperInvariant())
         {
             if (!glyphs.TryGetValue(ch, out var g)) throw new ArgumentException($"No glyph for '{ch}'.");
+            var strokes = new List<Shape>();
             foreach (var line in g)
                 for (int i = 0; i + 2 < line.Length; i += 2)
                     strokes.Add(Shapes.Segment(pen + line[i] * k, y + line[i + 1] * k, pen + line[i + 2] * k, y + line[i + 3] * k, weight));
+            if (strokes.Count > 0) glyphShapes.Add(Boxed(strokes.ToArray(), pen, y, pen + 4 * k, y + height, weight, k));
             pen += GlyphAdvance * k;
         }
-        var all = strokes.ToArray();
-        // Outside a padded box no stroke is nearer than the box plus half a stroke: far pixels skip
-        // every stroke, and the value stays a true lower bound, so growing the shape still works.
-        float x1 = x + Measure(text, height), y1 = y + height;
+        return Shapes.Union(glyphShapes.ToArray());
+    }
+
+    // Outside a padded box round a glyph no stroke is nearer than the box plus half a stroke: far
+    // pixels skip the glyph's strokes, and the value stays a true lower bound, so growing the
+    // shape still works.
+    static Shape Boxed(Shape[] strokes, float x0, float y0, float x1, float y1, float weight, float k)
+    {
         float pad = weight + 0.4f * k;
         return (px, py) =>
         {
-            float dx = MathF.Max(MathF.Max(x - pad - px, px - x1 - pad), 0), dy = MathF.Max(MathF.Max(y - pad - py, py - y1 - pad), 0);
+            float dx = MathF.Max(MathF.Max(x0 - pad - px, px - x1 - pad), 0), dy = MathF.Max(MathF.Max(y0 - pad - py, py - y1 - pad), 0);
             if (dx > 0 || dy > 0) return MathF.Sqrt(dx * dx + dy * dy) + weight * 0.5f;
             float d = float.MaxValue;
-            foreach (var s in all) d = MathF.Min(d, s(px, py));
+            foreach (var s in strokes) d = MathF.Min(d, s(px, py));
             return d;
         };
     }

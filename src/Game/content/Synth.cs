@@ -34,10 +34,11 @@ public static class Synth
     /// <summary>One-pole low-pass; the high-pass is what it leaves out.</summary>
     public struct OnePole
     {
-        float z;
+        float z, cutoff, a;
         public float LowPass(float x, float cutoffHz)
         {
-            float a = 1f - MathF.Exp(-MathF.Tau * cutoffHz / Rate);
+            // The coefficient costs an exp: most filters keep one cutoff, so keep it.
+            if (cutoffHz != cutoff) { cutoff = cutoffHz; a = 1f - MathF.Exp(-MathF.Tau * cutoffHz / Rate); }
             z += a * (x - z);
             return z;
         }

@@ -21,6 +21,17 @@ public class DeterminismTests
     }
 
     [Fact]
+    public async Task Assets_made_on_many_threads_match_those_made_on_one()
+    {
+        var threaded = new ContentLibrary(5); var single = new ContentLibrary(5);
+        await threaded.PrefetchAsync();
+        foreach (var n in single.TextureNames) Assert.Equal(single.Texture(n).Pixels, threaded.Texture(n).Pixels);
+        foreach (var n in single.SoundNames) Assert.Equal(single.Sound(n).Samples, threaded.Sound(n).Samples);
+        Assert.Equal(single.Arena.Terrain.Heights, threaded.Arena.Terrain.Heights);
+        Assert.Same(threaded.Texture("logo"), threaded.Texture("logo"));
+    }
+
+    [Fact]
     public void Random_source_does_not_depend_on_the_framework()
     {
         // Fixed outputs: a change here changes every generated asset.
