@@ -77,6 +77,35 @@ public sealed class Camera : Component
         return new Vector3(p.X + (nx * 0.5f + 0.5f) * p.Width, p.Y + (0.5f - ny * 0.5f) * p.Height, depth);
     }
 
+    /// <summary>The ray from the camera through a window point (pixels, origin top left): where a
+    /// touch on the screen points into the scene.</summary>
+    public Ray ScreenPointToRay(Vector2 screen, int screenWidth, int screenHeight)
+    {
+        var near = ScreenToWorldPoint(new Vector3(screen, NearClipPlane), screenWidth, screenHeight);
+        var far = ScreenToWorldPoint(new Vector3(screen, NearClipPlane + 1f), screenWidth, screenHeight);
+        return new Ray(near, Vector3.Normalize(far - near));
+    }
+
+    /// <summary>The world point under a window point (pixels, origin top left) at a distance of
+    /// <c>screen.Z</c> in front of the camera, measured along its view direction; the inverse of
+    /// <see cref="WorldToScreenPoint"/>.</summary>
+    public Vector3 ScreenToWorldPoint(Vector3 screen, int screenWidth, int screenHeight)
+    {
+        var p = PixelRect(screenWidth, screenHeight);
+        float nx = p.Width > 0 ? (screen.X - p.X) / p.Width * 2f - 1f : 0f;
+        float ny = p.Height > 0 ? 1f - (screen.Y - p.Y) / p.Height * 2f : 0f;
+        float tanHalf = MathF.Tan(Math.Clamp(FieldOfView, 1f, 179f) * MathX.Deg2Rad * 0.5f);
+        float aspect = Aspect(screenWidth, screenHeight);
+        var local = new Vector3(nx * tanHalf * aspect * screen.Z, ny * tanHalf * screen.Z, -screen.Z);
+        return Transform.Position + Vector3.Transform(local, Transform.Rotation);
+    }
+
     protected override void OnEnable() => Runtime.Graphics.Register(this);
     protected override void OnDisable() => Runtime.Graphics.Unregister(this);
+}
+
+/// <summary>A half-line: where it starts and the unit direction it goes.</summary>
+public readonly record struct Ray(Vector3 Origin, Vector3 Direction)
+{
+    public Vector3 GetPoint(float distance) => Origin + Direction * distance;
 }
