@@ -1,0 +1,54 @@
+using System.Numerics;
+using Wreckyard.Game.Content;
+using Wreckyard.Platform;
+
+namespace Wreckyard.Game.Scenes;
+
+/// <summary>What every scene stands on: its camera, its sun, its sky and the look of the light.
+/// The render settings belong to the run, so each scene sets all of them, or the last scene's fog
+/// and sky would leak into it.</summary>
+public static class Stage
+{
+    public const string MainCameraName = "Main Camera";
+
+    /// <summary>The scene's main camera, tagged "MainCamera", with the scene's ears.</summary>
+    public static Camera MainCamera(Runtime rt, Vector3 position, Vector3 lookAt, float fieldOfView = 60f)
+    {
+        var o = rt.CreateObject(MainCameraName);
+        o.Tag = Camera.MainCameraTag;
+        o.Transform.Position = position;
+        o.Transform.LookAt(lookAt);
+        o.AddComponent<AudioListener>();
+        return o.AddComponent(new Camera { FieldOfView = fieldOfView, FarClipPlane = 600f });
+    }
+
+    /// <summary>A directional light with soft shadows, shining along (pitch, yaw) in degrees.</summary>
+    public static Light Sun(Runtime rt, string name, float pitch, float yaw, Color color, float intensity = 1.1f, Transform? parent = null)
+    {
+        var o = rt.CreateObject(name, parent);
+        o.Transform.Rotation = MathX.FromEuler(pitch, yaw, 0);
+        return o.AddComponent(new Light { Type = LightType.Directional, Color = color, Intensity = intensity, Shadows = LightShadows.Soft, ShadowStrength = 0.75f });
+    }
+
+    /// <summary>A sky from the content's gradients, clear air, and ambient light matched to it.</summary>
+    public static void Sky(Runtime rt, SkyGradient sky, Color? ambientSky = null, Color? ambientGround = null)
+    {
+        var settings = rt.Graphics.Settings;
+        settings.Skybox = new SkyMaterial(sky.Name, ToColor(sky.Top), ToColor(sky.Horizon), ToColor(sky.Bottom), SceneAssets.Of(rt).Texture(sky.Name));
+        settings.Fog = false;
+        settings.AmbientSkyColor = ambientSky ?? new Color(0.50f, 0.56f, 0.66f);
+        settings.AmbientGroundColor = ambientGround ?? new Color(0.30f, 0.27f, 0.23f);
+    }
+
+    public static Color ToColor(Rgba32 c) => Color.FromBytes(c.R, c.G, c.B, c.A);
+
+    /// <summary>An object showing a mesh, optionally with its box collider.</summary>
+    public static MeshRenderer Model(Runtime rt, string name, Mesh mesh, Material material, Transform? parent = null,
+        Vector3? localPosition = null, float yaw = 0f)
+    {
+        var o = rt.CreateObject(name, parent);
+        if (localPosition is { } p) o.Transform.LocalPosition = p;
+        if (yaw != 0) o.Transform.LocalRotation = MathX.FromEuler(0, yaw, 0);
+        return o.AddComponent(new MeshRenderer { Mesh = mesh, Material = material });
+    }
+}
