@@ -30,17 +30,27 @@ public static class Stage
         return o.AddComponent(new Light { Type = LightType.Directional, Color = color, Intensity = intensity, Shadows = LightShadows.Soft, ShadowStrength = 0.75f });
     }
 
-    /// <summary>A sky from the content's gradients, clear air, and ambient light matched to it.</summary>
-    public static void Sky(Runtime rt, SkyGradient sky, Color? ambientSky = null, Color? ambientGround = null)
+    /// <summary>A sky of the content ("sky_day", "sky_sand", "sky_frozen"), clear air, and ambient
+    /// light matched to it.</summary>
+    public static void Sky(Runtime rt, string sky, Color? ambientSky = null, Color? ambientGround = null)
     {
         var settings = rt.Graphics.Settings;
-        settings.Skybox = new SkyMaterial(sky.Name, ToColor(sky.Top), ToColor(sky.Horizon), ToColor(sky.Bottom), SceneAssets.Of(rt).Texture(sky.Name));
+        settings.Skybox = GameAssets.For(rt).Sky(sky);
         settings.Fog = false;
         settings.AmbientSkyColor = ambientSky ?? new Color(0.50f, 0.56f, 0.66f);
         settings.AmbientGroundColor = ambientGround ?? new Color(0.30f, 0.27f, 0.23f);
     }
 
-    public static Color ToColor(Rgba32 c) => Color.FromBytes(c.R, c.G, c.B, c.A);
+    /// <summary>A screen's two audio sources: position 0 the looping music, position 1 the effects.</summary>
+    public static AudioSource[] MusicAndEffects(Runtime rt, string name = "Audio")
+    {
+        var o = rt.CreateObject(name);
+        var music = o.AddComponent(new AudioSource { Clip = GameAssets.For(rt).Clip("music"), Loop = true, Volume = 0.55f });
+        var effects = o.AddComponent(new AudioSource { PlayOnAwake = false });
+        return new[] { music, effects };
+    }
+
+    public static AudioClip Click(Runtime rt) => GameAssets.For(rt).Clip("click");
 
     /// <summary>An object showing a mesh, optionally with its box collider.</summary>
     public static MeshRenderer Model(Runtime rt, string name, Mesh mesh, Material material, Transform? parent = null,

@@ -63,7 +63,7 @@ public static class Ui
     }
 
     public static Image Picture(SceneObject o, string sprite, Color? tint = null) =>
-        o.AddComponent(new Image { Sprite = SceneAssets.Of(o.Runtime).Sprite(sprite), Color = tint ?? Color.White });
+        o.AddComponent(new Image { Sprite = GameAssets.For(o.Runtime).Sprite(sprite), Color = tint ?? Color.White });
 
     public static Image Picture(SceneObject parent, string name, string sprite, float x, float y, float w, float h, Color? tint = null) =>
         Picture(Box(parent, name, x, y, w, h), sprite, tint);

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Wreckyard.Platform;
+
+namespace Wreckyard.Game.Scenes;
+
+/// <summary>Build index M + 1: the career's level selection. A page of five level buttons (each
+/// with its play or lock icon as child 0), the page switch, the chosen level's preview and
+/// highlight, "Select", the two season buttons "Sand" and "Frozen", "Back", and the three panels:
+/// the offer for the next locked level, the notice for later ones, the failed-video notice.</summary>
+public static class LevelSelectionScene
+{
+    public const string Name = "LevelSelection";
+    public const int ButtonsPerPage = 5;
+
+    public static SceneDefinition Definition() => new(Name, Build);
+
+    public sealed class Layout
+    {
+        public SceneObject Canvas = null!;
+        public SceneObject[] Levels = null!;
+        public SceneObject PageSwitch = null!;
+        public Image Preview = null!;
+        public Image Highlight = null!;
+        public SceneObject[] Dialogues = null!;
+        public AudioSource[] Audio = null!;
+    }
+
+    static void Build(Runtime rt)
+    {
+        Stage.Sky(rt, "sky_sand");
+        Stage.MainCamera(rt, new Vector3(6, 3.2f, 9), new Vector3(0, 0.8f, 0));
+        Stage.Sun(rt, "Directional Light", 40, 160, new Color(1f, 0.9f, 0.76f), 1.1f);
+        Showroom.Floor(rt, Vector3.Zero);
+        Showroom.DisplayCar(rt, "Display Car", 1, new Vector3(0, Showroom.TurntableTop, 0), 120f);
+        var layout = new Layout { Audio = Stage.MusicAndEffects(rt) };
+        BuildCanvas(rt, layout);
+        // LevelSelection (menus) takes the layout's objects.
+    }
+
+    public static Layout BuildCanvas(Runtime rt, Layout layout)
+    {
+        var canvas = layout.Canvas = Ui.Canvas(rt);
+        Ui.Label(canvas, "Title", 0, 24, 1280, 70, "CAREER", 60, Ui.Accent);
+
+        var page = Ui.Box(canvas, "Levels", 90, 130, 1100, 170);
+        layout.Levels = new SceneObject[ButtonsPerPage];
+        for (int p = 0; p < ButtonsPerPage; p++)
+        {
+            var b = Ui.Button(page, $"Level{p}", p * 222, 0, 190, 160, (p + 1).ToString(), fontSize: 56).SceneObject;
+            Ui.Picture(b, "State", "icon_play", 130, 100, 48, 48).RaycastTarget = false;   // child 0: play or lock
+            layout.Levels[p] = b;
+        }
+        layout.PageSwitch = Ui.IconButton(canvas, "PageSwitch", new Vector2(1, 0), -20, 175, 70, "next", "LevelChange").SceneObject;
+
+        var preview = Ui.Box(canvas, "Preview", 90, 330, 560, 300);
+        layout.Preview = Ui.Picture(preview, "ui_panel");
+        layout.Highlight = Ui.Picture(canvas, "Highlight", "icon_star", 600, 300, 80, 80);
+
+        Ui.Button(canvas, "Select", 760, 340, 420, 96, "PLAY LEVEL", "Select", fontSize: 36);
+        Ui.Button(canvas, "Sand", 760, 460, 200, 80, "SAND", "Sand");
+        Ui.Button(canvas, "Frozen", 980, 460, 200, 80, "FROZEN", "Frozen");
+        Ui.IconButton(canvas, "Back", new Vector2(0, 0), 20, 20, 80, "back", "Back");
+
+        layout.Dialogues = new[]
+        {
+            Notice(canvas, "UnlockOfferPanel", "LOCKED LEVEL", "Watch a video to try the next level?", withVideo: true),
+            Notice(canvas, "LockedPanel", "LOCKED", "Win the levels before this one first.", withVideo: false),
+            Notice(canvas, "NoVideoPanel", "SORRY", "No video is ready right now.", withVideo: false),
+        };
+        return layout;
+    }
+
+    static SceneObject Notice(SceneObject canvas, string name, string title, string text, bool withVideo)
+    {
+        var panel = Ui.Panel(canvas, name, 640, 320, title, out var window);
+        Ui.Label(window, "Notice", 20, 90, 600, 80, text, 28, Ui.Ink);
+        if (withVideo)
+        {
+            Ui.Button(window, "Watch", 90, 210, 210, 74, "WATCH");
+            Ui.Button(window, "Cancel", 340, 210, 210, 74, "CANCEL", "Cancel");
+        }
+        else Ui.Button(window, "Ok", 215, 210, 210, 74, "OK", "Cancel");
+        return panel;
+    }
+}

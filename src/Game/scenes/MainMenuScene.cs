@@ -1,0 +1,120 @@
+using System.Numerics;
+using Wreckyard.Platform;
+
+namespace Wreckyard.Game.Scenes;
+
+/// <summary>Build index M: the main menu. The garage with the player's first car on the turntable
+/// behind the logo, the three mode buttons (Career, Free with its lock, Leaderboard), the row of
+/// small buttons (settings, rate, more games, exit) and the three panels: settings, exit
+/// confirmation, Free mode still locked.</summary>
+public static class MainMenuScene
+{
+    public const string Name = "MainMenu";
+
+    public static SceneDefinition Definition() => new(Name, Build);
+
+    /// <summary>The objects the menu's components are given.</summary>
+    public sealed class Layout
+    {
+        public SceneObject Canvas = null!;
+        public SceneObject[] Logo = null!;
+        public SceneObject[] Modes = null!;
+        public SceneObject GenericButtons = null!;
+        public SceneObject FreeModeLock = null!;
+        public SceneObject MobileControls = null!;
+        public Image AlternatingPicture = null!;
+        public SceneObject[] Dialogues = null!;
+        /// <summary>0, 1, 2 the control schemes; 3 music; 4 sound.</summary>
+        public SceneObject[] SettingButtons = null!;
+        public AudioSource[] Audio = null!;
+    }
+
+    static void Build(Runtime rt)
+    {
+        Stage.Sky(rt, "sky_day");
+        Stage.MainCamera(rt, new Vector3(-3.5f, 2.6f, 8.5f), new Vector3(-1.2f, 0.9f, 0));
+        Stage.Sun(rt, "Directional Light", 48, 150, new Color(1f, 0.95f, 0.86f), 1.15f);
+        Showroom.Floor(rt, Vector3.Zero);
+        Showroom.DisplayCar(rt, "Display Car", 0, new Vector3(0, Showroom.TurntableTop, 0), 235f);
+        var layout = new Layout { Audio = Stage.MusicAndEffects(rt) };
+        BuildCanvas(rt, layout);
+        // MainMenu and MainMenuAnimations (menus) take the layout's objects; until they are here the
+        // selection state's store is made in their place.
+        if (DataStorage.instance == null) rt.CreateObject("DataStorage").AddComponent<DataStorage>();
+    }
+
+    public static Layout BuildCanvas(Runtime rt, Layout layout)
+    {
+        var canvas = layout.Canvas = Ui.Canvas(rt);
+        var logo = Ui.Label(canvas, "Logo", 40, 40, 620, 120, "WRECKYARD", 92, Ui.Accent, TextAlignment.Left).SceneObject;
+        var logoLine = Ui.Label(canvas, "LogoLine", 44, 150, 620, 40, "ram them. wreck them. win.", 28, Ui.Ink, TextAlignment.Left).SceneObject;
+        layout.Logo = new[] { logo, logoLine };
+
+        string[] modeLabels = { "CAREER", "FREE", "LEADERBOARD" };
+        string[] modeCommands = { "Career", "Free", "Leaderboard" };
+        string[] modeIcons = { "star", "next", "cart" };
+        layout.Modes = new SceneObject[3];
+        for (int i = 0; i < 3; i++)
+        {
+            var mode = Ui.Button(canvas, modeCommands[i], 60, 240 + i * 118, 420, 96, "", modeCommands[i]).SceneObject;
+            // Children 0 and 1 are revealed after the button itself.
+            Ui.Picture(mode, "Icon", "icon_" + modeIcons[i], 18, 16, 64, 64).RaycastTarget = false;
+            Ui.Label(mode, "Caption", 96, 0, 310, 96, modeLabels[i], 38, Ui.Ink, TextAlignment.Left);
+            layout.Modes[i] = mode;
+        }
+        layout.FreeModeLock = Ui.Picture(layout.Modes[1], "Lock", "icon_lock", 350, 20, 56, 56).SceneObject;
+        layout.FreeModeLock.GetComponent<Image>()!.RaycastTarget = false;
+
+        var generic = layout.GenericButtons = Ui.Anchored(canvas, "GenericButtons", new Vector2(1, 1), -30, -30, 4 * 96 + 3 * 16, 96);
+        string[] icons = { "settings", "star", "cart", "close" }, commands = { "Setting", "Rate", "MoreApp", "Exit" };
+        for (int i = 0; i < icons.Length; i++)
+            Ui.IconButton(generic, commands[i], Vector2.Zero, i * 112, 0, 96, icons[i], commands[i]);
+
+        layout.AlternatingPicture = Ui.Picture(canvas, "TapToPlay", "icon_play", 1280 - 160, 40, 110, 110);
+        layout.MobileControls = Ui.Fill(canvas, "MobileControls");
+        layout.MobileControls.SetActive(false);
+
+        layout.SettingButtons = new SceneObject[5];
+        layout.Dialogues = new[] { BuildSettingsPanel(canvas, layout), BuildExitPanel(canvas), BuildFreeLockedPanel(canvas) };
+        return layout;
+    }
+
+    /// <summary>Panel 0: the control scheme (wheel, buttons, tilt), music and sound switches.</summary>
+    static SceneObject BuildSettingsPanel(SceneObject canvas, Layout layout)
+    {
+        var panel = Ui.Panel(canvas, "SettingsPanel", 820, 520, "SETTINGS", out var window);
+        Ui.Label(window, "ControlsTitle", 0, 80, 820, 40, "Steering", 28, Ui.Ink);
+        string[] schemes = { "steering", "left", "tilt" }, names = { "Wheel", "Buttons", "Tilt" };
+        for (int i = 0; i < 3; i++)
+        {
+            var b = Ui.Button(window, names[i], 110 + i * 210, 130, 180, 130, "", i.ToString()).SceneObject;
+            Ui.Picture(b, "Icon", "icon_" + schemes[i], 50, 16, 80, 80).RaycastTarget = false;
+            Ui.Label(b, "Caption", 0, 92, 180, 34, names[i], 22, Ui.Ink);
+            layout.SettingButtons[i] = b;
+        }
+        layout.SettingButtons[3] = Ui.IconButton(window, "Music", Vector2.Zero, 250, 300, 110, "music", "Music").SceneObject;
+        layout.SettingButtons[4] = Ui.IconButton(window, "Sound", Vector2.Zero, 460, 300, 110, "sound", "Sound").SceneObject;
+        Ui.Button(window, "Close", 310, 430, 200, 70, "CLOSE", "Cancel");
+        return panel;
+    }
+
+    /// <summary>Panel 1: the exit confirmation.</summary>
+    static SceneObject BuildExitPanel(SceneObject canvas)
+    {
+        var panel = Ui.Panel(canvas, "ExitPanel", 620, 300, "QUIT?", out var window);
+        Ui.Label(window, "Question", 0, 80, 620, 60, "Leave the wreckyard?", 30, Ui.Ink);
+        Ui.Button(window, "Yes", 80, 180, 210, 80, "YES", "Quit");
+        Ui.Button(window, "No", 330, 180, 210, 80, "NO", "Cancel");
+        return panel;
+    }
+
+    /// <summary>Panel 2: Free mode opens after the tenth career level.</summary>
+    static SceneObject BuildFreeLockedPanel(SceneObject canvas)
+    {
+        var panel = Ui.Panel(canvas, "FreeLockedPanel", 640, 320, "LOCKED", out var window);
+        Ui.Picture(window, "Lock", "icon_lock", 280, 70, 80, 80);
+        Ui.Label(window, "Notice", 20, 150, 600, 60, "Win all ten career levels to unlock Free mode.", 26, Ui.Ink);
+        Ui.Button(window, "Ok", 220, 220, 200, 74, "OK", "Cancel");
+        return panel;
+    }
+}
