@@ -18,7 +18,7 @@ public static class SplashScene
         camera.ClearFlags = CameraClearFlags.Skybox;
         Stage.Sun(rt, "Directional Light", 35, 150, new Color(1f, 0.9f, 0.75f));
         BuildCanvas(rt);
-        // Splash (flow): moves on after 1 s — added when the flow components are on main.
+        rt.CreateObject("Splash").AddComponent<Splash>();
     }
 
     public static SceneObject BuildCanvas(Runtime rt)

@@ -28,8 +28,8 @@ public static class StartScene
         Ui.Label(canvas, "Subtitle", 0, 185, 1280, 44, "car combat arena", 30, Ui.Ink);
         var play = Ui.Button(canvas, "Play", 490, 560, 300, 96, "PLAY", fontSize: 44);
         var loading = Ui.Label(canvas, "Loading", 0, 665, 1280, 40, "Loading...", 28, Ui.Ink).SceneObject;
-        // menu (flow): loading = the "Loading" label, play.OnClick → PlayGame — added when the flow components are on main.
-        _ = play; _ = loading;
+        var start = canvas.AddComponent(new menu { loading = loading });
+        play.OnClick.AddListener(start.PlayGame);
         return canvas;
     }
 }

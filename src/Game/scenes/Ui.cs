@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wreckyard.Game.Content;
 using Wreckyard.Platform;
 
 namespace Wreckyard.Game.Scenes;

@@ -1,0 +1,227 @@
+using System.Numerics;
+using Wreckyard.Platform;
+
+namespace Wreckyard.Game.Scenes;
+
+/// <summary>The match's screen: health bar, kill counter and minimap at the top, the rear view's
+/// frame in the top-right corner, the driving controls along the bottom (pedals always; wheel,
+/// brake, arrows or tilt by the steering scheme), pause and rear-view buttons, the repair offer,
+/// the entry view's frame, and the nine match panels.</summary>
+public sealed class Hud
+{
+    public SceneObject Canvas = null!;
+    public Image HealthBar = null!;
+    public Text KillCount = null!;
+    public Minimap Map = null!;
+    /// <summary>Everything the entry view hides: the driving controls and the buttons.</summary>
+    public SceneObject Controls = null!;
+    /// <summary>Child 0 pedals (always), 1 brake, 2 left, 3 right, 4 tilt, 5 steering wheel.</summary>
+    public SceneObject VehicleControls = null!;
+    /// <summary>Child 0 the repair offer.</summary>
+    public SceneObject GenericControls = null!;
+    public Graphic Wheel = null!;
+    public SceneObject EntryFrame = null!, RearFrame = null!;
+    /// <summary>Children 0 to 8: pause, continue offer, arena stopped, unused, defeat, level won,
+    /// last level won, Free-mode game over, rating prompt.</summary>
+    public SceneObject Dialogues = null!;
+    public Text[] RewardPoints = null!;
+
+    // Buttons bound once the match components exist.
+    internal readonly List<(Button button, string command)> Commands = new();
+    internal TouchButton Gas = null!, Reverse = null!, Brake = null!, Left = null!, Right = null!, TiltBrake = null!;
+    internal Button RearView = null!, Repair = null!, Continue = null!, Upright = null!;
+
+    /// <summary>Binds every button: commands to the match's handler, pedals and arrows to the
+    /// input, the rear-view button to the cameras, and the two video offers to the ad service.</summary>
+    public void Bind(Runtime rt, GameManager gm, VehicleControl input, CameraControl cameras)
+    {
+        foreach (var (button, command) in Commands) button.BindCommand(command, gm.ControlsHandling);
+        void Hold(TouchButton b, Action<int> set, int value)
+        {
+            b.OnPress.AddListener(() => set(value));
+            b.OnRelease.AddListener(() => set(0));
+        }
+        Hold(Gas, input.VelocityInput, 1);
+        Hold(Reverse, input.VelocityInput, -1);
+        Hold(Brake, input.HandBrakeInput, 1);
+        Hold(TiltBrake, input.HandBrakeInput, 1);
+        Hold(Left, input.SteerInput, -1);
+        Hold(Right, input.SteerInput, 1);
+        Upright.OnClick.AddListener(input.Reset);
+        RearView.OnClick.AddListener(cameras.RearCamera);
+        // The continue: a watched video brings the car back, anything else is a refusal.
+        Continue.OnClick.AddListener(() =>
+        {
+            rt.Ads.Start();
+            rt.Ads.ShowRewardedVideo(watched => { if (watched) gm.VideoComplete(); else gm.ControlsHandling("CancelVideo"); });
+        });
+        // The repair offer: a watched video mends the car and puts the offer away.
+        Repair.OnClick.AddListener(() =>
+        {
+            rt.Ads.Start();
+            rt.Ads.ShowRewardedVideo(watched =>
+            {
+                if (!watched) return;
+                gm.GetComponent<HealthHandling>()?.IncrementHealth();
+                gm.Repair(false);
+            });
+        });
+    }
+}
+
+public static class ArenaHud
+{
+    static readonly Color HealthRed = new(0.92f, 0.22f, 0.18f);
+
+    public static Hud Build(Runtime rt, SceneObject eventhandling)
+    {
+        var hud = new Hud();
+        var canvas = hud.Canvas = Ui.Canvas(rt, "MatchCanvas");
+        BuildTopBar(rt, hud, canvas);
+        BuildFrames(hud, canvas);
+        BuildControls(hud, canvas);
+        BuildDialogues(hud, canvas);
+        return hud;
+    }
+
+    /// <summary>Health, the kill counter and the minimap.</summary>
+    static void BuildTopBar(Runtime rt, Hud hud, SceneObject canvas)
+    {
+        var health = Ui.Box(canvas, "Health", 24, 20, 380, 56);
+        Ui.Picture(health, "Icon", "icon_repair", 0, 4, 48, 48);
+        hud.HealthBar = Ui.Bar(health, "HealthBar", 58, 8, 322, 40, HealthRed);
+
+        var kills = Ui.Anchored(canvas, "Kills", new Vector2(0.5f, 0), 0, 16, 220, 64);
+        Ui.Picture(kills, "ui_panel");
+        hud.KillCount = Ui.Label(kills, "Count", 0, 0, 220, 64, "0", 36, Ui.Accent);
+
+        var map = Ui.Box(canvas, "Minimap", 24, 92, 200, 200);
+        Ui.Picture(map, "minimap_frame");
+        var icons = Ui.Box(map, "Icons", 100, 100, 0, 0);
+        hud.Map = map.AddComponent(new Minimap { WorldRadius = 70f, IconParent = icons.Transform });
+        // The player is always the arrow in the middle of the map.
+        var me = Ui.Box(map, "PlayerArrow", 86, 86, 28, 28);
+        Ui.Picture(me, "minimap_player").RaycastTarget = false;
+    }
+
+    /// <summary>The entry view's frame (upper half) and the rear view's frame (its corner).</summary>
+    static void BuildFrames(Hud hud, SceneObject canvas)
+    {
+        hud.EntryFrame = Ui.Box(canvas, "EntryFrame", 0, 0, 1280, 360);
+        var band = Ui.Box(hud.EntryFrame, "Band", 0, 350, 1280, 12);
+        Ui.Tint(band, Ui.Accent);
+        Ui.Label(hud.EntryFrame, "Caption", 0, 296, 1280, 50, "OPPONENT INCOMING!", 36, Ui.Accent);
+        hud.EntryFrame.SetActive(false);
+
+        var r = PlayerCarTemplate.RearViewport;
+        hud.RearFrame = Ui.Box(canvas, "RearFrame", r.X * 1280 - 6, (1 - r.Y - r.Height) * 720 - 6, r.Width * 1280 + 12, r.Height * 720 + 12);
+        Ui.Picture(hud.RearFrame, "ui_bar_frame").RaycastTarget = false;
+        Ui.Label(hud.RearFrame, "Caption", 0, r.Height * 720 + 10, r.Width * 1280 + 12, 30, "REAR VIEW", 20, Ui.Ink);
+        hud.RearFrame.SetActive(false);
+    }
+
+    /// <summary>Pedals, steering groups, pause, rear view, upright and the repair offer.</summary>
+    static void BuildControls(Hud hud, SceneObject canvas)
+    {
+        var controls = hud.Controls = Ui.Fill(canvas, "Controls");
+        var steering = hud.VehicleControls = Ui.Fill(controls, "VehicleControls");
+
+        var pedals = Ui.Fill(steering, "Pedals");
+        hud.Gas = Pedal(pedals, "Gas", new Vector2(1, 1), -30, -30, 150, 190, "next");
+        hud.Reverse = Pedal(pedals, "Reverse", new Vector2(1, 1), -200, -30, 120, 120, "back");
+        var brake = Ui.Fill(steering, "Brake");
+        hud.Brake = Pedal(brake, "BrakePedal", new Vector2(1, 1), -200, -170, 120, 100, "close");
+        var left = Ui.Fill(steering, "SteerLeft");
+        hud.Left = Pedal(left, "LeftArrow", new Vector2(0, 1), 30, -30, 150, 150, "left");
+        var right = Ui.Fill(steering, "SteerRight");
+        hud.Right = Pedal(right, "RightArrow", new Vector2(0, 1), 200, -30, 150, 150, "right");
+        var tilt = Ui.Fill(steering, "Tilt");
+        Ui.Picture(Ui.Anchored(tilt, "TiltHint", new Vector2(0, 1), 40, -40, 120, 120), "icon_tilt");
+        hud.TiltBrake = Pedal(tilt, "TiltBrake", new Vector2(1, 1), -200, -170, 120, 100, "close");
+        var wheel = Ui.Fill(steering, "SteeringWheel");
+        hud.Wheel = Ui.Picture(Ui.Anchored(wheel, "Wheel", new Vector2(0, 1), 30, -20, 250, 250), "steering_wheel");
+
+        hud.GenericControls = Ui.Fill(controls, "GenericControls");
+        var repair = Ui.Anchored(hud.GenericControls, "Repair", new Vector2(0.5f, 1), 0, -40, 260, 80);
+        hud.Repair = Ui.Skin(repair, "REPAIR", "Repair");
+        repair.SetActive(false);
+
+        hud.Commands.Add((Ui.IconButton(controls, "Pause", new Vector2(1, 0), -24, 20, 80, "pause"), "Pause"));
+        hud.RearView = Ui.IconButton(controls, "RearViewButton", new Vector2(1, 0), -24, 250, 80, "rearview");
+        hud.Upright = Ui.IconButton(controls, "Upright", new Vector2(1, 0), -24, 340, 80, "restart");
+    }
+
+    /// <summary>A held control of the touch kit with an icon.</summary>
+    static TouchButton Pedal(SceneObject parent, string name, Vector2 anchor, float dx, float dy, float w, float h, string icon)
+    {
+        var o = Ui.Anchored(parent, name, anchor, dx, dy, w, h);
+        Ui.Picture(o, "ui_round_button", new Color(1, 1, 1, 0.85f));
+        var glyph = Ui.Box(o, "Icon", w * 0.22f, h * 0.22f, w * 0.56f, h * 0.56f);
+        Ui.Picture(glyph, "icon_" + icon).RaycastTarget = false;
+        return o.AddComponent<TouchButton>();
+    }
+
+    /// <summary>The nine panels under "dialogues", by position.</summary>
+    static void BuildDialogues(Hud hud, SceneObject canvas)
+    {
+        var d = hud.Dialogues = Ui.Fill(canvas, "Dialogues");
+        var rewards = new List<Text>();
+        void Cmd(SceneObject window, string name, float x, float y, float w, string label, string command) =>
+            hud.Commands.Add((Ui.Button(window, name, x, y, w, 76, label), command));
+
+        // 0: pause, with the steering scheme.
+        var pause = Ui.Panel(d, "PausePanel", 760, 500, "PAUSED", out var pw);
+        Cmd(pw, "Resume", 255, 90, 250, "RESUME", "Resume");
+        Ui.Label(pw, "SteeringTitle", 0, 190, 760, 36, "Steering", 26, Ui.Ink);
+        string[] schemes = { "WHEEL", "BUTTONS", "TILT" };
+        for (int i = 0; i < 3; i++) Cmd(pw, "Scheme" + i, 70 + i * 215, 232, 190, schemes[i], i.ToString());
+        Cmd(pw, "Restart", 120, 370, 240, "RESTART", "Restart");
+        Cmd(pw, "Home", 400, 370, 240, "HOME", "Home");
+
+        // 1: the continue offer after the player's car is wrecked.
+        var cont = Ui.Panel(d, "ContinuePanel", 700, 380, "WRECKED!", out var cw);
+        Ui.Label(cw, "Offer", 20, 90, 660, 60, "Watch a video to get a new car right here?", 28, Ui.Ink);
+        hud.Continue = Ui.Button(cw, "Continue", 90, 200, 250, 90, "CONTINUE");
+        Cmd(cw, "NoThanks", 370, 207, 240, "NO THANKS", "CancelVideo");
+
+        // 2: the arena stopped (raised by the scene when it needs the player's attention).
+        var stop = Ui.Panel(d, "StopPanel", 600, 320, "READY?", out var sw);
+        Ui.Label(sw, "Notice", 20, 90, 560, 60, "The arena waits for you.", 28, Ui.Ink);
+        Cmd(sw, "Ok", 70, 200, 210, "GO", "Ok");
+        Cmd(sw, "Dismiss", 320, 200, 210, "LATER", "Dismiss");
+
+        // 3: not used by the match.
+        Ui.Panel(d, "SparePanel", 400, 200, "", out _);
+
+        // 4 to 7: the results.
+        ResultPanel(d, hud, "DefeatPanel", "DEFEAT", "Your car is scrap.", rewards, ("Restart", "RETRY", "Restart"), ("Home", "HOME", "Home"));
+        ResultPanel(d, hud, "VictoryPanel", "LEVEL COMPLETE", "Every opponent wrecked!", rewards, ("Next", "NEXT", "Next"), ("Home", "HOME", "Home"));
+        ResultPanel(d, hud, "ChampionPanel", "CHAMPION!", "All ten levels won. Free mode is open!", null, ("Home", "HOME", "Home"));
+        ResultPanel(d, hud, "FreeOverPanel", "GAME OVER", "The waves got you.", rewards, ("Restart", "AGAIN", "Restart"), ("Home", "HOME", "Home"));
+
+        // 8: the rating prompt, over the result.
+        var rate = Ui.Panel(d, "RatePanel", 620, 320, "ENJOYING IT?", out var rw);
+        Ui.Label(rw, "Ask", 20, 90, 580, 60, "Rate Wreckyard!", 30, Ui.Ink);
+        Cmd(rw, "Rate", 60, 200, 230, "RATE", "Rate");
+        Cmd(rw, "Dismiss", 330, 200, 230, "LATER", "Dismiss");
+        hud.RewardPoints = rewards.ToArray();
+    }
+
+    static void ResultPanel(SceneObject d, Hud hud, string name, string title, string text, List<Text>? rewards,
+        params (string name, string label, string command)[] buttons)
+    {
+        Ui.Panel(d, name, 720, 440, title, out var w);
+        Ui.Label(w, "Text", 20, 80, 680, 50, text, 28, Ui.Ink);
+        if (rewards != null)
+        {
+            Ui.Picture(w, "RewardIcon", "icon_star", 230, 150, 60, 60);
+            rewards.Add(Ui.Label(w, "Reward", 300, 150, 220, 60, "0", 40, Ui.Accent, TextAlignment.Left));
+        }
+        float x = (720 - buttons.Length * 250 + 30) / 2f;
+        foreach (var (bn, label, command) in buttons)
+        {
+            hud.Commands.Add((Ui.Button(w, bn, x, 300, 220, 80, label), command));
+            x += 250;
+        }
+    }
+}
