@@ -118,7 +118,7 @@ public static class MusicLoop
         double f = Note(note); var lp = new OnePole();
         m.Voice(at, Eighth + 0.05, t =>
         {
-            float raw = Saw(t * f) * 0.6f + Square(t * f * 0.5) * 0.4f;
+            float raw = Saw(t * f, f / Rate) * 0.6f + Square(t * f * 0.5, f * 0.5 / Rate, 0.5) * 0.4f;
             return lp.LowPass(raw, 250 + 1300 * MathF.Exp(-t * 14f)) * Gate(t, (float)Eighth - 0.03f, 0.004f, 0.04f) * 0.5f * level;
         });
     }
@@ -134,7 +134,7 @@ public static class MusicLoop
         foreach (var n in chord)
         {
             double f = Note(n); var lp = new OnePole();
-            m.Voice(at, 0.3, t => lp.LowPass(Saw(t * f) + Saw(t * f * 1.006) * 0.8f, 600 + 2600 * MathF.Exp(-t * 18f)) * Pluck(t, 0.003f, 0.07f) * 0.09f);
+            m.Voice(at, 0.3, t => lp.LowPass(Saw(t * f, f / Rate) + Saw(t * f * 1.006, f * 1.006 / Rate) * 0.8f, 600 + 2600 * MathF.Exp(-t * 18f)) * Pluck(t, 0.003f, 0.07f) * 0.09f);
         }
     }
 
@@ -147,7 +147,7 @@ public static class MusicLoop
             // Vibrato comes in once the note has sounded for a moment.
             double vib = 1 + 0.006 * Math.Sin(t * Math.Tau * 5.5) * Math.Clamp((t - 0.15) * 5, 0, 1);
             phase += f * vib / Rate;
-            float raw = Square(phase, 0.3) * 0.5f + Triangle(phase * 2) * 0.35f;
+            float raw = Square(phase, f / Rate, 0.3) * 0.5f + Triangle(phase * 2) * 0.35f;
             return lp.LowPass(raw, 3200) * Gate(t, (float)length - 0.02f, 0.01f, 0.1f) * 0.2f;
         });
     }

@@ -98,7 +98,7 @@ public static class SoundEffects
             m.Voice(start, len + 0.1, t =>
             {
                 float env = Gate(t, (float)len, 0.02f, 0.08f);
-                return env * 0.3f * (Saw(t * f) + Saw(t * f * 1.26) * 0.7f + Saw(t * f * 1.5) * 0.5f);
+                return env * 0.3f * (Saw(t * f, f / Rate) + Saw(t * f * 1.26, f * 1.26 / Rate) * 0.7f + Saw(t * f * 1.5, f * 1.5 / Rate) * 0.5f);
             });
         AddRev(m, seed, 0.1, 1.6, 0.5f);
         var lp = new OnePole();
@@ -111,7 +111,7 @@ public static class SoundEffects
     {
         var m = new Mix(1.0f);
         foreach (var start in new[] { 0.0, 0.2 })
-            m.Voice(start, 0.16, t => Gate(t, 0.12f, 0.01f, 0.04f) * 0.35f * (Square(t * 415.0, 0.4) + Square(t * 523.0, 0.4) * 0.8f));
+            m.Voice(start, 0.16, t => Gate(t, 0.12f, 0.01f, 0.04f) * 0.35f * (Square(t * 415.0, 415.0 / Rate, 0.4) + Square(t * 523.0, 523.0 / Rate, 0.4) * 0.8f));
         AddRev(m, seed, 0.25, 0.75, 0.45f);
         var lp = new OnePole();
         for (int i = 0; i < m.Length; i++) m.Buffer[i] = lp.LowPass(m.Buffer[i], 3000);
@@ -166,12 +166,12 @@ public static class SoundEffects
         for (int k = 0; k < arp.Length; k++)
         {
             double f = Note(arp[k]); double start = k * 0.11;
-            m.Voice(start, 0.5, t => (Square(t * f, 0.25) * 0.3f + Triangle(t * f * 2) * 0.2f) * Pluck(t, 0.005f, 0.18f));
+            m.Voice(start, 0.5, t => (Square(t * f, f / Rate, 0.25) * 0.3f + Triangle(t * f * 2) * 0.2f) * Pluck(t, 0.005f, 0.18f));
         }
         foreach (var n in new[] { 60, 64, 67, 72, 79 })
         {
             double f = Note(n);
-            m.Voice(0.6, 1.8, t => (Saw(t * f) * 0.12f + Saw(t * f * 1.003) * 0.12f + Triangle(t * f) * 0.2f)
+            m.Voice(0.6, 1.8, t => (Saw(t * f, f / Rate) * 0.12f + Saw(t * f * 1.003, f * 1.003 / Rate) * 0.12f + Triangle(t * f) * 0.2f)
                 * Gate(t, 1.1f, 0.02f, 0.7f) * (1f + 0.08f * Sine(t * 5.5)));
         }
         m.Voice(0.6, 0.4, t => Sine(50 * t) * 0.6f * Pluck(t, 0.002f, 0.12f));
@@ -197,7 +197,7 @@ public static class SoundEffects
             // The last note droops and wobbles.
             double f = last * (1 - 0.03 * t) * (1 + 0.012 * Math.Sin(t * Math.Tau * 6));
             phase += f / Rate;
-            return (Saw(phase) * 0.35f + Square(phase, 0.5) * 0.12f) * Gate(t, 0.9f, 0.03f, 0.3f);
+            return (Saw(phase, f / Rate) * 0.35f + Square(phase, f / Rate, 0.5) * 0.12f) * Gate(t, 0.9f, 0.03f, 0.3f);
         });
         var lp = new OnePole();
         for (int i = 0; i < m.Length; i++) m.Buffer[i] = lp.LowPass(m.Buffer[i], 1800);
@@ -205,5 +205,5 @@ public static class SoundEffects
     }
 
     static float Brass(float t, double f, float len, float level) =>
-        (Saw(t * f) + Square(t * f, 0.5) * 0.3f) * level * Gate(t, len, 0.03f, 0.08f);
+        (Saw(t * f, f / Rate) + Square(t * f, f / Rate, 0.5) * 0.3f) * level * Gate(t, len, 0.03f, 0.08f);
 }

@@ -15,6 +15,26 @@ public static class Synth
     public static float Sine(double phase) => MathF.Sin((float)(phase * Math.Tau));
     public static float Saw(double phase) => (float)(2 * (phase - Math.Floor(phase)) - 1);
     public static float Square(double phase, double width = 0.5) => phase - Math.Floor(phase) < width ? 1f : -1f;
+    /// <summary>Band-limited saw (PolyBLEP): the jump is smoothed over one sample, so high notes do
+    /// not fold harsh alias tones back into the audible range. <paramref name="step"/> is the
+    /// phase advance per sample (frequency / rate).</summary>
+    public static float Saw(double phase, double step) => Saw(phase) - Blep(phase - Math.Floor(phase), step);
+
+    /// <summary>Band-limited pulse (PolyBLEP) with the given duty cycle.</summary>
+    public static float Square(double phase, double step, double width)
+    {
+        double p = phase - Math.Floor(phase);
+        double q = p + (1 - width); q -= Math.Floor(q);
+        return Square(phase, width) + Blep(p, step) - Blep(q, step);
+    }
+
+    static float Blep(double t, double dt)
+    {
+        if (t < dt) { t /= dt; return (float)(t + t - t * t - 1); }
+        if (t > 1 - dt) { t = (t - 1) / dt; return (float)(t * t + t + t + 1); }
+        return 0f;
+    }
+
     public static float Triangle(double phase) { var p = phase - Math.Floor(phase); return (float)(p < 0.5 ? 4 * p - 1 : 3 - 4 * p); }
 
     /// <summary>Frequency of a MIDI note number (69 = A4 = 440 Hz).</summary>

@@ -73,3 +73,31 @@ public class SoundTests
         Assert.NotEqual(a.Sound("crash").Samples, new ContentLibrary(8).Sound("crash").Samples);
     }
 }
+
+public class OscillatorTests
+{
+    [Theory]
+    [InlineData("saw")]
+    [InlineData("square")]
+    [InlineData("pulse")]
+    public void Band_limited_waves_soften_their_jumps_but_keep_their_shape(string wave)
+    {
+        double f = 3150.0, step = f / Synth.Rate;
+        float Naive(double p) => wave == "saw" ? Synth.Saw(p) : Synth.Square(p, wave == "pulse" ? 0.3 : 0.5);
+        float Smooth(double p) => wave == "saw" ? Synth.Saw(p, step) : Synth.Square(p, step, wave == "pulse" ? 0.3 : 0.5);
+        float naiveJump = 0, smoothJump = 0, mean = 0;
+        for (int i = 1; i < 2000; i++)
+        {
+            double p0 = (i - 1) * step + 0.37, p1 = i * step + 0.37;
+            naiveJump = MathF.Max(naiveJump, MathF.Abs(Naive(p1) - Naive(p0)));
+            smoothJump = MathF.Max(smoothJump, MathF.Abs(Smooth(p1) - Smooth(p0)));
+            mean += Smooth(p1);
+        }
+        Assert.True(smoothJump < naiveJump * 0.8f, $"{wave}: {smoothJump} vs {naiveJump}");
+        // Away from the jumps nothing changes: halfway between them both agree.
+        double between = wave == "saw" ? 0.5 : wave == "pulse" ? 0.15 : 0.25;
+        Assert.Equal(Naive(between), Smooth(between), 4);
+        float expectedMean = wave == "pulse" ? -0.4f : 0f;
+        Assert.InRange(mean / 1999, expectedMean - 0.05f, expectedMean + 0.05f);
+    }
+}
