@@ -144,7 +144,7 @@ public static class ArenaScene
 
     /// <summary>The two looks: Sand (warm low sun, sand floor) and Frozen (cold high light, frozen
     /// floor, snowfall, snow banks along the wall). The scene starts in the Sand look;
-    /// <c>SeasonHandling</c> switches it when the match starts. The rain hangs under the rain manager.</summary>
+    /// <c>SeasonHandling</c> on "Eventhandling" dresses it when the match starts. The rain hangs under the rain manager.</summary>
     public static void BuildLooks(Runtime rt, Layout layout)
     {
         var assets = GameAssets.For(rt);
@@ -255,7 +255,10 @@ public static class ArenaScene
             generic_controls = hud.GenericControls, vehicle_controls = hud.VehicleControls, dialogues = hud.Dialogues, reward_points = hud.RewardPoints,
         });
         hud.Bind(rt, gm, control, e.GetComponent<CameraControl>()!);
-        // SeasonHandling (menus) goes here with plane = layout.Floor, materials = layout.FloorMaterials,
-        // snow, shades and direction_light = the two lights.
+        e.AddComponent(new SeasonHandling
+        {
+            plane = layout.Floor.SceneObject, materials = layout.FloorMaterials, snow = layout.Snow, shades = layout.Shades,
+            direction_light = layout.Lights.Select(l => l.SceneObject).ToArray(),
+        });
     }
 }
