@@ -107,6 +107,19 @@ void RenderArena(string file, Vector3 eye, Vector3 target, float fov, string gro
     foreach (var w in pm.WheelPositions) r.Draw(pm.Wheel, Matrix4x4.CreateTranslation(w) * pw);
     r.Save(Path.Combine(outDir, file));
 }
+{
+    var r = new SoftRenderer(800, 500, new Vector3(0.1f, 0.1f, 0.12f));
+    r.Camera(new Vector3(0, 2.6f, 7.5f), new Vector3(0, 0.8f, 0), 55);
+    r.Draw(lib.Mesh("showroom"), Matrix4x4.Identity);
+    r.Draw(lib.Mesh("turntable"), Matrix4x4.Identity);
+    var m = lib.PlayerVehicle(4);
+    var world = Matrix4x4.CreateRotationY(250 * MathF.PI / 180) * Matrix4x4.CreateTranslation(0, 0.3f, 0);
+    r.Draw(m.Body.Mesh, world);
+    foreach (var d in m.BodyDetails) r.Draw(d.Mesh, world);
+    foreach (var d in m.Detachables) r.Draw(d.Mesh, Matrix4x4.CreateTranslation(d.Position) * world);
+    foreach (var w in m.WheelPositions) r.Draw(m.Wheel, Matrix4x4.CreateTranslation(w) * world);
+    r.Save(Path.Combine(outDir, "showroom.png"));
+}
 RenderArena("arena_top.png", new Vector3(0, 150, 95), Vector3.Zero, 50, "ground_sand");
 RenderArena("arena_low.png", new Vector3(0, 5, 46), new Vector3(0, 1, 0), 60, "ground_frozen");
 foreach (var name in lib.SoundNames)

@@ -66,6 +66,7 @@ public sealed class ContentLibrary
         M("healthbar_fill", PropModels.HealthBarFill);
         M("healthbar_frame", PropModels.HealthBarFrame);
         M("turntable", PropModels.Turntable);
+        M("showroom", PropModels.Showroom);
         M("tree_pine", () => NatureModels.Tree(TreeKind.Pine));
         M("tree_broadleaf", () => NatureModels.Tree(TreeKind.Broadleaf));
         M("grass_tuft", NatureModels.GrassTuft);

@@ -69,6 +69,44 @@ public static class PropModels
         return b.Build("healthbar_frame");
     }
 
+    /// <summary>The room around the turntable: a dark floor with a lit grid, a curved back wall with
+    /// light strips, and a ring of floor lamps. The turntable stands at its centre.</summary>
+    public static MeshData Showroom()
+    {
+        var b = new MeshBuilder();
+        b.Cylinder(new Vector3(0, -0.05f, 0), 16f, 0.1f, 48, 1, Rgba32.Hex("#23262D"), Rgba32.Hex("#2B2F38"));
+        for (int k = -7; k <= 7; k++)
+        {
+            float len = 2 * MathF.Sqrt(MathF.Max(0, 15.5f * 15.5f - k * 2f * k * 2f));
+            b.Box(new Vector3(k * 2f, 0.005f, 0), new Vector3(0.04f, 0.01f, len), Rgba32.Hex("#3A404C"));
+            b.Box(new Vector3(0, 0.006f, k * 2f), new Vector3(len, 0.01f, 0.04f), Rgba32.Hex("#3A404C"));
+        }
+        // The back wall wraps two thirds of the way round, open towards where the camera starts.
+        const int segs = 24;
+        for (int k = 0; k < segs; k++)
+        {
+            float a0 = MathF.PI * 0.7f + k * MathF.PI * 1.6f / segs, a1 = a0 + MathF.PI * 1.6f / segs;
+            float mid = (a0 + a1) * 0.5f, r = 15.5f;
+            var c = new Vector3(MathF.Cos(mid) * r, 3f, MathF.Sin(mid) * r);
+            var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(c.X, c.Z));
+            float chord = 2 * r * MathF.Sin(MathF.PI * 0.8f / segs) + 0.05f;
+            b.With(c, rot, m =>
+            {
+                m.Box(Vector3.Zero, new Vector3(chord, 6f, 0.3f), Rgba32.Hex("#2E3440"));
+                m.Box(new Vector3(0, 1.2f, -0.16f), new Vector3(chord, 0.08f, 0.02f), Rgba32.Hex("#FFB534"));
+                m.Box(new Vector3(0, 2.6f, -0.16f), new Vector3(chord, 0.05f, 0.02f), Rgba32.Hex("#6FD3FF"));
+            });
+        }
+        for (int k = 0; k < 8; k++)
+        {
+            float a = k * MathF.Tau / 8 + 0.2f;
+            var p = new Vector3(MathF.Cos(a) * 6.5f, 0, MathF.Sin(a) * 6.5f);
+            b.Cylinder(p + new Vector3(0, 0.05f, 0), 0.25f, 0.1f, 10, 1, Rgba32.Hex("#1A1C22"));
+            b.Sphere(p + new Vector3(0, 0.12f, 0), 0.14f, 4, 8, Rgba32.Hex("#FFF2B0"));
+        }
+        return b.Build("showroom");
+    }
+
     /// <summary>The vehicle selection's turntable: a low disc with a striped edge and lamps.</summary>
     public static MeshData Turntable()
     {

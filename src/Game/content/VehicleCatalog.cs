@@ -7,10 +7,15 @@ public sealed record VehicleSpec(
 {
     /// <summary>Follow-camera distance in the vehicle selection: small cars 5, big ones 8.</summary>
     public float MenuOrbitDistance { get; init; } = 5f;
+    /// <summary>The vehicle kit's drive force (newtons) that gives this acceleration.</summary>
+    public float DriveForce => Mass * Acceleration;
 }
 
 /// <summary>An opponent car: what it pays, how hard it is to wreck and how it drives.</summary>
-public sealed record OpponentSpec(string Name, int Points, int DamageRatio, float Mass, float TopSpeed, float Acceleration, VehicleStyle Style);
+public sealed record OpponentSpec(string Name, int Points, int DamageRatio, float Mass, float TopSpeed, float Acceleration, VehicleStyle Style)
+{
+    public float DriveForce => Mass * Acceleration;
+}
 
 /// <summary>The cars of the game, in the order of the vehicle selection (player) and of the
 /// spawner's templates (opponents). Light and quick first, heavy and tough last; vehicle 0 is free.
