@@ -7,7 +7,8 @@ public class DeterminismTests
     [Fact]
     public void Same_seed_makes_the_same_bytes_and_another_seed_other_ones()
     {
-        var a = new ContentLibrary(42); var b = new ContentLibrary(42); var c = new ContentLibrary(43);
+        // The shared library is made by the other tests anyway: a second one of its seed is compared with it.
+        var a = ContentLibrary.Shared; var b = new ContentLibrary(ContentLibrary.DefaultSeed); var c = new ContentLibrary(ContentLibrary.DefaultSeed + 1);
         foreach (var name in a.TextureNames) Assert.Equal(a.Texture(name).Pixels, b.Texture(name).Pixels);
         foreach (var name in a.MeshNames)
         {
@@ -23,7 +24,7 @@ public class DeterminismTests
     [Fact]
     public async Task Assets_made_on_many_threads_match_those_made_on_one()
     {
-        var threaded = new ContentLibrary(5); var single = new ContentLibrary(5);
+        var threaded = new ContentLibrary(ContentLibrary.DefaultSeed); var single = ContentLibrary.Shared;
         await threaded.PrefetchAsync();
         foreach (var n in single.TextureNames) Assert.Equal(single.Texture(n).Pixels, threaded.Texture(n).Pixels);
         foreach (var n in single.SoundNames) Assert.Equal(single.Sound(n).Samples, threaded.Sound(n).Samples);
