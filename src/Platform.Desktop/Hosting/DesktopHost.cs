@@ -1,0 +1,177 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Wreckyard.Platform;
+
+namespace Wreckyard.Desktop;
+
+/// <summary>How the window opens.</summary>
+public sealed record DesktopOptions
+{
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public string Title { get; init; } = "Wreckyard";
+    /// <summary>Renders without showing the window (benchmarks).</summary>
+    public bool Hidden { get; init; }
+    /// <summary>Multisampling; null takes it from the current quality level (it is fixed once the window is open).</summary>
+    public bool? Msaa { get; init; }
+}
+
+/// <summary>The native window: polls input into the input model, runs one runtime frame (which
+/// draws in its render step), presents it. F11 toggles full screen, F12 saves a screenshot into
+/// the data folder. Closing the window stops the host; the runtime's shutdown (the store flushed)
+/// then closes the window and the sound device.</summary>
+public sealed class DesktopHost : IFrameHost, IScreenshotter, IRuntimeModule
+{
+    const int DefaultFrameRate = 60;
+    readonly FontSet fonts;
+    readonly SceneRenderer renderer;
+    readonly RaylibAudio? audio;
+    readonly InputPoller input;
+    readonly Stopwatch clock = Stopwatch.StartNew();
+    double lastFrameAt = double.NaN;
+    int appliedFrameRate = int.MinValue;
+    bool closed;
+
+    DesktopHost(Runtime runtime)
+    {
+        Runtime = runtime;
+        fonts = new FontSet(runtime.Log);
+        renderer = new SceneRenderer(fonts);
+        runtime.Graphics.Backend = renderer;
+        audio = RaylibAudio.Open(runtime);
+        input = new InputPoller(runtime.Input);
+        runtime.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        runtime.AddModule(this);
+    }
+
+    /// <summary>Opens the window, or returns null (with the reason in the log) when there is no display.</summary>
+    public static DesktopHost? Open(Runtime runtime, DesktopOptions? options = null)
+    {
+        options ??= new DesktopOptions();
+        // raylib writes its own log to standard output, which belongs to the script runner.
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.Msaa ?? runtime.Graphics.Quality.Current.Msaa > 0) flags |= ConfigFlags.Msaa4xHint;
+        if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            runtime.Log.Error("The window could not open (no display?).");
+            return null;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);   // Escape belongs to the game
+        Raylib.SetWindowMinSize(480, 270);
+        try { return new DesktopHost(runtime); }
+        catch (Exception e)
+        {
+            runtime.Log.Error($"The renderer could not start: {e.Message}");
+            Raylib.CloseWindow();
+            return null;
+        }
+    }
+
+    public Runtime Runtime { get; }
+    public SceneRenderer Renderer => renderer;
+    public IScreenshotter? Screenshots => this;
+    public bool ShouldStop => closed || Runtime.QuitRequested || Raylib.WindowShouldClose();
+    /// <summary>Seconds the last frame took (what was passed to the runtime).</summary>
+    public double LastFrameTime { get; private set; }
+
+    public void RunFrame()
+    {
+        if (closed) return;
+        HandleWindowKeys(out string? screenshot);
+        input.Poll();
+        Runtime.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        ApplyFrameRate();
+
+        double now = clock.Elapsed.TotalSeconds;
+        // A seeded run repeats exactly: fixed frames, as headless.
+        double dt = Runtime.Options.Seed != null || double.IsNaN(lastFrameAt) ? 1.0 / 60.0 : now - lastFrameAt;
+        lastFrameAt = now;
+        LastFrameTime = dt;
+
+        Raylib.BeginDrawing();
+        try
+        {
+            Runtime.Frame(dt);
+            if (screenshot != null && !closed) Capture(screenshot);
+        }
+        finally { if (!closed) Raylib.EndDrawing(); }
+        audio?.Update();
+    }
+
+    /// <summary>Redraws the current picture and handles window events without advancing the game.</summary>
+    public void Idle()
+    {
+        if (closed) return;
+        Raylib.BeginDrawing();
+        renderer.Render(Runtime.Graphics);
+        Raylib.EndDrawing();
+        lastFrameAt = double.NaN;   // the wait is not game time
+    }
+
+    public void SaveScreenshot(string path)
+    {
+        if (closed) throw new InvalidOperationException("the window is closed");
+        Raylib.BeginDrawing();
+        try
+        {
+            renderer.Render(Runtime.Graphics);
+            Capture(path);
+        }
+        finally { Raylib.EndDrawing(); }
+    }
+
+    // Reads the frame before it is presented: after the swap the back buffer is undefined.
+    void Capture(string path)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var image = Raylib.LoadImageFromScreen();
+        bool ok;
+        try { ok = Raylib.ExportImage(image, path); }
+        finally { Raylib.UnloadImage(image); }
+        if (!ok) throw new IOException($"could not write the screenshot \"{path}\"");
+    }
+
+    void HandleWindowKeys(out string? screenshot)
+    {
+        screenshot = null;
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            Raylib.ToggleBorderlessWindowed();
+            Runtime.Screen.FullScreen = !Runtime.Screen.FullScreen;
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        {
+            var folder = Path.Combine(Runtime.Options.DataDirectory ?? Environment.CurrentDirectory, "screenshots");
+            screenshot = Path.Combine(folder, $"wreckyard-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+            Runtime.Log.Info($"Screenshot: {screenshot}");
+        }
+    }
+
+    // The game may ask for a rate (300 in some scenes); vsync stays off so that rate is reached.
+    void ApplyFrameRate()
+    {
+        int want = Runtime.TargetFrameRate > 0 ? Runtime.TargetFrameRate : DefaultFrameRate;
+        if (want == appliedFrameRate) return;
+        appliedFrameRate = want;
+        Raylib.SetTargetFPS(want);
+    }
+
+    // Last in the shutdown order: after the audio model has stopped its voices.
+    int IRuntimeModule.Order => 1000;
+
+    void IRuntimeModule.Shutdown()
+    {
+        if (closed) return;
+        Runtime.Graphics.Backend = null;
+        renderer.Dispose();
+        fonts.Dispose();
+        audio?.Shutdown();
+        closed = true;
+        Raylib.CloseWindow();
+    }
+}

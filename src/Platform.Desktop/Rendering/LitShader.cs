@@ -1,0 +1,102 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Wreckyard.Desktop;
+
+/// <summary>The lit program and its uniform locations.</summary>
+sealed class LitShader : IDisposable
+{
+    public readonly Shader Shader;
+    readonly int viewPos, lit, emission, smoothness, texScale, sunDir, sunColor, ambientSky, ambientGround,
+        shadowMode, receiveShadows, shadowStrength, cascadeCount, cascadeEnds, cascadeTiles, cascadeTexel, shadowMapTexel,
+        pointCount, pointPos, pointColor, pointRange, fogMode, fogDensity, fogColor, baseMapDistance, baseMapColor;
+    readonly int[] lightVP = new int[Shaders.MaxCascades];
+
+    public LitShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The lit shader did not compile (see the log above).");
+        int L(string name) => Raylib.GetShaderLocation(Shader, name);
+        viewPos = L("viewPos"); lit = L("lit"); emission = L("emission"); smoothness = L("smoothness"); texScale = L("texScale");
+        sunDir = L("sunDir"); sunColor = L("sunColor"); ambientSky = L("ambientSky"); ambientGround = L("ambientGround");
+        shadowMode = L("shadowMode"); receiveShadows = L("receiveShadows"); shadowStrength = L("shadowStrength");
+        cascadeCount = L("cascadeCount"); cascadeEnds = L("cascadeEnds"); cascadeTiles = L("cascadeTiles");
+        cascadeTexel = L("cascadeTexel"); shadowMapTexel = L("shadowMapTexel");
+        pointCount = L("pointCount"); pointPos = L("pointPos"); pointColor = L("pointColor"); pointRange = L("pointRange");
+        fogMode = L("fogMode"); fogDensity = L("fogDensity"); fogColor = L("fogColor");
+        baseMapDistance = L("baseMapDistance"); baseMapColor = L("baseMapColor");
+        for (int i = 0; i < lightVP.Length; i++) lightVP[i] = L($"lightVP[{i}]");
+        unsafe { Shader.Locs[(int)ShaderLocationIndex.MapOcclusion] = L("shadowMap"); }
+    }
+
+    void Set(int loc, float v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Float);
+    void Set(int loc, int v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Int);
+    void Set(int loc, Vector2 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec2);
+    void Set(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
+
+    public void SetView(Vector3 eye) => Set(viewPos, eye);
+
+    public void SetEnvironment(Vector3 sunDirection, Vector3 sunLight, Vector3 sky, Vector3 ground, int fog, float density, Vector3 fogRgb)
+    {
+        Set(sunDir, sunDirection); Set(sunColor, sunLight); Set(ambientSky, sky); Set(ambientGround, ground);
+        Set(fogMode, fog); Set(fogDensity, density); Set(fogColor, fogRgb);
+    }
+
+    public void SetShadows(int mode, float strength, int count, float[] ends, Matrix4x4[] vp, Vector4[] tiles, float[] worldTexel, float mapTexel)
+    {
+        Set(shadowMode, mode); Set(shadowStrength, strength); Set(cascadeCount, count);
+        if (mode == 0) return;
+        Raylib.SetShaderValueV(Shader, cascadeEnds, ends, ShaderUniformDataType.Float, Shaders.MaxCascades);
+        Raylib.SetShaderValueV(Shader, cascadeTiles, tiles, ShaderUniformDataType.Vec4, Shaders.MaxCascades);
+        Raylib.SetShaderValueV(Shader, cascadeTexel, worldTexel, ShaderUniformDataType.Float, Shaders.MaxCascades);
+        Set(shadowMapTexel, mapTexel);
+        for (int i = 0; i < count; i++) Raylib.SetShaderValueMatrix(Shader, lightVP[i], GlMath.ToRaylib(vp[i]));
+    }
+
+    public void SetPointLights(int count, Vector3[] pos, Vector3[] color, float[] range)
+    {
+        Set(pointCount, count);
+        if (count == 0) return;
+        Raylib.SetShaderValueV(Shader, pointPos, pos, ShaderUniformDataType.Vec3, Shaders.MaxPointLights);
+        Raylib.SetShaderValueV(Shader, pointColor, color, ShaderUniformDataType.Vec3, Shaders.MaxPointLights);
+        Raylib.SetShaderValueV(Shader, pointRange, range, ShaderUniformDataType.Float, Shaders.MaxPointLights);
+    }
+
+    public void SetSurface(bool isLit, Vector3 glow, float gloss, Vector2 uvScale, bool receives, float baseMapAt = 0, Vector3 baseMap = default)
+    {
+        Set(lit, isLit ? 1 : 0); Set(emission, glow); Set(smoothness, gloss); Set(texScale, uvScale);
+        Set(receiveShadows, receives ? 1 : 0); Set(baseMapDistance, baseMapAt); Set(baseMapColor, baseMap);
+    }
+
+    public void Dispose() => Raylib.UnloadShader(Shader);
+}
+
+/// <summary>The sky program.</summary>
+sealed class SkyShader : IDisposable
+{
+    public readonly Shader Shader;
+    readonly int top, horizon, bottom, hasTexture, sunDir, sunColor, fogAmount, fogColor;
+
+    public SkyShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
+        if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The sky shader did not compile (see the log above).");
+        int L(string name) => Raylib.GetShaderLocation(Shader, name);
+        top = L("skyTop"); horizon = L("skyHorizon"); bottom = L("skyBottom"); hasTexture = L("hasTexture");
+        sunDir = L("sunDir"); sunColor = L("sunColor"); fogAmount = L("fogAmount"); fogColor = L("fogColor");
+    }
+
+    public void Set(Vector3 t, Vector3 h, Vector3 b, bool textured, Vector3 sun, Vector3 sunLight, float fog, Vector3 fogRgb)
+    {
+        Raylib.SetShaderValue(Shader, top, t, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, horizon, h, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, bottom, b, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, hasTexture, textured ? 1 : 0, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(Shader, sunDir, sun, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, sunColor, sunLight, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, fogAmount, fog, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, fogColor, fogRgb, ShaderUniformDataType.Vec3);
+    }
+
+    public void Dispose() => Raylib.UnloadShader(Shader);
+}

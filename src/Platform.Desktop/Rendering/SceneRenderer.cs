@@ -1,0 +1,319 @@
+using System.Numerics;
+using Raylib_cs;
+using Wreckyard.Platform;
+using PColor = Wreckyard.Platform.Color;
+using PMaterial = Wreckyard.Platform.Material;
+using PMesh = Wreckyard.Platform.Mesh;
+using RColor = Raylib_cs.Color;
+using RMaterial = Raylib_cs.Material;
+
+namespace Wreckyard.Desktop;
+
+/// <summary>Draws the render world: for each camera by depth, the sun's shadow map, the sky or
+/// background, opaque meshes, terrain with its trees and grass, then see-through surfaces and
+/// particles; after the cameras the UI on top.</summary>
+public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
+{
+    readonly GpuCache cache = new();
+    readonly LitShader lit;
+    readonly SkyShader sky;
+    readonly ShadowMap shadow = new();
+    readonly ParticleDrawer particles;
+    readonly GrassDrawer grass = new();
+    readonly UiDrawer ui;
+    RMaterial litMaterial, depthMaterial, skyMaterial;
+    readonly PMesh skyBox = Primitives.Box(Vector3.One * 2, "Sky");
+    readonly PMaterial fallback = new("Default", new PColor(0.7f, 0.7f, 0.7f));
+
+    readonly List<(MeshRenderer r, int sub, PMaterial m, float dist)> blended = new();
+    readonly List<TreeInstance> trees = new();
+    readonly Vector3[] pointPos = new Vector3[Shaders.MaxPointLights], pointColor = new Vector3[Shaders.MaxPointLights];
+    readonly float[] pointRange = new float[Shaders.MaxPointLights];
+
+    public SceneRenderer(FontSet fonts)
+    {
+        lit = new LitShader();
+        sky = new SkyShader();
+        litMaterial = Raylib.LoadMaterialDefault();
+        litMaterial.Shader = lit.Shader;
+        depthMaterial = Raylib.LoadMaterialDefault();
+        skyMaterial = Raylib.LoadMaterialDefault();
+        skyMaterial.Shader = sky.Shader;
+        particles = new ParticleDrawer();
+        ui = new UiDrawer(cache, fonts);
+    }
+
+    /// <summary>What the last frame cost: meshes drawn in the camera passes and into the shadow map.</summary>
+    public int DrawCalls { get; private set; }
+    public int ShadowDrawCalls { get; private set; }
+    public int ShadowMapSize => shadow.Size;
+    internal GpuCache Cache => cache;
+
+    public void Render(RenderWorld world)
+    {
+        cache.NextFrame();
+        DrawCalls = ShadowDrawCalls = 0;
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        Raylib.ClearBackground(RColor.Black);
+        foreach (var cam in world.Cameras) DrawCamera(world, cam, w, h);
+        Raylib.EndScissorMode();
+        Rlgl.Viewport(0, 0, w, h);
+        ui.Draw(world.Runtime);
+    }
+
+    void DrawCamera(RenderWorld world, Camera cam, int w, int h)
+    {
+        var visible = cam.VisiblePixelRect(w, h);
+        if (visible.Width < 1 || visible.Height < 1) return;
+        var full = cam.PixelRect(w, h);
+        var q = world.Quality;
+        var settings = world.Settings;
+        float aspect = cam.Aspect(w, h);
+        float far = MathF.Min(cam.FarClipPlane, q.Current.DrawDistance);
+        float near = MathF.Min(cam.NearClipPlane, far * 0.5f);
+        float fovY = Math.Clamp(cam.FieldOfView, 1f, 179f) * MathX.Deg2Rad;
+        var eye = cam.Transform.Position;
+        var view = cam.ViewMatrix;
+        var proj = GlMath.Perspective(fovY, aspect, near, far);
+        var frustum = Frustum.From(view * proj);
+
+        var sun = world.Sun;
+        var sunDir = sun != null ? Vector3.Normalize(sun.Direction) : Vector3.Normalize(new Vector3(-0.3f, -1f, -0.4f));
+        var sunLight = sun != null ? Rgb(sun.Color) * sun.Intensity : Vector3.Zero;
+        var shadows = sun != null ? q.EffectiveShadows(sun) : LightShadows.None;
+
+        // 1. The shadow map, fitted to this camera's view.
+        if (shadows != LightShadows.None)
+        {
+            shadow.Ensure(q.ShadowMapSize);
+            shadow.Fit(eye, cam.Transform.Forward, cam.Transform.Up, fovY, aspect, near, q, sunDir);
+            DrawShadowMap(world);
+        }
+
+        // 2. This camera's rectangle: cut to the window, the picture laid over the whole rectangle.
+        Raylib.BeginScissorMode((int)visible.X, (int)visible.Y, (int)visible.Width, (int)visible.Height);
+        Rlgl.Viewport((int)full.X, (int)(h - (full.Y + full.Height)), (int)full.Width, (int)full.Height);
+        var fogRgb = Rgb(settings.FogColor);
+        int fogMode = settings.Fog ? (settings.FogMode == FogMode.Exponential ? 1 : 2) : 0;
+        switch (cam.ClearFlags)
+        {
+            case CameraClearFlags.SolidColor:
+                Rlgl.ClearColor(Byte(cam.BackgroundColor.R), Byte(cam.BackgroundColor.G), Byte(cam.BackgroundColor.B), 255);
+                Rlgl.ClearScreenBuffers();
+                break;
+            case CameraClearFlags.Depth:
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+            default:
+                Rlgl.ClearScreenBuffers();
+                break;
+        }
+
+        Begin3D(view, proj);
+        if (cam.ClearFlags == CameraClearFlags.Skybox && settings.Skybox is { } skyMat)
+            DrawSky(skyMat, eye, far, sunDir, sunLight, settings, fogRgb);
+
+        lit.SetView(eye);
+        lit.SetEnvironment(sunDir, sunLight, Rgb(settings.AmbientSkyColor), Rgb(settings.AmbientGroundColor), fogMode, settings.FogDensity, fogRgb);
+        if (shadows != LightShadows.None)
+        {
+            lit.SetShadows(shadows == LightShadows.Hard ? 1 : 2, sun!.ShadowStrength, shadow.Cascades, shadow.Ends, shadow.ViewProjection, shadow.Tiles, shadow.WorldTexel, 1f / shadow.Size);
+            litMaterial.Maps[(int)MaterialMapIndex.Occlusion].Texture = shadow.Depth;
+        }
+        else
+        {
+            lit.SetShadows(0, 0, 0, shadow.Ends, shadow.ViewProjection, shadow.Tiles, shadow.WorldTexel, 0);
+            litMaterial.Maps[(int)MaterialMapIndex.Occlusion].Texture = default;
+        }
+        SetPointLights(world, eye);
+
+        // 3. Opaque surfaces, nearest first is not needed with a depth buffer.
+        blended.Clear();
+        foreach (var r in world.Renderers)
+        {
+            if (r.Mesh is not { } mesh) continue;
+            var b = r.WorldBounds;
+            if (!frustum.Sees(b, far, eye)) continue;
+            for (int s = 0; s < mesh.SubMeshCount; s++)
+            {
+                var m = r.MaterialFor(s) ?? fallback;
+                if (m.Kind is MaterialKind.Transparent or MaterialKind.Additive) blended.Add((r, s, m, Vector3.DistanceSquared(b.Center, eye)));
+                else DrawSurface(mesh, s, m, r.Transform.LocalToWorld, r.ReceiveShadows);
+            }
+        }
+        foreach (var t in world.Terrains) DrawTerrain(world, t, eye, frustum, far);
+        Rlgl.DrawRenderBatchActive();
+
+        // 4. See-through surfaces back to front, then particles.
+        blended.Sort(static (a, b) => b.dist.CompareTo(a.dist));
+        foreach (var (r, s, m, _) in blended)
+        {
+            Raylib.BeginBlendMode(m.Kind == MaterialKind.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            Rlgl.DisableDepthMask();
+            DrawSurface(r.Mesh!, s, m, r.Transform.LocalToWorld, r.ReceiveShadows);
+            Rlgl.EnableDepthMask();
+            Raylib.EndBlendMode();
+        }
+        particles.Draw(world, cam, settings);
+        Raylib.EndMode3D();
+    }
+
+    void DrawShadowMap(RenderWorld world)
+    {
+        Raylib.EndScissorMode();
+        Raylib.BeginTextureMode(shadow.Target);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.SetCullFace(0);   // back faces into the map: no acne on the lit faces
+        for (int i = 0; i < shadow.Cascades; i++)
+        {
+            var (x, y, size) = shadow.TileViewport(i);
+            Rlgl.Viewport(x, y, size, size);
+            var frustum = Frustum.From(shadow.ViewProjection[i]);
+            Begin3D(Matrix4x4.Identity, shadow.ViewProjection[i]);
+            foreach (var r in world.Renderers)
+            {
+                if (!r.CastShadows || r.Mesh is not { } mesh) continue;
+                if (!frustum.Sees(r.WorldBounds, float.MaxValue, Vector3.Zero)) continue;
+                var model = GlMath.ToRaylib(r.Transform.LocalToWorld);
+                for (int s = 0; s < mesh.SubMeshCount; s++)
+                {
+                    var m = r.MaterialFor(s);
+                    if (m != null && m.Kind is MaterialKind.Transparent or MaterialKind.Additive) continue;
+                    foreach (var chunk in cache.Get(mesh, s)) { Raylib.DrawMesh(chunk, depthMaterial, model); ShadowDrawCalls++; }
+                }
+            }
+            foreach (var t in world.Terrains) DrawTrees(world, t, shadow: true, Vector3.Zero, frustum, float.MaxValue);
+            Raylib.EndMode3D();
+        }
+        Rlgl.SetCullFace(1);
+        Raylib.EndTextureMode();
+    }
+
+    void DrawSky(SkyMaterial skyMat, Vector3 eye, float far, Vector3 sunDir, Vector3 sunLight, RenderSettings settings, Vector3 fogRgb)
+    {
+        float fog = settings.Fog ? 1f - settings.FogFactor(far * 0.35f) : 0f;
+        sky.Set(Rgb(skyMat.TopColor), Rgb(skyMat.HorizonColor), Rgb(skyMat.BottomColor), skyMat.Texture != null, sunDir, sunLight, fog, fogRgb);
+        skyMaterial.Maps[0].Texture = skyMat.Texture != null ? cache.Get(skyMat.Texture) : new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1 };
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        var model = Matrix4x4.CreateScale(far * 0.5f) * Matrix4x4.CreateTranslation(eye);
+        foreach (var chunk in cache.Get(skyBox, 0)) Raylib.DrawMesh(chunk, skyMaterial, GlMath.ToRaylib(model));
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    void DrawSurface(PMesh mesh, int sub, PMaterial m, Matrix4x4 world, bool receives, float baseMapAt = 0, PColor baseMap = default)
+    {
+        bool isLit = m.Kind is MaterialKind.Lit or MaterialKind.Transparent;
+        lit.SetSurface(isLit, Rgb(m.Emission), m.Smoothness, m.TextureScale, receives, baseMapAt, Rgb(baseMap));
+        litMaterial.Maps[0].Texture = m.MainTexture != null ? cache.Get(m.MainTexture) : new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1 };
+        litMaterial.Maps[0].Color = ToRl(m.Color);
+        var model = GlMath.ToRaylib(world);
+        foreach (var chunk in cache.Get(mesh, sub)) { Raylib.DrawMesh(chunk, litMaterial, model); DrawCalls++; }
+    }
+
+    void DrawTerrain(RenderWorld world, Terrain t, Vector3 eye, Frustum frustum, float far)
+    {
+        var mesh = t.GetMesh();
+        var worldM = t.Transform.LocalToWorld;
+        if (frustum.Sees(mesh.Bounds.Transformed(worldM), far, eye))
+            DrawSurface(mesh, 0, t.Material ?? fallback, worldM, true, t.EffectiveBasemapDistance(world.Quality.Current), t.BaseMapColor);
+        DrawTrees(world, t, shadow: false, eye, frustum, far);
+        grass.Draw(world, t, eye);
+    }
+
+    void DrawTrees(RenderWorld world, Terrain t, bool shadow, Vector3 eye, Frustum frustum, float far)
+    {
+        var from = shadow ? (world.MainCamera?.Transform.Position ?? t.Transform.Position) : eye;
+        t.CollectVisibleTrees(from, world.Quality.Current, trees);
+        foreach (var tree in trees)
+        {
+            var proto = t.TreePrototypes[tree.Prototype];
+            var m = Matrix4x4.CreateScale(tree.Scale) * Matrix4x4.CreateTranslation(tree.Position);
+            if (!frustum.Sees(proto.Mesh.Bounds.Transformed(m), far, eye)) continue;
+            for (int s = 0; s < proto.Mesh.SubMeshCount; s++)
+            {
+                if (shadow)
+                {
+                    foreach (var chunk in cache.Get(proto.Mesh, s)) { Raylib.DrawMesh(chunk, depthMaterial, GlMath.ToRaylib(m)); ShadowDrawCalls++; }
+                }
+                else
+                {
+                    var mat = proto.Materials.Length == 0 ? fallback : proto.Materials[Math.Min(s, proto.Materials.Length - 1)];
+                    DrawSurface(proto.Mesh, s, mat, m, true);
+                }
+            }
+        }
+    }
+
+    void SetPointLights(RenderWorld world, Vector3 eye)
+    {
+        int n = 0;
+        foreach (var l in world.Lights.Where(l => l.Type == LightType.Point && l.Intensity > 0)
+                     .OrderBy(l => Vector3.DistanceSquared(l.Transform.Position, eye)).Take(Shaders.MaxPointLights))
+        {
+            pointPos[n] = l.Transform.Position;
+            pointColor[n] = Rgb(l.Color) * l.Intensity;
+            pointRange[n] = MathF.Max(0.01f, l.Range);
+            n++;
+        }
+        lit.SetPointLights(n, pointPos, pointColor, pointRange);
+    }
+
+    /// <summary>Sets the 3D matrices directly, so each camera keeps its own near and far planes.</summary>
+    internal static void Begin3D(Matrix4x4 view, Matrix4x4 proj)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixProjection(GlMath.ToRaylib(proj));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(GlMath.ToRaylib(view));
+        Rlgl.EnableDepthTest();
+    }
+
+    internal static Vector3 Rgb(PColor c) => new(c.R, c.G, c.B);
+    internal static byte Byte(float v) => PColor.ToByte(v);
+    internal static RColor ToRl(PColor c) => new(PColor.ToByte(c.R), PColor.ToByte(c.G), PColor.ToByte(c.B), PColor.ToByte(c.A));
+
+    public void Dispose()
+    {
+        cache.Dispose();
+        shadow.Dispose();
+        particles.Dispose();
+        lit.Dispose();
+        sky.Dispose();
+    }
+}
+
+/// <summary>The six planes of a view, for skipping what lies outside it.</summary>
+readonly struct Frustum
+{
+    readonly Vector4 l, r, b, t, n, f;
+
+    Frustum(Vector4 l, Vector4 r, Vector4 b, Vector4 t, Vector4 n, Vector4 f) { this.l = l; this.r = r; this.b = b; this.t = t; this.n = n; this.f = f; }
+
+    public static Frustum From(Matrix4x4 m)
+    {
+        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        static Vector4 N(Vector4 p) => p / new Vector3(p.X, p.Y, p.Z).Length();
+        return new Frustum(N(c4 + c1), N(c4 - c1), N(c4 + c2), N(c4 - c2), N(c4 + c3), N(c4 - c3));
+    }
+
+    /// <summary>Whether a box's bounding sphere touches the view and lies within the draw distance.</summary>
+    public bool Sees(Bounds box, float drawDistance, Vector3 eye)
+    {
+        var c = box.Center;
+        float radius = box.Extents.Length();
+        if (drawDistance < float.MaxValue && Vector3.Distance(c, eye) - radius > drawDistance) return false;
+        return Side(l, c) > -radius && Side(r, c) > -radius && Side(b, c) > -radius && Side(t, c) > -radius && Side(n, c) > -radius && Side(f, c) > -radius;
+        static float Side(Vector4 p, Vector3 c) => p.X * c.X + p.Y * c.Y + p.Z * c.Z + p.W;
+    }
+}

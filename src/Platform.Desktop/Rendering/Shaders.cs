@@ -1,0 +1,184 @@
+namespace Wreckyard.Desktop;
+
+/// <summary>The GLSL 330 programs: lit surfaces (sun with shadow cascades, up to four point
+/// lights, sky and ground ambient, highlight, emission, fog, terrain base map) and the sky.</summary>
+static class Shaders
+{
+    public const int MaxCascades = 4;
+    public const int MaxPointLights = 4;
+
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec2 texScale;
+        out vec3 fragPos;
+        out vec2 fragUV;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main() {
+            fragPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            fragUV = vertexTexCoord * texScale;
+            fragNormal = normalize(mat3(matNormal) * vertexNormal);
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPos;
+        in vec2 fragUV;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform sampler2D shadowMap;
+        uniform vec4 colDiffuse;
+        uniform vec3 viewPos;
+        uniform int lit;
+        uniform vec3 emission;
+        uniform float smoothness;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform int shadowMode;
+        uniform int receiveShadows;
+        uniform float shadowStrength;
+        uniform int cascadeCount;
+        uniform float cascadeEnds[4];
+        uniform mat4 lightVP[4];
+        uniform vec4 cascadeTiles[4];
+        uniform float cascadeTexel[4];
+        uniform float shadowMapTexel;
+        uniform int pointCount;
+        uniform vec3 pointPos[4];
+        uniform vec3 pointColor[4];
+        uniform float pointRange[4];
+        uniform int fogMode;
+        uniform float fogDensity;
+        uniform vec3 fogColor;
+        uniform float baseMapDistance;
+        uniform vec3 baseMapColor;
+        out vec4 finalColor;
+
+        float shadowAt(vec3 n, float ndl, float dist) {
+            if (shadowMode == 0 || receiveShadows == 0) return 1.0;
+            int c = -1;
+            for (int i = 0; i < 4; i++) { if (i < cascadeCount && dist < cascadeEnds[i]) { c = i; break; } }
+            if (c < 0) return 1.0;
+            vec3 p = fragPos + n * cascadeTexel[c] * 1.5;
+            vec4 lp = lightVP[c] * vec4(p, 1.0);
+            vec3 q = lp.xyz / lp.w * 0.5 + 0.5;
+            if (q.x <= 0.0 || q.x >= 1.0 || q.y <= 0.0 || q.y >= 1.0 || q.z >= 1.0) return 1.0;
+            vec2 uv = cascadeTiles[c].xy + q.xy * cascadeTiles[c].zw;
+            float bias = 0.0008 + 0.002 * (1.0 - ndl);
+            float lightDepth = q.z - bias;
+            float visible = 0.0;
+            if (shadowMode == 1) {
+                visible = lightDepth <= texture(shadowMap, uv).r ? 1.0 : 0.0;
+            } else {
+                vec2 lo = cascadeTiles[c].xy + shadowMapTexel;
+                vec2 hi = cascadeTiles[c].xy + cascadeTiles[c].zw - shadowMapTexel;
+                for (int x = -2; x <= 2; x++)
+                    for (int y = -2; y <= 2; y++) {
+                        vec2 s = clamp(uv + vec2(x, y) * shadowMapTexel * 0.75, lo, hi);
+                        visible += lightDepth <= texture(shadowMap, s).r ? 1.0 : 0.0;
+                    }
+                visible /= 25.0;
+            }
+            // Fade out at the far end of the last cascade so the edge does not show.
+            if (c == cascadeCount - 1) visible = mix(visible, 1.0, smoothstep(cascadeEnds[c] * 0.85, cascadeEnds[c], dist));
+            return mix(1.0, visible, shadowStrength);
+        }
+
+        void main() {
+            vec4 tex = texture(texture0, fragUV);
+            vec4 albedo = tex * colDiffuse * fragColor;
+            float dist = length(viewPos - fragPos);
+            if (baseMapDistance > 0.0) {
+                float far = smoothstep(baseMapDistance * 0.85, baseMapDistance, dist);
+                albedo.rgb = mix(albedo.rgb, baseMapColor * colDiffuse.rgb * fragColor.rgb, far);
+            }
+            vec3 color;
+            if (lit == 1) {
+                vec3 n = normalize(fragNormal);
+                if (!gl_FrontFacing) n = -n;
+                vec3 l = -normalize(sunDir);
+                float ndl = max(dot(n, l), 0.0);
+                float shadow = ndl > 0.0 ? shadowAt(n, ndl, dist) : 1.0;
+                vec3 v = normalize(viewPos - fragPos);
+                vec3 h = normalize(l + v);
+                float spec = pow(max(dot(n, h), 0.0), mix(8.0, 96.0, smoothness)) * smoothness * ndl;
+                vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+                vec3 light = ambient + sunColor * ndl * shadow;
+                vec3 highlight = sunColor * spec * shadow;
+                for (int i = 0; i < 4; i++) {
+                    if (i >= pointCount) break;
+                    vec3 d = pointPos[i] - fragPos;
+                    float r = length(d);
+                    float fall = clamp(1.0 - r / pointRange[i], 0.0, 1.0);
+                    light += pointColor[i] * max(dot(n, d / max(r, 0.0001)), 0.0) * fall * fall;
+                }
+                color = albedo.rgb * light + highlight + emission;
+            } else {
+                color = albedo.rgb + emission;
+            }
+            if (fogMode > 0) {
+                float d = fogDensity * dist;
+                float f = fogMode == 1 ? exp(-d) : exp(-d * d);
+                color = mix(fogColor, color, clamp(f, 0.0, 1.0));
+            }
+            finalColor = vec4(color, albedo.a);
+        }
+        """;
+
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        out vec3 dir;
+        void main() {
+            dir = vertexPosition;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec3 dir;
+        uniform vec3 skyTop;
+        uniform vec3 skyHorizon;
+        uniform vec3 skyBottom;
+        uniform int hasTexture;
+        uniform sampler2D texture0;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform float fogAmount;
+        uniform vec3 fogColor;
+        out vec4 finalColor;
+        void main() {
+            vec3 d = normalize(dir);
+            vec3 c;
+            if (hasTexture == 1) {
+                vec2 uv = vec2(atan(d.z, d.x) / 6.2831853 + 0.5, acos(clamp(d.y, -1.0, 1.0)) / 3.1415927);
+                c = texture(texture0, uv).rgb;
+            } else if (d.y >= 0.0) {
+                c = mix(skyHorizon, skyTop, pow(d.y, 0.6));
+            } else {
+                c = mix(skyHorizon, skyBottom, pow(-d.y, 0.4));
+            }
+            vec3 l = -normalize(sunDir);
+            float s = max(dot(d, l), 0.0);
+            c += sunColor * (pow(s, 900.0) * 4.0 + pow(s, 12.0) * 0.18);
+            // Fog thickens the horizon so fogged ground meets the sky without a seam.
+            c = mix(c, fogColor, fogAmount * (1.0 - smoothstep(0.0, 0.35, abs(d.y) + max(d.y, 0.0))));
+            finalColor = vec4(c, 1.0);
+        }
+        """;
+}
