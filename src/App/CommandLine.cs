@@ -20,6 +20,8 @@ public sealed record CommandLine
     public bool Autopilot { get; init; }
     /// <summary>Behave as the phone build does (touch controls, phone-only switches).</summary>
     public bool Phone { get; init; }
+    /// <summary>Show the renderer's test scene in place of the game.</summary>
+    public bool TestScene { get; init; }
 
     public sealed record Option(string Name, string? ValueName, string Help, Func<CommandLine, string, CommandLine> Apply);
 
@@ -33,6 +35,7 @@ public sealed record CommandLine
         new("--leaderboard-url", "URL", "use the leaderboard service at URL instead of the built-in one", (o, v) => o with { LeaderboardUrl = HttpAddress("--leaderboard-url", v) }),
         new("--autopilot", null, "the player's car drives itself at the nearest opponent", (o, _) => o with { Autopilot = true }),
         new("--phone", null, "behave as the phone build: touch controls and the phone's switches", (o, _) => o with { Phone = true }),
+        new("--test-scene", null, "show the renderer's test scene (a lit box with shadows and fog) in place of the game", (o, _) => o with { TestScene = true }),
         new("--verbose", null, "echo every log line to standard error", (o, _) => o with { Verbose = true }),
         new("--help", null, "this text", (o, _) => o with { Help = true }),
     };

@@ -26,7 +26,7 @@ public static class Program
         using var runtime = CreateRuntime(options);
         LeaderboardService.Start(runtime, runtime.Options.DataDirectory!, options.LeaderboardUrl);
         var host = CreateHost(runtime, options);
-        runtime.Scenes.SetBuildList(Game.Scenes.BuildList.Scenes());
+        runtime.Scenes.SetBuildList(options.TestScene ? new[] { Desktop.RenderTestScene.Definition } : Game.Scenes.BuildList.Scenes());
         runtime.Scenes.LoadScene(0);
         runtime.Frame(0);   // builds the first scene
 
@@ -64,10 +64,14 @@ public static class Program
         return runtime;
     }
 
-    /// <summary>The desktop window's host is created here once the window backend is part of the build.</summary>
+    /// <summary>The window unless told to run headless; without a display the game runs headless.</summary>
     static IFrameHost CreateHost(Runtime runtime, CommandLine options)
     {
-        if (!options.Headless) runtime.Log.Info("No window backend in this build; running headless.");
+        if (!options.Headless)
+        {
+            if (Desktop.DesktopHost.Open(runtime) is { } window) return window;
+            runtime.Log.Warning("Running headless.");
+        }
         return new HeadlessHost(runtime);
     }
 }

@@ -22,6 +22,11 @@ public sealed unsafe class RaylibAudio : IAudioBackend
     /// one log line and the game goes on in silence.</summary>
     public static RaylibAudio? Open(Runtime runtime)
     {
+        if (!SoundMayExist())
+        {
+            runtime.Audio.DeviceUnavailable("no sound card or sound server found");
+            return null;
+        }
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
@@ -31,6 +36,17 @@ public sealed unsafe class RaylibAudio : IAudioBackend
         var backend = new RaylibAudio(runtime.Log);
         runtime.Audio.UseBackend(backend);
         return backend;
+    }
+
+    // Without any card or server the sound library fills standard error with complaints before
+    // it gives up; this looks first. A false "maybe" only costs those lines.
+    static bool SoundMayExist()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))) return true;
+        var run = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        if (!string.IsNullOrEmpty(run) && (File.Exists(Path.Combine(run, "pulse", "native")) || File.Exists(Path.Combine(run, "pipewire-0")))) return true;
+        return Directory.Exists("/dev/snd") && Directory.EnumerateFiles("/dev/snd", "pcm*").Any();
     }
 
     ClipSound SoundOf(AudioClip clip)

@@ -48,6 +48,13 @@ public sealed class DesktopHost : IFrameHost, IScreenshotter, IRuntimeModule
     public static DesktopHost? Open(Runtime runtime, DesktopOptions? options = null)
     {
         options ??= new DesktopOptions();
+        // raylib does not survive a failed start without a display: do not try.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            runtime.Log.Warning("No display (DISPLAY is not set); no window.");
+            return null;
+        }
         // raylib writes its own log to standard output, which belongs to the script runner.
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
         var flags = ConfigFlags.ResizableWindow;
@@ -129,6 +136,7 @@ public sealed class DesktopHost : IFrameHost, IScreenshotter, IRuntimeModule
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        Rlgl.DrawRenderBatchActive();   // the UI still waits in raylib's batch
         var image = Raylib.LoadImageFromScreen();
         bool ok;
         try { ok = Raylib.ExportImage(image, path); }

@@ -152,6 +152,8 @@ sealed unsafe class GpuCache : IDisposable
             }
             Raylib.GenTextureMipmaps(ref e.Texture);
             Raylib.SetTextureFilter(e.Texture, TextureFilter.Trilinear);
+            // Ground seen at a grazing angle stays sharp (raylib keeps the trilinear filters).
+            if (repeat) Raylib.SetTextureFilter(e.Texture, TextureFilter.Anisotropic8X);
             Raylib.SetTextureWrap(e.Texture, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         }
         e.Version = version;

@@ -33,7 +33,7 @@ public static class RenderTestScene
         sun.ShadowStrength = 0.85f;
         sun.Transform.Rotation = MathX.LookRotation(new Vector3(-0.9f, -0.8f, -0.35f), Vector3.UnitY);
 
-        var checker = Texture.Generate("Checker", 64, 64, (x, y) => ((x / 8 + y / 8) % 2 == 0) ? new Color(0.55f, 0.58f, 0.52f) : new Color(0.45f, 0.48f, 0.42f));
+        var checker = Texture.Generate("Checker", 256, 256, (x, y) => ((x / 32 + y / 32) % 2 == 0) ? new Color(0.55f, 0.58f, 0.52f) : new Color(0.45f, 0.48f, 0.42f));
         var ground = rt.CreateObject("Ground").AddComponent<MeshRenderer>();
         ground.Mesh = Primitives.Plane(120, 8);
         ground.Material = new Material("Ground", Color.White, checker) { TextureScale = new Vector2(12, 12) };
@@ -56,5 +56,38 @@ public static class RenderTestScene
         var fire = rt.CreateObject("Fire").AddComponent<ParticleSystem>();
         fire.Kind = ParticleKind.Fire;
         fire.Transform.Position = new Vector3(3.5f, 0.2f, -1.5f);
+
+        // The UI on top: a panel with a rich-text title, a part-filled bar and a button.
+        var canvas = rt.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<RectTransform>();
+        var panel = Box(canvas, "Panel", 20, 20, 440, 120);
+        panel.AddComponent(new Image { Color = new Color(0.05f, 0.06f, 0.1f, 0.72f) });
+        var title = Box(panel, "Title", 16, 10, 420, 44);
+        title.AddComponent(new Text { text = "<color=red>Wreckyard</color> renderer test", FontSize = 30, Alignment = TextAlignment.Left });
+        var bar = Box(panel, "Health", 16, 70, 400, 26);
+        bar.AddComponent(new Image { Color = new Color(0.25f, 0.85f, 0.3f), FillAmount = 0.6f });
+        var button = Box(canvas, "Play", 1060, 620, 190, 70);
+        button.AddComponent(new Image { Color = new Color(0.95f, 0.6f, 0.1f) });
+        button.AddComponent<Button>();
+        var label = rt.CreateObject("Label", button.Transform);
+        label.AddComponent<RectTransform>().Stretch();
+        label.AddComponent(new Text { text = "PLAY", FontSize = 34, Color = new Color(0.1f, 0.08f, 0.05f) });
+        canvas.AddComponent<OverlayNote>();
+    }
+
+    static SceneObject Box(SceneObject parent, string name, float x, float y, float w, float h)
+    {
+        var o = parent.Runtime.CreateObject(name, parent.Transform);
+        var r = o.AddComponent(new RectTransform { AnchorMin = Vector2.Zero, AnchorMax = Vector2.Zero, Pivot = Vector2.Zero, SizeDelta = new Vector2(w, h) });
+        r.AnchoredPosition = new Vector2(x, y);
+        return o;
+    }
+
+    /// <summary>A line through the immediate-mode overlay, in window pixels.</summary>
+    sealed class OverlayNote : Component
+    {
+        static readonly OverlayStyle style = new() { FontSize = 18, TextColor = Color.White, Alignment = TextAlignment.Right };
+        protected override void OnGUI() => Overlay.Label(new Rect(Runtime.Screen.Width - 330, 12, 318, 28), $"overlay: frame {Time.FrameCount}", style);
     }
 }
