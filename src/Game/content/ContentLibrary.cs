@@ -30,7 +30,7 @@ public sealed class ContentLibrary
         T("concrete", () => SurfaceTextures.Concrete(seed));
         T("white", SurfaceTextures.White);
         foreach (var sky in new[] { SurfaceTextures.DaySky, SurfaceTextures.SandSky, SurfaceTextures.FrozenSky })
-            T(sky.Name, () => SurfaceTextures.Sky(sky));
+            T(sky.Name, () => SurfaceTextures.Sky(sky, seed));
         T("ui_panel", UiPictures.Panel);
         foreach (var look in Enum.GetValues<ButtonLook>())
         {

@@ -132,20 +132,35 @@ public static class SurfaceTextures
     public static TextureData White() => new Painter(4, 4, Rgba32.White).ToTexture("white", repeat: true);
 
     /// <summary>A sky dome picture: zenith at the top row, horizon at the middle, ground haze below,
-    /// with the sun's glow around its column.</summary>
-    public static TextureData Sky(SkyGradient g)
+    /// with the sun's glow and drifting clouds. Left to right is the full turn, so it wraps.</summary>
+    public static TextureData Sky(SkyGradient g, ulong seed = 0)
     {
-        const int w = 256, h = 128;
+        const int w = 512, h = 256;
         var p = new Painter(w, h);
+        uint s = (uint)seed + (uint)ContentRandom.Hash(g.Name);
+        float cloudiness = g.Name switch { "sky_frozen" => 0.62f, "sky_sand" => 0.32f, _ => 0.45f };
+        var cloudLit = g.Name == "sky_sand" ? Rgba32.Hex("#FFF1DC") : Rgba32.White;
+        var cloudShade = g.Name == "sky_frozen" ? Rgba32.Hex("#AAB6C2") : g.Name == "sky_sand" ? Rgba32.Hex("#D9A77A") : Rgba32.Hex("#B8C6D8");
         p.Map((x, y, _) =>
         {
             float t = y / (float)(h - 1);
             Vector4 c = t < 0.5f
                 ? Vector4.Lerp(V(g.Top), V(g.Horizon), MathF.Pow(t / 0.5f, 1.6f))
                 : Vector4.Lerp(V(g.Horizon), V(g.Bottom), MathF.Pow((t - 0.5f) / 0.5f, 0.5f));
-            float dx = (x - w * 0.3f) / w, dy = (y - h * 0.3f) / h;
-            float glow = MathF.Exp(-(dx * dx + dy * dy) * 60f);
-            c = Vector4.Lerp(c, V(g.Sun), glow * 0.8f);
+            float u = x / (float)w;
+            float dx = MathF.Min(MathF.Abs(u - 0.3f), 1 - MathF.Abs(u - 0.3f)), dy = t - 0.3f;
+            c = Vector4.Lerp(c, V(g.Sun), MathF.Exp(-(dx * dx * 4 + dy * dy) * 60f) * 0.85f);
+            if (t < 0.5f)
+            {
+                // Clouds flatten towards the horizon: the noise is stretched as the view grazes it.
+                float height = 0.5f - t;
+                float cv = Noise.Fbm(u * 6, height * 14f / (0.15f + height), s, 5, 6, 0);
+                float band = Math.Clamp(height * 8f, 0f, 1f) * Math.Clamp((0.5f - height) * 3f, 0f, 1f);
+                float cover = Math.Clamp((cv - (1f - cloudiness)) * 4f, 0f, 1f) * band;
+                float shade = Noise.Fbm(u * 6 + 0.3f, height * 14f / (0.15f + height) + 0.2f, s + 1, 3, 6, 0);
+                var cloud = Vector4.Lerp(V(cloudLit), V(cloudShade), Math.Clamp((shade - 0.4f) * 2.5f, 0f, 1f));
+                c = Vector4.Lerp(c, cloud, cover * 0.9f);
+            }
             c.W = 1;
             return c;
         });

@@ -29,7 +29,9 @@ public class TextureTests
     public void Tiling_textures_have_no_seam(string name)
     {
         var t = lib.Texture(name);
-        if (!t.Repeat) return;
+        // Skies wrap round the view: left to right only.
+        bool sky = name.StartsWith("sky_");
+        if (!t.Repeat && !sky) return;
         // Across the wrap the step between columns (rows) is no bigger than a step inside the picture.
         double Step(int x0, int y0, int x1, int y1)
         {
@@ -40,7 +42,7 @@ public class TextureTests
         for (int i = 0; i < t.Height; i++) { wrapX += Step(t.Width - 1, i, 0, i); innerX += Step(t.Width / 2 - 1, i, t.Width / 2, i); }
         for (int i = 0; i < t.Width; i++) { wrapY += Step(i, t.Height - 1, i, 0); innerY += Step(i, t.Height / 2 - 1, i, t.Height / 2); }
         Assert.True(wrapX <= innerX * 2 + t.Height * 6, $"{name}: seam across x ({wrapX} vs {innerX})");
-        Assert.True(wrapY <= innerY * 2 + t.Width * 6, $"{name}: seam across y ({wrapY} vs {innerY})");
+        if (!sky) Assert.True(wrapY <= innerY * 2 + t.Width * 6, $"{name}: seam across y ({wrapY} vs {innerY})");
     }
 
     [Theory]
