@@ -71,6 +71,7 @@ if (args.Contains("--times"))
 var texSheet = new Sheet(160, 160, 8);
 foreach (var t in all) texSheet.AddFitted(t.Width, t.Height, t.Pixels);
 texSheet.Save(Path.Combine(outDir, "textures.png"));
+foreach (var extra in new[] { "ui_panel_560x300", "ui_button_300x90", "ui_button_300x90_pressed" }) all.Add(lib.Texture(extra));
 foreach (var t in all) PngEncoder.Write(Path.Combine(outDir, "tex_" + t.Name + ".png"), t.Width, t.Height, t.Pixels);
 void RenderArena(string file, Vector3 eye, Vector3 target, float fov, string ground)
 {

@@ -12,6 +12,9 @@ public sealed class ContentLibrary
     public static ContentLibrary Shared => shared.Value;
 
     readonly Dictionary<string, Lazy<TextureData>> textures = new();
+    // Panels and buttons at the size they are shown: "ui_panel_220x64", "ui_button_300x90_pressed".
+    readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<TextureData>> sized = new();
+    static readonly System.Text.RegularExpressions.Regex SizedName = new(@"^(ui_panel|ui_button)_(\d{1,4})x(\d{1,4})(_pressed|_disabled)?$");
     readonly Dictionary<string, Lazy<MeshData>> meshes = new();
     readonly Lazy<VehicleModel>[] players, opponents;
     readonly Lazy<ArenaLayout> arena;
@@ -110,8 +113,20 @@ public sealed class ContentLibrary
     public SoundData Sound(string name) =>
         sounds.TryGetValue(name, out var s) ? s.Value : throw new KeyNotFoundException($"No sound named \"{name}\".");
 
-    public TextureData Texture(string name) =>
-        textures.TryGetValue(name, out var t) ? t.Value : throw new KeyNotFoundException($"No texture named \"{name}\".");
+    /// <summary>A texture by name. Besides the listed names, "ui_panel_WxH" and "ui_button_WxH"
+    /// (with "_pressed" or "_disabled") make a panel or button picture of that size in pixels.</summary>
+    public TextureData Texture(string name)
+    {
+        if (textures.TryGetValue(name, out var t)) return t.Value;
+        var m = SizedName.Match(name);
+        int w = m.Success ? int.Parse(m.Groups[2].Value) : 0, h = m.Success ? int.Parse(m.Groups[3].Value) : 0;
+        if (!m.Success || w < 16 || h < 16 || w > 2048 || h > 2048) throw new KeyNotFoundException($"No texture named \"{name}\".");
+        var look = m.Groups[4].Value switch { "_pressed" => ButtonLook.Pressed, "_disabled" => ButtonLook.Disabled, _ => ButtonLook.Normal };
+        bool panel = m.Groups[1].Value == "ui_panel";
+        if (panel && look != ButtonLook.Normal) throw new KeyNotFoundException($"No texture named \"{name}\".");
+        string baseName = $"{m.Groups[1].Value}_{w}x{h}";
+        return sized.GetOrAdd(name, _ => new Lazy<TextureData>(() => panel ? UiPictures.Panel(w, h, baseName) : UiPictures.Button(look, w, h, baseName))).Value;
+    }
 
     public MeshData Mesh(string name) =>
         meshes.TryGetValue(name, out var m) ? m.Value : throw new KeyNotFoundException($"No mesh named \"{name}\".");

@@ -23,34 +23,41 @@ public static class UiPictures
     static readonly Rgba32 Ink = Rgba32.White;
 
     /// <summary>A dark, slightly see-through rounded panel with a light rim.</summary>
-    public static TextureData Panel()
+    public static TextureData Panel() => Panel(128, 128, "ui_panel");
+
+    /// <summary>A panel drawn at its real size, so its corners stay round however wide it is.</summary>
+    public static TextureData Panel(int w, int h, string name)
     {
-        const int n = 128;
-        var p = new Painter(n, n);
-        var outer = RoundRect(2, 2, n - 4, n - 4, 24);
+        var p = new Painter(w, h);
+        float r = MathF.Min(24, MathF.Min(w, h) * 0.3f);
+        var outer = RoundRect(2, 2, w - 4, h - 4, r);
         p.Shadow(outer, 0, 3, 4, 90);
-        p.Fill(outer, (x, y) => Vector4.Lerp(Rgba32.Hex("#2C3548").ToVector(), Rgba32.Hex("#1A2030").ToVector(), y / n) with { W = 0.93f });
-        p.Stroke(RoundRect(4, 4, n - 8, n - 8, 22), 2.5f, new Rgba32(255, 255, 255, 70));
-        return p.ToTexture("ui_panel");
+        p.Fill(outer, (x, y) => Vector4.Lerp(Rgba32.Hex("#2C3548").ToVector(), Rgba32.Hex("#1A2030").ToVector(), y / h) with { W = 0.93f });
+        p.Stroke(RoundRect(4, 4, w - 8, h - 8, r - 2), 2.5f, new Rgba32(255, 255, 255, 70));
+        return p.ToTexture(name);
     }
 
     /// <summary>A raised, glossy button: orange when normal, pushed down and darker when pressed,
     /// grey when disabled.</summary>
-    public static TextureData Button(ButtonLook look, string name = "ui_button", Rgba32? top = null, Rgba32? bottom = null)
+    public static TextureData Button(ButtonLook look) => Button(look, 128, 128, "ui_button");
+
+    /// <summary>A button drawn at its real size (round corners at any width).</summary>
+    public static TextureData Button(ButtonLook look, int w, int h, string name)
     {
-        const int n = 128;
-        var p = new Painter(n, n);
-        var t = top ?? Rgba32.Hex("#FFB534"); var b = bottom ?? Rgba32.Hex("#EE6F12");
+        var p = new Painter(w, h);
+        var t = Rgba32.Hex("#FFB534"); var b = Rgba32.Hex("#EE6F12");
         if (look == ButtonLook.Disabled) { t = Rgba32.Hex("#9A9DA3"); b = Rgba32.Hex("#6E7178"); }
         if (look == ButtonLook.Pressed) { t = t.Scale(0.82f); b = b.Scale(0.82f); }
-        float drop = look == ButtonLook.Pressed ? 2 : 7;
-        float y0 = look == ButtonLook.Pressed ? 7 : 2;
-        var face = RoundRect(3, y0, n - 6, n - 12, 22);
+        float depth = MathF.Max(3, h * 0.055f);
+        float drop = look == ButtonLook.Pressed ? depth * 0.3f : depth;
+        float y0 = look == ButtonLook.Pressed ? depth : 2;
+        float fh = h - depth - 5, r = MathF.Min(22, MathF.Min(w, fh) * 0.35f);
+        var face = RoundRect(3, y0, w - 6, fh, r);
         // The darker edge under the face makes it stand up from the screen.
         p.Shadow(face, 0, drop + 2, 4, 80);
         p.Fill(Move(face, 0, drop), b.Scale(0.7f));
-        p.Fill(face, (x, y) => Vector4.Lerp(t.ToVector(), b.ToVector(), (y - y0) / (n - 12)));
-        p.Fill(Intersect(face, RoundRect(8, y0 + 4, n - 16, (n - 12) * 0.42f, 18)), new Rgba32(255, 255, 255, look == ButtonLook.Disabled ? (byte)25 : (byte)55));
+        p.Fill(face, (x, y) => Vector4.Lerp(t.ToVector(), b.ToVector(), (y - y0) / fh));
+        p.Fill(Intersect(face, RoundRect(8, y0 + 4, w - 16, fh * 0.42f, MathF.Max(r - 4, 2))), new Rgba32(255, 255, 255, look == ButtonLook.Disabled ? (byte)25 : (byte)55));
         p.Stroke(face, 2, b.Scale(0.6f));
         return p.ToTexture(name + Suffix(look));
     }

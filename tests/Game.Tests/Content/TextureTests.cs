@@ -99,3 +99,30 @@ public class TextureTests
         Assert.InRange(rusty, t.Width * t.Height / 40, t.Width * t.Height / 2);
     }
 }
+
+public class SizedPictureTests
+{
+    [Theory]
+    [InlineData("ui_panel_220x64", 220, 64)]
+    [InlineData("ui_button_300x90", 300, 90)]
+    [InlineData("ui_button_300x90_pressed", 300, 90)]
+    [InlineData("ui_button_48x200_disabled", 48, 200)]
+    public void Panels_and_buttons_come_at_the_size_they_are_shown(string name, int w, int h)
+    {
+        var t = ContentLibrary.Shared.Texture(name);
+        Assert.Equal(name, t.Name);
+        Assert.Equal((w, h), (t.Width, t.Height));
+        Assert.Same(t, ContentLibrary.Shared.Texture(name));
+        // Round corners at the real size: the corner pixel is clear, the middle solid.
+        Assert.Equal(0, t[0, 0].A);
+        Assert.True(t[w / 2, h / 2].A > 200);
+    }
+
+    [Theory]
+    [InlineData("ui_panel_220x64_pressed")]
+    [InlineData("ui_panel_5x5")]
+    [InlineData("ui_button_9000x64")]
+    [InlineData("ui_panel_12x")]
+    public void Unknown_or_unreasonable_names_are_refused(string name) =>
+        Assert.Throws<KeyNotFoundException>(() => ContentLibrary.Shared.Texture(name));
+}
