@@ -29,6 +29,10 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     readonly List<TreeInstance> trees = new();
     readonly Vector3[] pointPos = new Vector3[Shaders.MaxPointLights], pointColor = new Vector3[Shaders.MaxPointLights];
     readonly float[] pointRange = new float[Shaders.MaxPointLights];
+    SurfaceKey? lastSurface;
+
+    readonly record struct SurfaceKey(PMaterial Material, bool Receives, float BaseMapAt, PColor BaseMap, PColor Color, PColor Emission,
+        float Smoothness, Vector2 TextureScale, MaterialKind Kind, Wreckyard.Platform.Texture? Texture, int TextureVersion);
 
     public SceneRenderer(FontSet fonts)
     {
@@ -128,19 +132,21 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             litMaterial.Maps[(int)MaterialMapIndex.Occlusion].Texture = default;
         }
         SetPointLights(world, eye);
+        lastSurface = null;
 
         // 3. Opaque surfaces, nearest first is not needed with a depth buffer.
         blended.Clear();
         foreach (var r in world.Renderers)
         {
             if (r.Mesh is not { } mesh) continue;
-            var b = r.WorldBounds;
+            var model = r.Transform.LocalToWorld;
+            var b = mesh.Bounds.Transformed(model);
             if (!frustum.Sees(b, far, eye)) continue;
             for (int s = 0; s < mesh.SubMeshCount; s++)
             {
                 var m = r.MaterialFor(s) ?? fallback;
                 if (m.Kind is MaterialKind.Transparent or MaterialKind.Additive) blended.Add((r, s, m, Vector3.DistanceSquared(b.Center, eye)));
-                else DrawSurface(mesh, s, m, r.Transform.LocalToWorld, r.ReceiveShadows);
+                else DrawSurface(mesh, s, m, model, r.ReceiveShadows);
             }
         }
         foreach (var t in world.Terrains) DrawTerrain(world, t, eye, frustum, far);
@@ -175,8 +181,9 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             foreach (var r in world.Renderers)
             {
                 if (!r.CastShadows || r.Mesh is not { } mesh) continue;
-                if (!frustum.Sees(r.WorldBounds, float.MaxValue, Vector3.Zero)) continue;
-                var model = GlMath.ToRaylib(r.Transform.LocalToWorld);
+                var world4 = r.Transform.LocalToWorld;
+                if (!frustum.Sees(mesh.Bounds.Transformed(world4), float.MaxValue, Vector3.Zero)) continue;
+                var model = GlMath.ToRaylib(world4);
                 for (int s = 0; s < mesh.SubMeshCount; s++)
                 {
                     var m = r.MaterialFor(s);
@@ -206,10 +213,16 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
 
     void DrawSurface(PMesh mesh, int sub, PMaterial m, Matrix4x4 world, bool receives, float baseMapAt = 0, PColor baseMap = default)
     {
-        bool isLit = m.Kind is MaterialKind.Lit or MaterialKind.Transparent;
-        lit.SetSurface(isLit, Rgb(m.Emission), m.Smoothness, m.TextureScale, receives, baseMapAt, Rgb(baseMap));
-        litMaterial.Maps[0].Texture = m.MainTexture != null ? cache.Get(m.MainTexture) : new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1 };
-        litMaterial.Maps[0].Color = ToRl(m.Color);
+        // Runs of the same material keep their uniforms and texture: most scenes share a few materials.
+        var key = new SurfaceKey(m, receives, baseMapAt, baseMap, m.Color, m.Emission, m.Smoothness, m.TextureScale, m.Kind, m.MainTexture, m.MainTexture?.Version ?? 0);
+        if (key != lastSurface)
+        {
+            lastSurface = key;
+            bool isLit = m.Kind is MaterialKind.Lit or MaterialKind.Transparent;
+            lit.SetSurface(isLit, Rgb(m.Emission), m.Smoothness, m.TextureScale, receives, baseMapAt, Rgb(baseMap));
+            litMaterial.Maps[0].Texture = m.MainTexture != null ? cache.Get(m.MainTexture) : new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1 };
+            litMaterial.Maps[0].Color = ToRl(m.Color);
+        }
         var model = GlMath.ToRaylib(world);
         foreach (var chunk in cache.Get(mesh, sub)) { Raylib.DrawMesh(chunk, litMaterial, model); DrawCalls++; }
     }
