@@ -30,6 +30,8 @@ public sealed class Hud
     internal readonly List<(Button button, string command)> Commands = new();
     internal TouchButton Gas = null!, Reverse = null!, Brake = null!, Left = null!, Right = null!, TiltBrake = null!;
     internal Button RearView = null!, Repair = null!, Continue = null!, Upright = null!;
+    /// <summary>The pause panel's ways into the settings panels.</summary>
+    public Button GraphicsButton = null!, SettingsButton = null!;
 
     /// <summary>Binds every button: commands to the match's handler, pedals and arrows to the
     /// input, the rear-view button to the cameras, and the two video offers to the ad service.</summary>
@@ -172,6 +174,8 @@ public static class ArenaHud
         // 0: pause, with the steering scheme.
         var pause = Ui.Panel(d, "PausePanel", 760, 500, "PAUSED", out var pw);
         Cmd(pw, "Resume", 255, 90, 250, "RESUME", "Resume");
+        hud.GraphicsButton = Ui.Button(pw, "Graphics", 30, 90, 200, 76, "GRAPHICS", fontSize: 24);
+        hud.SettingsButton = Ui.Button(pw, "Settings", 530, 90, 200, 76, "SETTINGS", fontSize: 24);
         Ui.Label(pw, "SteeringTitle", 0, 190, 760, 36, "Steering", 26, Ui.Ink);
         string[] schemes = { "WHEEL", "BUTTONS", "TILT" };
         for (int i = 0; i < 3; i++) Cmd(pw, "Scheme" + i, 70 + i * 215, 232, 190, schemes[i], i.ToString());

@@ -81,6 +81,7 @@ public static class ArenaScene
         layout.Audio = MatchAudio(rt, eventhandling);
         layout.Hud = ArenaHud.Build(rt, eventhandling);
         BuildEventhandling(rt, eventhandling, layout);
+        ArenaSettings.Build(rt, layout);
     }
 
     // ---- the place ------------------------------------------------------------------------------
@@ -182,7 +183,6 @@ public static class ArenaScene
         rain.Transform.Position = new Vector3(0, 16, 0);
         GameAssets.AddParticles(rain, "rain");
         rain.SetActive(false);
-        // EnableRandomObjRain (settings) goes on the rain manager with rain as its rainOnOff.
     }
 
     static Material FloorMaterial(GameAssets assets, string texture) =>

@@ -14,6 +14,11 @@ public static class LevelSelectionScene
 
     public static SceneDefinition Definition() => new(Name, Build);
 
+    static readonly Color[] Backdrops =
+    {
+        new(0.14f, 0.18f, 0.30f), new(0.34f, 0.19f, 0.13f), new(0.10f, 0.26f, 0.28f), new(0.24f, 0.14f, 0.28f),
+    };
+
     public sealed class Layout
     {
         public SceneObject Canvas = null!;
@@ -28,7 +33,10 @@ public static class LevelSelectionScene
     static void Build(Runtime rt)
     {
         Stage.Sky(rt, "sky_sand");
-        Stage.MainCamera(rt, new Vector3(6, 3.2f, 9), new Vector3(0, 0.8f, 0));
+        var camera = Stage.MainCamera(rt, new Vector3(6, 3.2f, 9), new Vector3(0, 0.8f, 0));
+        // A studio backdrop in one of a few colours, a different one now and then.
+        camera.ClearFlags = CameraClearFlags.SolidColor;
+        camera.SceneObject.AddComponent(new CamColorChanger { color = Backdrops });
         Stage.Sun(rt, "Directional Light", 40, 160, new Color(1f, 0.9f, 0.76f), 1.1f);
         Showroom.Floor(rt, Vector3.Zero);
         Showroom.DisplayCar(rt, "Display Car", 1, new Vector3(0, Showroom.TurntableTop, 0), 120f);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wreckyard.Game.Content;
 using Wreckyard.Platform;
 
 namespace Wreckyard.Game.Scenes;
@@ -32,6 +33,8 @@ public static class MainMenuScene
     static void Build(Runtime rt)
     {
         Stage.Sky(rt, "sky_day");
+        var assets = GameAssets.For(rt);
+        rt.CreateObject("Sky").AddComponent(new RandomSkyboxSDK { skyBox = new[] { assets.Sky("sky_day"), assets.Sky("sky_sand"), assets.Sky("sky_frozen") } });
         Stage.MainCamera(rt, new Vector3(-3.5f, 2.6f, 8.5f), new Vector3(-1.2f, 0.9f, 0));
         Stage.Sun(rt, "Directional Light", 48, 150, new Color(1f, 0.95f, 0.86f), 1.15f);
         Showroom.Floor(rt, Vector3.Zero);
@@ -95,6 +98,9 @@ public static class MainMenuScene
         layout.SettingButtons[3] = Ui.IconButton(window, "Music", Vector2.Zero, 250, 300, 110, "music", "Music").SceneObject;
         layout.SettingButtons[4] = Ui.IconButton(window, "Sound", Vector2.Zero, 460, 300, 110, "sound", "Sound").SceneObject;
         Ui.Button(window, "Close", 310, 430, 200, 70, "CLOSE", "Cancel");
+        // The graphics panel opens over this one; the menu has no land, so its detail sliders stay hidden.
+        SettingsScreens.Graphics(canvas, terrain: false, out var graphics);
+        Ui.Button(window, "Graphics", 560, 430, 220, 70, "GRAPHICS", fontSize: 24).OnClick.AddListener(() => graphics.SetActive(true));
         return panel;
     }
 

@@ -72,9 +72,9 @@ public static class SettingsScreens
         var sub = p.PanelOptions = Ui.Panel(holder, "PanelOptions", 620, 400, "OPTIONS", out var ow);
         options = new PauseOptions
         {
-            SkyFog = Toggle(ow, "SkyFog", 60, 90, "Dark-blue fog"),
-            Rain = Toggle(ow, "Rain", 60, 160, "Rain"),
-            FrameCounter = Toggle(ow, "FrameCounter", 60, 230, "Frame counter"),
+            SkyFog = Toggle(ow, "SkyFogToggle", 60, 90, "Dark-blue fog"),
+            Rain = Toggle(ow, "RainToggle", 60, 160, "Rain"),
+            FrameCounter = Toggle(ow, "FrameCounterToggle", 60, 230, "Frame counter"),
         };
         Ui.Button(ow, "Close", 210, 310, 200, 66, "CLOSE").OnClick.AddListener(p.CloseOptionsF);
         holder.AddComponent(p).Wire();

@@ -1,0 +1,59 @@
+using System.Numerics;
+using Wreckyard.Platform;
+
+namespace Wreckyard.Game.Scenes;
+
+/// <summary>The arena's settings and environment: the pause menu's settings and graphics panels
+/// (the graphics one with the land's detail sliders), the sky's fog, the rain with its puddles,
+/// and the frame counter. Opened from the pause panel.</summary>
+public static class ArenaSettings
+{
+    public const int PuddleSets = 3;
+
+    public static void Build(Runtime rt, ArenaScene.Layout layout)
+    {
+        var canvas = layout.Hud.Canvas;
+        // The graphics panel first, the pause form after it: the pause form's shadow profile is the
+        // arena's, and on a first start it takes the graphics panel's defaults from the store.
+        SettingsScreens.Graphics(canvas, terrain: true, out var graphicsPanel);
+        SettingsScreens.PauseSettings(canvas, out var pausePanel, out var options);
+        layout.Hud.SettingsButton.OnClick.AddListener(() => pausePanel.SetActive(true));
+        layout.Hud.GraphicsButton.OnClick.AddListener(() => graphicsPanel.SetActive(true));
+
+        var environment = rt.CreateObject("Environment");
+        environment.AddComponent(new SkyDay { fogtoggle = options.SkyFog }).Wire();
+        environment.AddComponent(new RainOn { Raintoggle = options.Rain }).Wire();
+
+        var rain = layout.RainManager.Transform.Find("Rain")!.SceneObject;
+        layout.RainManager.AddComponent(new EnableRandomObjRain { rainOnOff = rain, ObjectsList = Puddles(rt, rain) });
+
+        var counter = rt.CreateObject("FrameCounter").AddComponent<FramesPerSecond>();
+        counter.Enabled = false;
+        options.FrameCounter.OnValueChanged.AddListener(on => counter.Enabled = on);
+    }
+
+    // Wet patches on the floor, one set a match; they lie under the rain, so they show only while it rains.
+    static SceneObject?[] Puddles(Runtime rt, SceneObject rain)
+    {
+        var water = new Material("puddle", new Color(0.16f, 0.19f, 0.24f, 1f)) { Smoothness = 0.95f };
+        var sets = new SceneObject?[PuddleSets];
+        var patch = Primitives.Plane(2.5f, 1, "puddle");
+        var rng = new Random(7);
+        for (int s = 0; s < PuddleSets; s++)
+        {
+            var set = rt.CreateObject("Puddles" + s, rain.Transform);
+            for (int k = 0; k < 10; k++)
+            {
+                float a = (float)rng.NextDouble() * MathF.Tau, r = 8 + (float)rng.NextDouble() * 42;
+                var o = rt.CreateObject("Puddle" + k, set.Transform);
+                o.Transform.Position = new Vector3(MathF.Cos(a) * r, 0.03f, MathF.Sin(a) * r);
+                o.Transform.Rotation = MathX.FromEuler(0, (float)rng.NextDouble() * 90, 0);
+                o.Transform.LocalScale = new Vector3(1 + (float)rng.NextDouble() * 2, 1, 1 + (float)rng.NextDouble());
+                o.AddComponent(new MeshRenderer { Mesh = patch, Material = water });
+            }
+            set.SetActive(false);
+            sets[s] = set;
+        }
+        return sets;
+    }
+}

@@ -1,0 +1,134 @@
+using Wreckyard.Game.Scenes;
+using Wreckyard.Platform;
+
+namespace Wreckyard.Game.Tests.Settings;
+
+/// <summary>The panels and environment components where the scenes put them: reachable from the
+/// screens, and the arena built as the stored choices say.</summary>
+public class SceneSettingsTests
+{
+    static Runtime Load(int index, Action<Platform.Settings.SettingsStore>? stored = null, int seed = 3)
+    {
+        var rt = new Runtime(new RuntimeOptions { Seed = seed });
+        stored?.Invoke(rt.Settings);
+        rt.Scenes.SetBuildList(BuildList.Scenes());
+        rt.Scenes.LoadScene(index);
+        rt.Frame(1 / 60.0);
+        rt.Frame(1 / 60.0);
+        Assert.Equal(index, rt.Scenes.Current.BuildIndex);
+        return rt;
+    }
+
+    static SceneObject Named(Runtime rt, string name) => rt.AllObjects.Single(o => o.Name == name);
+
+    /// <summary>The widget at a path under a named object; it must be on screen.</summary>
+    static T Widget<T>(Runtime rt, string root, string path) where T : Component
+    {
+        var o = Named(rt, root).Transform.Find(path)!.SceneObject;
+        Assert.True(o.ActiveInHierarchy, path + " is on screen");
+        return o.GetComponent<T>()!;
+    }
+
+    static void Press(Runtime rt, string root, string path) => Widget<Button>(rt, root, path).Press();
+
+    [Fact]
+    public void The_arena_on_an_empty_store_starts_clear_and_dry_with_shadows_and_the_stored_land_detail()
+    {
+        using var rt = Load(BuildList.Arena);
+        var q = rt.Graphics.Quality;
+        Assert.False(rt.Graphics.Settings.Fog);
+        Assert.False(Named(rt, "Rain").ActiveSelf);
+        Assert.Equal((3, ShadowQuality.All, 15f), (q.CurrentLevel, q.Shadows, q.ShadowDistance));
+        Assert.True(q.ShadowsEnabled);
+        var land = rt.Graphics.ActiveTerrain!.Settings;
+        Assert.Equal((0.2f, 100f, 50f, 50f), (land.DetailObjectDensity, land.TreeDistance, land.DetailObjectDistance, land.BasemapDistance));
+        Assert.Equal(new object?[] { "FogFalse", "RainFalse", "Trye" }, new[] { rt.Stored("fogs"), rt.Stored("rain"), rt.Stored("ShadowsS") });
+    }
+
+    [Fact]
+    public void The_arena_follows_stored_fog_rain_quality_and_shadows()
+    {
+        using var rt = Load(BuildList.Arena, s =>
+        {
+            s.SetString("fogs", "FogTrue");
+            s.SetString("rain", "RainTrue");
+            s.SetString("ShadowsS", "Frye");
+            s.SetInt("QualitySettingsS", 5);
+            s.SetFloat("TreeDistance", 240f);
+        });
+        var fog = rt.Graphics.Settings;
+        Assert.Equal((true, Color.FromBytes(16, 19, 72)), (fog.Fog, fog.FogColor));
+        var rain = Named(rt, "Rain");
+        Assert.True(rain.ActiveSelf);
+        rt.RunFrames(30);
+        Assert.True(rain.GetComponent<ParticleSystem>()!.ParticleCount > 0);
+        Assert.Single(rain.Transform.Children, c => c.SceneObject.ActiveSelf);   // one set of puddles
+        Assert.Equal((5, ShadowQuality.Disable), (rt.Graphics.Quality.CurrentLevel, rt.Graphics.Quality.Shadows));
+        Assert.Equal(240f, rt.Graphics.ActiveTerrain!.Settings.TreeDistance);
+    }
+
+    [Fact]
+    public void The_pause_panel_leads_to_both_settings_panels_the_options_and_the_frame_counter()
+    {
+        using var rt = Load(BuildList.Arena);
+        Named(rt, "PausePanel").SetActive(true);
+        Press(rt, "PausePanel", "Window/Graphics");
+        Assert.True(Named(rt, "GraphicsPanel").ActiveSelf);
+        Assert.All(rt.FindObjectOfType<PauseMenuSdkNew>()!.hideSettingMap, o => Assert.True(o!.ActiveInHierarchy));   // the arena has land
+        Press(rt, "GraphicsPanel", "Window/Close");
+        Press(rt, "PausePanel", "Window/Settings");
+        Press(rt, "PauseSettingsPanel", "Window/Options");
+
+        var counter = Named(rt, "FrameCounter").GetComponent<FramesPerSecond>()!;
+        Assert.False(counter.Enabled);
+        Widget<Toggle>(rt, "PanelOptions", "Window/FrameCounterToggle").IsOn = true;
+        rt.RunFrames(40);
+        Assert.Equal("60.00", counter.fps);
+        Widget<Toggle>(rt, "PanelOptions", "Window/RainToggle").IsOn = true;
+        Assert.True(Named(rt, "Rain").ActiveSelf);
+        Press(rt, "PanelOptions", "Window/Close");
+        Assert.False(Named(rt, "PanelOptions").ActiveSelf);
+    }
+
+    [Fact]
+    public void The_pause_settings_exit_leaves_the_arena_for_the_start_screen_seven_seconds_later()
+    {
+        using var rt = Load(BuildList.Arena);
+        rt.Time.TimeScale = 0;
+        Named(rt, "PausePanel").SetActive(true);
+        Press(rt, "PausePanel", "Window/Settings");
+        Press(rt, "PauseSettingsPanel", "Window/Exit");
+        rt.RunGameTime(7.1);
+        Assert.Equal((BuildList.StartScreen, "StartScreen", 1), (rt.Scenes.Current.BuildIndex, rt.Scenes.Current.Name, rt.Stored("ScaredExit")));
+    }
+
+    [Fact]
+    public void The_main_menu_graphics_panel_opens_from_the_settings_panel_without_the_land_sliders()
+    {
+        using var rt = Load(BuildList.MainMenu);
+        Named(rt, "SettingsPanel").SetActive(true);
+        Press(rt, "SettingsPanel", "Window/Graphics");
+        Assert.True(Named(rt, "GraphicsPanel").ActiveSelf);
+        var panel = rt.FindObjectOfType<PauseMenuSdkNew>()!;
+        Assert.All(panel.hideSettingMap, o => Assert.False(o!.ActiveSelf));
+        Assert.Equal(rt.Graphics.Quality.Names, panel.dropdownquality.Options);
+        Assert.Equal(1f, rt.Stored("musicVolume"));
+    }
+
+    [Fact]
+    public void Menu_skies_and_the_level_selection_backdrop_are_picked_at_random()
+    {
+        var skies = new HashSet<string>();
+        var backdrops = new HashSet<Color>();
+        for (int seed = 0; seed < 16; seed++)
+        {
+            using (var menu = Load(BuildList.MainMenu, seed: seed)) skies.Add(menu.Graphics.Settings.Skybox!.Name);
+            using var levels = Load(BuildList.LevelSelection, seed: seed);
+            var cam = levels.Graphics.MainCamera!;
+            Assert.Equal(CameraClearFlags.SolidColor, cam.ClearFlags);
+            backdrops.Add(cam.BackgroundColor);
+        }
+        Assert.Equal(new[] { "sky_day", "sky_frozen", "sky_sand" }, skies.Order());
+        Assert.True(backdrops.Count > 1);
+    }
+}
