@@ -9,7 +9,10 @@ sealed class AdDebugOverlay
     public const int SortOrder = 30200;
 
     readonly Runtime runtime;
+    const float LineHeight = 24, Padding = 8;
+
     SceneObject? root;
+    RectTransform? panel;
     Text? text;
 
     public AdDebugOverlay(Runtime runtime) { this.runtime = runtime; }
@@ -20,14 +23,16 @@ sealed class AdDebugOverlay
     {
         if (Root == null || text == null) Build();
         text!.text = string.Join("\n", lines);
+        panel!.SizeDelta = new Vector2(panel.SizeDelta.X, LineHeight * lines.Count + 2 * Padding);   // as tall as its lines
     }
 
     void Build()
     {
         root = AdLayout.Canvas(runtime, "AdDebugLog", SortOrder);
-        var panel = AdLayout.Box(root, "Panel", Vector2.Zero, Vector2.Zero, 760, 24 * AdService.DebugLinesKept + 16, 12, 12);
-        AdLayout.Fill(panel, new Color(0, 0, 0, 0.6f), blocksPointer: false);
-        var inner = AdLayout.Area(panel, "Lines", Vector2.Zero, Vector2.One, 10, 8, 10, 8);
+        var box = AdLayout.Box(root, "Panel", Vector2.Zero, Vector2.Zero, 760, LineHeight + 2 * Padding, 12, 12);
+        panel = box.GetComponent<RectTransform>();
+        AdLayout.Fill(box, new Color(0, 0, 0, 0.6f), blocksPointer: false);
+        var inner = AdLayout.Area(box, "Lines", Vector2.Zero, Vector2.One, 10, Padding, 10, Padding);
         text = AdLayout.Label(inner, "Text", "", 18, Color.FromBytes(120, 255, 140), TextAlignment.TopLeft);
     }
 }

@@ -16,7 +16,8 @@ public sealed class HouseAdProvider : IAdProvider
 {
     /// <summary>Canvas orders: the banner above the game's UI, full-screen ads above the banner.</summary>
     public const int BannerSortOrder = 30000, FullScreenSortOrder = 30100;
-    public const float SmartBannerHeight = 90, StandardBannerWidth = 320 * 1.6f, StandardBannerHeight = 50 * 1.6f;
+    /// <summary>Banner sizes in reference units: a phone's 50-point strip on a 720-line screen.</summary>
+    public const float SmartBannerHeight = 64, StandardBannerWidth = 320 * 1.28f, StandardBannerHeight = 64;
 
     static readonly string[] Pitches =
     {
@@ -73,8 +74,9 @@ public sealed class HouseAdProvider : IAdProvider
         AdLayout.Fill(strip, AdLayout.Card);
         var accent = AdLayout.Area(strip, "Accent", new Vector2(0, 0), new Vector2(0, 1), right: -12);
         AdLayout.Fill(accent, AdLayout.Accent, blocksPointer: false);
-        AdLayout.Label(strip, "Text", "WRECKYARD  |  " + Pitch(), 26, Color.White);
-        AdLayout.Label(strip, "Tag", "Ad  ", 16, AdLayout.Muted, TextAlignment.TopRight);
+        AdLayout.Label(strip, "Text", "WRECKYARD  |  " + Pitch(), 24, Color.White);
+        var tag = AdLayout.Area(strip, "Tag", Vector2.Zero, Vector2.One, right: 10, top: 4);
+        AdLayout.Label(tag, "Text", "Ad", 16, AdLayout.Muted, TextAlignment.TopRight);
         banner = root;
     }
 
