@@ -1,0 +1,56 @@
+using System.Diagnostics;
+using Wreckyard.Desktop;
+using Wreckyard.Game;
+using Wreckyard.Game.Scenes;
+using Wreckyard.Platform;
+
+// The arena's frame in the window at the lowest and at the highest quality level, chosen through
+// the pause settings' own dropdown, rounds interleaved in one run; fog and rain on, as a player
+// who wants the most of the look would have them. The match runs (time scale 1, seeded fixed
+// frames), so both levels see the same kind of frames; the medians of the rounds are compared.
+// Run under a display: xvfb-run -a dotnet run -c Release --project bench/Arena.Bench [frames] [rounds]
+int frames = args.Length > 0 ? int.Parse(args[0]) : 120;
+int rounds = args.Length > 1 ? int.Parse(args[1]) : 5;
+
+using var rt = new Runtime(new RuntimeOptions { Seed = 1, Headless = false });
+rt.Settings.SetString("fogs", "FogTrue");
+rt.Settings.SetString("rain", "RainTrue");
+rt.Settings.SetString("ShadowsS", "Trye");
+var host = DesktopHost.Open(rt, new DesktopOptions { Hidden = true, Msaa = false }) ?? throw new InvalidOperationException("no window (run under xvfb-run)");
+rt.Scenes.SetBuildList(BuildList.Scenes());
+rt.Scenes.LoadScene(BuildList.Arena);
+for (int i = 0; i < 60; i++) host.RunFrame();   // the car placed, the first opponent on its way
+var settings = rt.FindObjectOfType<PauseMenuScr>() ?? throw new InvalidOperationException("the arena has no pause settings");
+rt.TargetFrameRate = 100_000;   // uncapped for measuring (the arena asks for 300)
+
+var levels = rt.Graphics.Quality.Levels;
+int lowest = 0, highest = levels.Count - 1;
+var times = new Dictionary<int, List<double>> { [lowest] = new(), [highest] = new() };
+Console.WriteLine($"Arena.Bench: {frames} frames x {rounds} rounds, window {rt.Screen.Width}x{rt.Screen.Height} (hidden, no multisampling)");
+for (int r = 0; r < rounds; r++)
+    foreach (int level in new[] { lowest, highest })
+    {
+        settings.dropdownquality.Value = level;
+        times[level].Add(Time(frames, host.RunFrame));
+    }
+
+double low = Median(times[lowest]), high = Median(times[highest]);
+Console.WriteLine($"{"level",-12} {"ms/frame",9} {"shadow map",11} {"cascades",9} {"draw m",7} {"particles",10}");
+foreach (int level in new[] { lowest, highest })
+{
+    var l = levels[level];
+    settings.dropdownquality.Value = level;
+    Console.WriteLine($"{l.Name,-12} {Median(times[level]),9:0.000} {(rt.Graphics.Quality.ShadowsEnabled ? rt.Graphics.Quality.ShadowMapSize.ToString() : "off"),11} {l.ShadowCascades,9} {l.DrawDistance,7:0} {l.ParticleBudget,10}");
+}
+Console.WriteLine($"highest / lowest: {high / low:0.00}");
+rt.Shutdown();
+
+static double Time(int frames, Action frame)
+{
+    for (int i = 0; i < 10; i++) frame();   // settle after the change (shadow map, particle budget)
+    var sw = Stopwatch.StartNew();
+    for (int i = 0; i < frames; i++) frame();
+    return sw.Elapsed.TotalMilliseconds / frames;
+}
+
+static double Median(List<double> v) { v.Sort(); return v[v.Count / 2]; }
