@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Wreckyard.Desktop.Tests;
 
 /// <summary>A PNG read into memory (raylib's loader needs no window).</summary>
-sealed class Png
+public sealed class Png
 {
     readonly byte[] rgba;
     public int Width { get; }

@@ -3,10 +3,43 @@ using Wreckyard.Platform;
 
 namespace Wreckyard.Desktop.Tests;
 
-/// <summary>The executable in a real window draws the lit test scene; its screenshot is read back
-/// and looked at where the scene says the box's faces and its shadow are.</summary>
-public class WindowScreenshotTests
+/// <summary>One run of the executable in a real window: the test scene, then the split view.</summary>
+public sealed class TestSceneShots : IDisposable
 {
+    readonly TempFolder dir = new();
+
+    public TestSceneShots()
+    {
+        Whole = dir.File("whole.png");
+        Split = dir.File("split.png");
+        var script = dir.File("shots.txt");
+        File.WriteAllText(script, $"frames 20\nscreenshot {Whole}\nkey V\nframes 2\nscreenshot {Split}\nquit\n");
+        (Exit, _, Errors) = WindowProcess.Run("--test-scene", "--script", script, "--data-dir", dir.File("data"));
+    }
+
+    public string Whole { get; }
+    public string Split { get; }
+    public int Exit { get; }
+    public string Errors { get; }
+
+    public Png Read(string path)
+    {
+        Assert.True(Exit == 0, $"exit {Exit}: {Errors}");
+        Assert.DoesNotContain("No display", Errors);
+        Assert.True(File.Exists(path), $"no screenshot {path}; stderr: {Errors}");
+        return new Png(path);
+    }
+
+    public void Dispose() => dir.Dispose();
+}
+
+/// <summary>The executable in a real window draws the lit test scene; its screenshots are read back
+/// and looked at where the scene says the box's faces, its shadow and the views are.</summary>
+public class WindowScreenshotTests : IClassFixture<TestSceneShots>
+{
+    readonly TestSceneShots shots;
+    public WindowScreenshotTests(TestSceneShots shots) { this.shots = shots; }
+
     // Where things land on the 1280x720 window, from the same scene built headless.
     static (Func<Vector3, Vector2> project, SceneObject box, Light sun) Layout(Runtime rt)
     {
@@ -20,16 +53,7 @@ public class WindowScreenshotTests
     [Fact]
     public void The_test_scene_shows_a_lit_box_its_shadow_fog_and_the_UI()
     {
-        using var dir = new TempFolder();
-        var shot = dir.File("shot.png");
-        var script = dir.File("shot.txt");
-        File.WriteAllText(script, $"frames 20\nscreenshot {shot}\nquit\n");
-        var (exit, _, errors) = WindowProcess.Run("--test-scene", "--script", script, "--data-dir", dir.File("data"));
-        Assert.True(exit == 0, $"exit {exit}: {errors}");
-        Assert.True(File.Exists(shot), $"no screenshot; stderr: {errors}");
-        Assert.DoesNotContain("No display", errors);
-
-        var png = new Png(shot);
+        var png = shots.Read(shots.Whole);
         Assert.Equal((1280, 720), (png.Width, png.Height));
         Assert.True(png.DistinctColours() > 500, "the picture is (nearly) one colour");
 
@@ -62,6 +86,23 @@ public class WindowScreenshotTests
         // The UI on top: the title's first word is red (a colour tag), the panel dark.
         Assert.True(RedNear(png, new Vector2(100, 52)), "no red in the title's first word");
         Assert.True(Png.Brightness(png.Mean(new Vector2(300, 128), 3)) < 70, "the panel behind the title is not dark");
+    }
+
+    [Fact]
+    public void A_camera_rectangle_half_below_the_window_shows_the_top_of_its_picture_in_the_lower_half()
+    {
+        var whole = shots.Read(shots.Whole);
+        var split = shots.Read(shots.Split);
+        var top = RenderTestScene.SplitViewKey.TopBackground;
+        var topRgb = new Vector3(top.R, top.G, top.B) * 255;
+        Assert.True(Vector3.Distance(split.Mean(new Vector2(800, 250), 3), topRgb) < 3, "the top half is not the second camera's background");
+        // The pillar, the box's top and the sky, each 360 pixels lower than in the whole view.
+        foreach (var p in new[] { new Vector2(420, 270), new Vector2(645, 285), new Vector2(900, 60) })
+        {
+            var before = whole.Mean(p, 2);
+            var after = split.Mean(p + new Vector2(0, 360), 2);
+            Assert.True(Vector3.Distance(before, after) < 14, $"{p}: {before} in the whole view, {after} in the lower half");
+        }
     }
 
     // Thin glyph strokes: any clearly red pixel near the point will do.

@@ -57,6 +57,9 @@ public static class RenderTestScene
         fire.Kind = ParticleKind.Fire;
         fire.Transform.Position = new Vector3(3.5f, 0.2f, -1.5f);
 
+        Hills(rt);
+        cam.AddComponent<SplitViewKey>();
+
         // The UI on top: a panel with a rich-text title, a part-filled bar and a button.
         var canvas = rt.CreateObject("Canvas");
         canvas.AddComponent<Canvas>();
@@ -74,6 +77,76 @@ public static class RenderTestScene
         label.AddComponent<RectTransform>().Stretch();
         label.AddComponent(new Text { text = "PLAY", FontSize = 34, Color = new Color(0.1f, 0.08f, 0.05f) });
         canvas.AddComponent<OverlayNote>();
+    }
+
+    /// <summary>Rolling ground off to the left and back, with grass and a few trees.</summary>
+    static void Hills(Runtime rt)
+    {
+        var terrain = rt.CreateObject("Terrain").AddComponent<Terrain>();
+        terrain.Transform.Position = new Vector3(-70, -0.05f, -60);
+        terrain.Size = new Vector3(50, 9, 50);
+        const int n = 65;
+        var heights = new float[n * n];
+        for (int z = 0; z < n; z++)
+            for (int x = 0; x < n; x++)
+            {
+                float u = x / (n - 1f), w = z / (n - 1f);
+                float edge = MathF.Min(MathF.Min(u, 1 - u), MathF.Min(w, 1 - w)) * 4;   // flat at the rim
+                heights[z * n + x] = MathF.Min(1, edge) * (0.5f + 0.25f * MathF.Sin(u * 9) * MathF.Cos(w * 7) + 0.25f * MathF.Sin(w * 5 + 1));
+            }
+        terrain.SetHeights(n, heights);
+        terrain.Material = new Material("Turf", new Color(0.42f, 0.55f, 0.30f));
+        terrain.BaseMapColor = new Color(0.42f, 0.55f, 0.30f);
+        var random = new Random(7);
+        for (int i = 0; i < 6000; i++)
+        {
+            var local = new Vector3((float)random.NextDouble() * 50, 0, (float)random.NextDouble() * 50);
+            local.Y = terrain.SampleHeight(terrain.Transform.Position + local) - terrain.Transform.Position.Y;
+            terrain.Grass.Add(new GrassInstance(local, 0.8f + (float)random.NextDouble() * 0.6f, new Color(0.35f + (float)random.NextDouble() * 0.1f, 0.6f, 0.25f)));
+        }
+        var trunk = Primitives.Box(new Vector3(0.4f, 3f, 0.4f));
+        var tree = new Mesh("Tree");
+        var crown = Primitives.Box(new Vector3(2.2f, 2.6f, 2.2f));
+        tree.Vertices = trunk.Vertices.Select(v => v + new Vector3(0, 1.5f, 0)).Concat(crown.Vertices.Select(v => v + new Vector3(0, 3.8f, 0))).ToArray();
+        tree.Normals = trunk.Normals.Concat(crown.Normals).ToArray();
+        tree.UV = trunk.UV.Concat(crown.UV).ToArray();
+        tree.SetTriangles(trunk.Triangles, 0);
+        tree.SetTriangles(crown.Triangles.Select(i => i + trunk.VertexCount).ToArray(), 1);
+        terrain.TreePrototypes.Add(new TreePrototype(tree, new[] { new Material("Bark", new Color(0.4f, 0.28f, 0.18f)), new Material("Leaves", new Color(0.2f, 0.45f, 0.2f)) }));
+        for (int i = 0; i < 40; i++)
+        {
+            var local = new Vector3(5 + (float)random.NextDouble() * 40, 0, 5 + (float)random.NextDouble() * 40);
+            local.Y = terrain.SampleHeight(terrain.Transform.Position + local) - terrain.Transform.Position.Y;
+            terrain.Trees.Add(new TreeInstance(local, 0.8f + (float)random.NextDouble() * 0.5f, 0));
+        }
+    }
+
+    /// <summary>V splits the window: the main camera's rectangle moves half off the bottom (the
+    /// lower half shows the top of its picture) and a second camera fills the top half.</summary>
+    public sealed class SplitViewKey : Component
+    {
+        public static readonly Color TopBackground = new(0.55f, 0.15f, 0.45f);
+        SceneObject? top;
+
+        protected override void Update()
+        {
+            if (!Runtime.Input.GetKeyDown(Key.V)) return;
+            var main = GetComponent<Camera>()!;
+            if (top == null)
+            {
+                main.Rect = new Rect(0, -0.5f, 1, 1);
+                top = Runtime.CreateObject("Top Camera");
+                var c = top.AddComponent(new Camera { ClearFlags = CameraClearFlags.SolidColor, BackgroundColor = TopBackground, Depth = 1, Rect = new Rect(0, 0.5f, 1, 0.5f) });
+                c.Transform.Position = new Vector3(0, 3, 0);
+                c.Transform.LookAt(new Vector3(0, 100, -1));   // straight up: nothing but background
+            }
+            else
+            {
+                main.Rect = new Rect(0, 0, 1, 1);
+                Destroy(top);
+                top = null;
+            }
+        }
     }
 
     static SceneObject Box(SceneObject parent, string name, float x, float y, float w, float h)
