@@ -27,6 +27,8 @@ public static class Program
         LeaderboardService.Start(runtime, runtime.Options.DataDirectory!, options.LeaderboardUrl);
         var host = CreateHost(runtime, options);
         runtime.Scenes.SetBuildList(options.TestScene ? new[] { Desktop.RenderTestScene.Definition } : Game.Scenes.BuildList.Scenes());
+        // Make the game's content on the thread pool while the boot screens show.
+        _ = Game.Content.ContentLibrary.Shared.PrefetchAsync();
         runtime.Scenes.LoadScene(0);
         runtime.Frame(0);   // builds the first scene
 
