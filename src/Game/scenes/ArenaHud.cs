@@ -97,12 +97,13 @@ public static class ArenaHud
         Ui.Picture(kills, "ui_panel");
         hud.KillCount = Ui.Label(kills, "Count", 0, 0, 220, 64, "0", 36, Ui.Accent);
 
-        var map = Ui.Box(canvas, "Minimap", 24, 92, 200, 200);
-        Ui.Picture(map, "minimap_frame");
-        var icons = Ui.Box(map, "Icons", 100, 100, 0, 0);
-        hud.Map = map.AddComponent(new Minimap { WorldRadius = 70f, IconParent = icons.Transform });
+        var frame = Ui.Box(canvas, "Minimap", 24, 92, 200, 200);
+        Ui.Picture(frame, "minimap_frame");
+        // The map places icons from its pivot: the middle of its rectangle.
+        var map = Ui.Anchored(frame, "Map", new Vector2(0.5f, 0.5f), 0, 0, 176, 176);
+        hud.Map = map.AddComponent(new Minimap { WorldRadius = 70f });
         // The player is always the arrow in the middle of the map.
-        var me = Ui.Box(map, "PlayerArrow", 86, 86, 28, 28);
+        var me = Ui.Anchored(map, "PlayerArrow", new Vector2(0.5f, 0.5f), 0, 0, 28, 28);
         Ui.Picture(me, "minimap_player").RaycastTarget = false;
     }
 

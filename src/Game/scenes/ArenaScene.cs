@@ -129,10 +129,11 @@ public static class ArenaScene
             }
 
         var marks = rt.CreateObject("SpawnPoints");
+        var props = arena.Pieces.Where(p => p.Name is not ("Floor" or "Walls")).Select(p => p.Pose.Position).ToArray();
         layout.SpawnPoints = arena.SpawnPoints.Select((p, i) =>
         {
             var o = rt.CreateObject($"SpawnPoint{i}", marks.Transform);
-            o.Transform.Position = p.Position;
+            o.Transform.Position = ClearOf(p.Position, props);
             return o;
         }).ToArray();
         layout.EnemyReset = rt.CreateObject("EnemyReset");
@@ -141,6 +142,17 @@ public static class ArenaScene
         var land = rt.CreateObject("Terrain");
         land.Transform.Position = assets.TerrainOrigin;
         assets.ConfigureTerrain(land.AddComponent<Terrain>());
+    }
+
+    /// <summary>A spawn point moved towards the middle until no obstacle stands within 7 m, so an
+    /// opponent never arrives inside a barrier.</summary>
+    static Vector3 ClearOf(Vector3 at, Vector3[] obstacles)
+    {
+        var flat = new Vector3(at.X, 0, at.Z);
+        var inward = flat.LengthSquared() > 0 ? -Vector3.Normalize(flat) : Vector3.Zero;
+        for (int step = 0; step < 10 && obstacles.Any(o => Vector2.Distance(new(o.X, o.Z), new(at.X, at.Z)) < 7f); step++)
+            at += inward * 2f;
+        return at;
     }
 
     /// <summary>The two looks: Sand (warm low sun, sand floor) and Frozen (cold high light, frozen
@@ -200,13 +212,14 @@ public static class ArenaScene
         var pose = layout.Arena.EntryCamera;
         entry.Transform.Position = pose.Position;
         layout.EntryView = entry.AddComponent(new Camera { Rect = EntryViewport, Depth = 3, FieldOfView = 55, FarClipPlane = 500 });
+        // The view looks down the gate side (-Z) where opponents come in, then pulls back and up.
         var sweep = new AnimationClip("EntrySweep")
-            .Key(0f, pose.Position + new Vector3(0, -3, -8), new Vector3(12, 0, 0))
-            .Key(2.5f, pose.Position + new Vector3(0, 0, -2), new Vector3(22, 0, 0))
-            .Key(5f, pose.Position + new Vector3(0, 3, 6), new Vector3(30, 0, 0));
+            .Key(0f, pose.Position + new Vector3(0, -4, 10), new Vector3(-10, 0, 0))
+            .Key(2.5f, pose.Position + new Vector3(0, -1, 16), new Vector3(-16, 0, 0))
+            .Key(5f, pose.Position + new Vector3(0, 2, 22), new Vector3(-20, 0, 0));
         var hold = new AnimationClip("EntryHold")
-            .Key(0f, pose.Position + new Vector3(0, 3, 6), new Vector3(30, 0, 0))
-            .Key(1f, pose.Position + new Vector3(0, 4, 10), new Vector3(34, 0, 0));
+            .Key(0f, pose.Position + new Vector3(0, 2, 22), new Vector3(-20, 0, 0))
+            .Key(1f, pose.Position + new Vector3(0, 3, 24), new Vector3(-22, 0, 0));
         layout.EntryClips = new[] { sweep, hold };
         layout.EntryAnimation = entry.AddComponent(new Animation { Clip = sweep });
         entry.SetActive(false);

@@ -22,11 +22,12 @@ public static class Stage
         return o.AddComponent(new Camera { FieldOfView = fieldOfView, FarClipPlane = 600f });
     }
 
-    /// <summary>A directional light with soft shadows, shining along (pitch, yaw) in degrees.</summary>
-    public static Light Sun(Runtime rt, string name, float pitch, float yaw, Color color, float intensity = 1.1f, Transform? parent = null)
+    /// <summary>A directional light with soft shadows, shining down at <paramref name="elevation"/>
+    /// degrees below the horizon, turned <paramref name="yaw"/> degrees about the vertical.</summary>
+    public static Light Sun(Runtime rt, string name, float elevation, float yaw, Color color, float intensity = 1.1f, Transform? parent = null)
     {
         var o = rt.CreateObject(name, parent);
-        o.Transform.Rotation = MathX.FromEuler(pitch, yaw, 0);
+        o.Transform.Rotation = MathX.FromEuler(-elevation, yaw, 0);   // a positive pitch looks up
         return o.AddComponent(new Light { Type = LightType.Directional, Color = color, Intensity = intensity, Shadows = LightShadows.Soft, ShadowStrength = 0.75f });
     }
 

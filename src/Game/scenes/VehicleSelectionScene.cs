@@ -37,7 +37,7 @@ public static class VehicleSelectionScene
         Stage.Sky(rt, "sky_day");
         var camera = Stage.MainCamera(rt, new Vector3(0, 2.4f, 7.5f), new Vector3(0, 0.9f, 0));
         Stage.Sun(rt, "Directional Light", 50, 135, new Color(1f, 0.96f, 0.88f), 1.15f);
-        Showroom.Floor(rt, TableCenter);
+        Showroom.Garage(rt, TableCenter);
         var layout = new Layout { Audio = Stage.MusicAndEffects(rt) };
         BuildTurntable(rt, layout);
         // The kit's follow camera, switched on only while a touch holds the car (Rotate3DObject).
