@@ -22,6 +22,8 @@ public sealed record CommandLine
     public bool Phone { get; init; }
     /// <summary>Show the renderer's test scene in place of the game.</summary>
     public bool TestScene { get; init; }
+    /// <summary>The build index the run starts in (0: the splash).</summary>
+    public int Scene { get; init; }
 
     public sealed record Option(string Name, string? ValueName, string Help, Func<CommandLine, string, CommandLine> Apply);
 
@@ -36,6 +38,7 @@ public sealed record CommandLine
         new("--autopilot", null, "the player's car drives itself at the nearest opponent", (o, _) => o with { Autopilot = true }),
         new("--phone", null, "behave as the phone build: touch controls and the phone's switches", (o, _) => o with { Phone = true }),
         new("--test-scene", null, "show the renderer's test scene (a lit box with shadows and fog) in place of the game", (o, _) => o with { TestScene = true }),
+        new("--scene", "N", "start in the scene at build index N instead of the splash (to look at or reproduce one screen)", (o, v) => o with { Scene = (int)Count("--scene", v) }),
         new("--verbose", null, "echo every log line to standard error", (o, _) => o with { Verbose = true }),
         new("--help", null, "this text", (o, _) => o with { Help = true }),
     };

@@ -29,7 +29,12 @@ public static class Program
         runtime.Scenes.SetBuildList(options.TestScene ? new[] { Desktop.RenderTestScene.Definition } : Game.Scenes.BuildList.Scenes());
         // Make the game's content on the thread pool while the boot screens show.
         _ = Game.Content.ContentLibrary.Shared.PrefetchAsync();
-        runtime.Scenes.LoadScene(0);
+        if (options.Scene >= runtime.Scenes.BuildList.Count)
+        {
+            Console.Error.WriteLine($"wreckyard: --scene {options.Scene} is past the last scene ({runtime.Scenes.BuildList.Count - 1}) (try --help)");
+            return ExitUsage;
+        }
+        runtime.Scenes.LoadScene(options.Scene);
         runtime.Frame(0);   // builds the first scene
 
         if (options.Script != null)

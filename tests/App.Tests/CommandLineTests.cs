@@ -12,6 +12,8 @@ public class CommandLineTests
     [InlineData("--headless", "--script", "-", "--frames", "5")]
     [InlineData("--leaderboard-url", "ftp://127.0.0.1/")]
     [InlineData("--leaderboard-url", "wreckyard/")]
+    [InlineData("--headless", "--scene", "-1")]
+    [InlineData("--headless", "--scene", "99")]
     public void A_bad_command_line_gets_one_line_and_exit_code_2(params string[] args)
     {
         var (exit, output, errors) = GameProcess.Run(args);

@@ -113,7 +113,9 @@ public static class ArenaHud
         hud.EntryFrame = Ui.Box(canvas, "EntryFrame", 0, 0, 1280, 360);
         var band = Ui.Box(hud.EntryFrame, "Band", 0, 350, 1280, 12);
         Ui.Tint(band, Ui.Accent);
-        Ui.Label(hud.EntryFrame, "Caption", 0, 296, 1280, 50, "OPPONENT INCOMING!", 36, Ui.Accent);
+        var caption = Ui.Box(hud.EntryFrame, "Caption", 390, 292, 500, 54);
+        Ui.Tint(caption, Ui.Shade);
+        Ui.Label(caption, "Text", 0, 0, 500, 54, "OPPONENT INCOMING!", 36, Ui.Accent);
         hud.EntryFrame.SetActive(false);
 
         var r = PlayerCarTemplate.RearViewport;

@@ -75,6 +75,9 @@ public static class PlayerCarTemplate
     public const string RearCameraName = "RearCamera";
     /// <summary>The rear view's corner of the screen (normalized, origin bottom left).</summary>
     public static readonly Rect RearViewport = new(0.69f, 0.66f, 0.29f, 0.3f);
+    /// <summary>Off the arena's start mark, beside the middle container, so the first push of the
+    /// throttle goes into open ground and not into its side.</summary>
+    public static readonly System.Numerics.Vector3 StartOffset = new(11f, 0f, 0f);
 
     public static SceneObject Build(Runtime rt, int index, Template spark)
     {
@@ -83,7 +86,7 @@ public static class PlayerCarTemplate
         var (car, parts) = CarTemplates.Common(rt, spec.Name, model, spec.Mass);
         car.Tag = "Player";
         var start = GameAssets.For(rt).Library.Arena.PlayerStart;
-        car.Transform.Position = start.Position;
+        car.Transform.Position = start.Position + StartOffset;
         car.Transform.Rotation = MathX.FromEuler(0, start.Yaw, 0);
 
         car.AddComponent(CarTemplates.Tune(new VehicleController(), model, spec.Mass, spec.TopSpeed, spec.Acceleration, spec.Steering));

@@ -49,6 +49,8 @@ public static class MainMenuScene
     public static Layout BuildCanvas(Runtime rt, Layout layout)
     {
         var canvas = layout.Canvas = Ui.Canvas(rt);
+        // A dark band down the left keeps the logo and the mode buttons readable over the garage.
+        Ui.Tint(Ui.Box(canvas, "Band", 0, 0, 540, 720), new Color(0.04f, 0.05f, 0.09f, 0.55f));
         var logo = Ui.Label(canvas, "Logo", 40, 40, 620, 120, "WRECKYARD", 92, Ui.Accent, TextAlignment.Left).SceneObject;
         var logoLine = Ui.Label(canvas, "LogoLine", 44, 150, 620, 40, "ram them. wreck them. win.", 28, Ui.Ink, TextAlignment.Left).SceneObject;
         layout.Logo = new[] { logo, logoLine };
