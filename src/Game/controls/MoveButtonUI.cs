@@ -16,6 +16,9 @@ public class MoveButtonUI : Component
     /// <summary>Where the scene put the button, z = 0.</summary>
     public Vector3 originalPos;
 
+    // A push button on the same object (pause, rear view) is part of what pressing drives.
+    Button? click;
+
     string KeyX => Name + "X";
     string KeyY => Name + "Y";
 
@@ -24,6 +27,7 @@ public class MoveButtonUI : Component
         touchButton = GetComponent<TouchButton>();
         rectT = GetComponent<RectTransform>();
         rectP = Transform.Parent?.SceneObject.GetComponent<RectTransform>();
+        click = GetComponent<Button>();
     }
 
     protected override void Start()
@@ -54,6 +58,7 @@ public class MoveButtonUI : Component
             }
             else touchButton.PressBindingEnabled = true;
         }
+        if (click != null) click.Enabled = !EditControlsHandler.editMode;
         Transform.LocalPosition = new Vector3(pos.X, pos.Y, 0);
     }
 

@@ -20,7 +20,7 @@ public class GameManager : Component
     public SoundManager sound_manager = null!;
 
     // Children of vehicle_controls shown for each steering scheme.
-    static readonly int[][] SchemeGroups = { new[] { 1, 5 }, new[] { 1, 2, 3 }, new[] { 4 } };
+    internal static readonly int[][] SchemeGroups = { new[] { 1, 5 }, new[] { 1, 2, 3 }, new[] { 4 } };
 
     protected override void Start()
     {

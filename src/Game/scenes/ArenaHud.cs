@@ -25,11 +25,13 @@ public sealed class Hud
     /// last level won, Free-mode game over, rating prompt.</summary>
     public SceneObject Dialogues = null!;
     public Text[] RewardPoints = null!;
+    /// <summary>The layout editor, opened from the pause panel.</summary>
+    public ControlsLayout.Editor ControlsEditor = null!;
 
     // Buttons bound once the match components exist.
     internal readonly List<(Button button, string command)> Commands = new();
     internal TouchButton Gas = null!, Reverse = null!, Brake = null!, Left = null!, Right = null!, TiltBrake = null!;
-    internal Button RearView = null!, Repair = null!, Continue = null!, Upright = null!;
+    internal Button RearView = null!, Repair = null!, Continue = null!, Upright = null!, EditControls = null!;
     /// <summary>The pause panel's ways into the settings panels.</summary>
     public Button GraphicsButton = null!, SettingsButton = null!;
 
@@ -83,6 +85,11 @@ public static class ArenaHud
         BuildFrames(hud, canvas);
         BuildControls(hud, canvas);
         BuildDialogues(hud, canvas);
+        ControlsLayout.MakeMovable(hud.Controls);
+        // While the player moves the controls the pause panel steps aside; "DONE" brings it back.
+        var pause = hud.Dialogues.Transform.GetChild(0).SceneObject;
+        hud.ControlsEditor = ControlsLayout.BuildEditor(rt, Array.Empty<Canvas>(), new[] { pause });
+        hud.EditControls.OnClick.AddListener(() => ControlsLayout.Open(hud.ControlsEditor));
         return hud;
     }
 
@@ -126,7 +133,7 @@ public static class ArenaHud
     }
 
     /// <summary>Pedals, steering groups, pause, rear view, upright and the repair offer.</summary>
-    static void BuildControls(Hud hud, SceneObject canvas)
+    internal static void BuildControls(Hud hud, SceneObject canvas)
     {
         var controls = hud.Controls = Ui.Fill(canvas, "Controls");
         var steering = hud.VehicleControls = Ui.Fill(controls, "VehicleControls");
@@ -182,8 +189,9 @@ public static class ArenaHud
         Ui.Label(pw, "SteeringTitle", 0, 190, 760, 36, "Steering", 26, Ui.Ink);
         string[] schemes = { "WHEEL", "BUTTONS", "TILT" };
         for (int i = 0; i < 3; i++) Cmd(pw, "Scheme" + i, 70 + i * 215, 232, 190, schemes[i], i.ToString());
-        Cmd(pw, "Restart", 120, 370, 240, "RESTART", "Restart");
-        Cmd(pw, "Home", 400, 370, 240, "HOME", "Home");
+        Cmd(pw, "Restart", 40, 370, 210, "RESTART", "Restart");
+        hud.EditControls = Ui.Button(pw, "EditControls", 275, 370, 210, 76, "CONTROLS");
+        Cmd(pw, "Home", 510, 370, 210, "HOME", "Home");
 
         // 1: the continue offer after the player's car is wrecked.
         var cont = Ui.Panel(d, "ContinuePanel", 700, 380, "WRECKED!", out var cw);

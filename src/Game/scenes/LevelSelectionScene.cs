@@ -1,4 +1,6 @@
 using System.Numerics;
+using Wreckyard.Game.Content;
+using Wreckyard.Platform.Ads;
 using Wreckyard.Platform;
 
 namespace Wreckyard.Game.Scenes;
@@ -28,6 +30,7 @@ public static class LevelSelectionScene
         public Image Highlight = null!;
         public SceneObject[] Dialogues = null!;
         public AudioSource[] Audio = null!;
+        public Button Watch = null!;
     }
 
     static void Build(Runtime rt)
@@ -42,7 +45,42 @@ public static class LevelSelectionScene
         Showroom.DisplayCar(rt, "Display Car", 1, new Vector3(0, Showroom.TurntableTop, 0), 120f);
         var layout = new Layout { Audio = Stage.MusicAndEffects(rt) };
         BuildCanvas(rt, layout);
-        // LevelSelection (menus) takes the layout's objects.
+        AddSelection(rt, layout);
+    }
+
+    /// <summary>The screen's handler with this scene's pictures; the level buttons pass their position.</summary>
+    public static LevelSelection AddSelection(Runtime rt, Layout layout)
+    {
+        var assets = GameAssets.For(rt);
+        Sprite[] Pictures(int count, Func<int, string> name) => Enumerable.Range(0, count).Select(i => assets.Sprite(name(i))).ToArray();
+        var selection = rt.CreateObject("LevelSelection").AddComponent(new LevelSelection
+        {
+            levels = layout.Levels,
+            level_btn_unpressed = Pictures(MenuPictures.Levels, i => $"level_btn_{i}"),
+            level_btn_pressed = Pictures(MenuPictures.Levels, i => $"level_btn_{i}_pressed"),
+            dialogues = layout.Dialogues,
+            level_img_position = layout.Preview, level_images = Pictures(MenuPictures.Levels, i => $"level_preview_{i}"),
+            move_btn = layout.PageSwitch, move_btn_img = Pictures(2, i => $"page_switch_{i}"),
+            lock_images = Pictures(ButtonsPerPage, _ => "icon_lock"), play_images = Pictures(ButtonsPerPage, _ => "icon_play"),
+            blink_images = Pictures(MenuPictures.Levels, _ => "icon_star"), blink_img_position = layout.Highlight,
+            audio_source = layout.Audio, button_clip = Stage.Click(rt),
+        });
+        for (int p = 0; p < layout.Levels.Length; p++)
+        {
+            int position = p;
+            layout.Levels[p].GetComponent<Button>()!.OnClick.AddListener(() => selection.LevelSelect(position));
+        }
+        foreach (var b in layout.Canvas.GetComponentsInChildren<Button>(includeInactive: true))
+            if (b.Command != null && b.CommandHandler == null) b.CommandHandler = selection.ControlsHandling;
+        // The offer's video: no level opens from it; a video that cannot show swaps in the notice.
+        layout.Watch.OnClick.AddListener(() =>
+        {
+            selection.WatchVideo();
+            rt.Ads.Start();
+            if (!rt.Ads.IsLoaded(AdFormat.RewardedVideo)) { selection.FailureToShow(); return; }
+            rt.Ads.ShowRewardedVideo(watched => { if (watched) selection.VideoComplete(); });
+        });
+        return selection;
     }
 
     public static Layout BuildCanvas(Runtime rt, Layout layout)
@@ -54,11 +92,19 @@ public static class LevelSelectionScene
         layout.Levels = new SceneObject[ButtonsPerPage];
         for (int p = 0; p < ButtonsPerPage; p++)
         {
-            var b = Ui.Button(page, $"Level{p}", p * 222, 0, 190, 160, (p + 1).ToString(), fontSize: 56).SceneObject;
+            // The level pictures carry the level's number, so the button has no label of its own.
+            var b = Ui.Button(page, $"Level{p}", p * 222, 0, 190, 160, "").SceneObject;
             Ui.Picture(b, "State", "icon_play", 130, 100, 48, 48).RaycastTarget = false;   // child 0: play or lock
             layout.Levels[p] = b;
         }
-        layout.PageSwitch = Ui.IconButton(canvas, "PageSwitch", new Vector2(1, 0), -20, 175, 70, "next", "LevelChange").SceneObject;
+        // The page pictures are the switch's whole face.
+        layout.PageSwitch = Ui.Anchored(canvas, "PageSwitch", new Vector2(1, 0), -20, 175, 70, 70);
+        Ui.Picture(layout.PageSwitch, "page_switch_0");
+        layout.PageSwitch.AddComponent(new Button { Command = "LevelChange" });
+        var standing = Ui.Anchored(canvas, "Standing", new Vector2(1, 0), -20, 24, 280, 84);
+        Ui.Picture(standing, "ui_panel", Ui.PanelTint);
+        Ui.Label(standing, "Points", 16, 4, 248, 38, "", 24, Ui.Accent, TextAlignment.Left).SceneObject.AddComponent<ShowXP>();
+        Ui.Label(standing, "Rank", 16, 42, 248, 38, "", 24, Ui.Ink, TextAlignment.Left).SceneObject.AddComponent<ShowLevel>();
 
         var preview = Ui.Box(canvas, "Preview", 90, 330, 560, 300);
         layout.Preview = Ui.Picture(preview, "ui_panel");
@@ -71,20 +117,20 @@ public static class LevelSelectionScene
 
         layout.Dialogues = new[]
         {
-            Notice(canvas, "UnlockOfferPanel", "LOCKED LEVEL", "Watch a video to try the next level?", withVideo: true),
-            Notice(canvas, "LockedPanel", "LOCKED", "Win the levels before this one first.", withVideo: false),
-            Notice(canvas, "NoVideoPanel", "SORRY", "No video is ready right now.", withVideo: false),
+            Notice(canvas, "UnlockOfferPanel", "LOCKED LEVEL", "Watch a video to try the next level?", withVideo: true, layout),
+            Notice(canvas, "LockedPanel", "LOCKED", "Win the levels before this one first.", withVideo: false, layout),
+            Notice(canvas, "NoVideoPanel", "SORRY", "No video is ready right now.", withVideo: false, layout),
         };
         return layout;
     }
 
-    static SceneObject Notice(SceneObject canvas, string name, string title, string text, bool withVideo)
+    static SceneObject Notice(SceneObject canvas, string name, string title, string text, bool withVideo, Layout layout)
     {
         var panel = Ui.Panel(canvas, name, 640, 320, title, out var window);
         Ui.Label(window, "Notice", 20, 90, 600, 80, text, 28, Ui.Ink);
         if (withVideo)
         {
-            Ui.Button(window, "Watch", 90, 210, 210, 74, "WATCH");
+            layout.Watch = Ui.Button(window, "Watch", 90, 210, 210, 74, "WATCH");
             Ui.Button(window, "Cancel", 340, 210, 210, 74, "CANCEL", "Cancel");
         }
         else Ui.Button(window, "Ok", 215, 210, 210, 74, "OK", "Cancel");

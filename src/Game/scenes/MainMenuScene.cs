@@ -28,6 +28,9 @@ public static class MainMenuScene
         /// <summary>0, 1, 2 the control schemes; 3 music; 4 sound.</summary>
         public SceneObject[] SettingButtons = null!;
         public AudioSource[] Audio = null!;
+        public ControlsLayout.Editor ControlsEditor = null!;
+        /// <summary>The preview's steering groups, shown by the scheme in use when the editor opens.</summary>
+        public SceneObject ControlsPreview = null!;
     }
 
     static void Build(Runtime rt)
@@ -41,9 +44,55 @@ public static class MainMenuScene
         Showroom.DisplayCar(rt, "Display Car", 0, new Vector3(0, Showroom.TurntableTop, 0), 235f);
         var layout = new Layout { Audio = Stage.MusicAndEffects(rt) };
         BuildCanvas(rt, layout);
-        // MainMenu and MainMenuAnimations (menus) take the layout's objects; until they are here the
-        // selection state's store is made in their place.
-        if (DataStorage.instance == null) rt.CreateObject("DataStorage").AddComponent<DataStorage>();
+        AddMenu(rt, layout);
+    }
+
+    /// <summary>The run's selection state and saved-progress accessors, cloned by the first menu of a run.</summary>
+    public static readonly Template DataStorageTemplate = new("DataStorage", rt =>
+    {
+        var o = rt.CreateObject("DataStorage");
+        o.AddComponent<DataStorage>();
+        return o;
+    });
+
+    /// <summary>The menu's handler and its reveal, with this scene's pictures and sounds.</summary>
+    public static MainMenu AddMenu(Runtime rt, Layout layout)
+    {
+        var assets = GameAssets.For(rt);
+        var o = rt.CreateObject("MainMenu");
+        var menu = o.AddComponent(new MainMenu
+        {
+            mobileControlls = layout.MobileControls, data_storage = DataStorageTemplate, dialogues = layout.Dialogues,
+            setting_btns = layout.SettingButtons,
+            setting_btn_unpressed = MenuPictures.Schemes.Select(n => assets.Sprite("scheme_" + n)).ToArray(),
+            setting_btn_pressed = MenuPictures.Schemes.Select(n => assets.Sprite("scheme_" + n + "_pressed")).ToArray(),
+            music_img = new[] { assets.Sprite("icon_music"), assets.Sprite("icon_music_off") },
+            sound_img = new[] { assets.Sprite("icon_sound"), assets.Sprite("icon_sound_off") },
+            audio_source = layout.Audio, button_clip = Stage.Click(rt), free_mode_lock = layout.FreeModeLock,
+        });
+        foreach (var b in layout.Canvas.GetComponentsInChildren<Button>(includeInactive: true))
+            if (b.Command != null && b.CommandHandler == null) b.CommandHandler = menu.ControlsHandling;
+        // The settings panel opens showing the scheme in use.
+        layout.Canvas.Transform.Find("GenericButtons/Setting")!.SceneObject.GetComponent<Button>()!
+            .OnClick.AddListener(() => menu.ControlsSwitching(DataStorage.SteeringSelection()));
+
+        // Everything the reveal shows starts hidden.
+        foreach (var logo in layout.Logo) logo.SetActive(false);
+        foreach (var mode in layout.Modes)
+        {
+            mode.SetActive(false);
+            for (int i = 0; i < 2; i++) mode.Transform.GetChild(i).SceneObject.SetActive(false);
+        }
+        layout.GenericButtons.SetActive(false);
+        o.AddComponent(new MainMenuAnimations
+        {
+            logo = layout.Logo, modes = layout.Modes, generic_button = layout.GenericButtons,
+            source = layout.Audio[1],   // the effects source, so "Sound" off silences the reveal too
+            clips = new[] { assets.Clip("impact"), assets.Clip("click") },
+            text = new[] { assets.Sprite("menu_banner_0"), assets.Sprite("menu_banner_1") },
+            image_position = layout.AlternatingPicture,
+        });
+        return menu;
     }
 
     public static Layout BuildCanvas(Runtime rt, Layout layout)
@@ -76,8 +125,19 @@ public static class MainMenuScene
             Ui.IconButton(generic, commands[i], Vector2.Zero, i * 112, 0, 96, icons[i], commands[i]);
 
         layout.AlternatingPicture = Ui.Picture(canvas, "TapToPlay", "icon_play", 1280 - 160, 40, 110, 110);
-        layout.MobileControls = Ui.Fill(canvas, "MobileControls");
-        layout.MobileControls.SetActive(false);
+        // The player's points and rank, kept up to date by their labels.
+        var standing = Ui.Anchored(canvas, "Standing", new Vector2(1, 0), -30, 170, 280, 96);
+        Ui.Picture(standing, "ui_panel", Ui.PanelTint);
+        Ui.Label(standing, "Points", 16, 8, 248, 40, "", 26, Ui.Accent, TextAlignment.Left).SceneObject.AddComponent<ShowXP>();
+        Ui.Label(standing, "Rank", 16, 48, 248, 40, "", 26, Ui.Ink, TextAlignment.Left).SceneObject.AddComponent<ShowLevel>();
+        // The layout editor with the match's controls, under their match names so the places carry over.
+        var preview = new Hud();
+        var editor = layout.ControlsEditor = ControlsLayout.BuildEditor(rt, new[] { canvas.GetComponent<Canvas>()! }, Array.Empty<SceneObject>());
+        ArenaHud.BuildControls(preview, editor.Root);
+        ControlsLayout.MakeMovable(preview.Controls);
+        editor.Handler.toEnable = editor.Handler.toEnable.Append(preview.Controls).ToArray();
+        layout.ControlsPreview = preview.VehicleControls;
+        layout.MobileControls = editor.Root;
 
         layout.SettingButtons = new SceneObject[5];
         layout.Dialogues = new[] { BuildSettingsPanel(canvas, layout), BuildExitPanel(canvas), BuildFreeLockedPanel(canvas) };
@@ -89,20 +149,29 @@ public static class MainMenuScene
     {
         var panel = Ui.Panel(canvas, "SettingsPanel", 820, 520, "SETTINGS", out var window);
         Ui.Label(window, "ControlsTitle", 0, 80, 820, 40, "Steering", 28, Ui.Ink);
-        string[] schemes = { "steering", "left", "tilt" }, names = { "Wheel", "Buttons", "Tilt" };
+        string[] names = { "Wheel", "Buttons", "Tilt" };
         for (int i = 0; i < 3; i++)
         {
-            var b = Ui.Button(window, names[i], 110 + i * 210, 130, 180, 130, "", i.ToString()).SceneObject;
-            Ui.Picture(b, "Icon", "icon_" + schemes[i], 50, 16, 80, 80).RaycastTarget = false;
-            Ui.Label(b, "Caption", 0, 92, 180, 34, names[i], 22, Ui.Ink);
+            // The scheme picture is the button's face: MainMenu swaps it for the lit one of the chosen scheme.
+            var b = Ui.Box(window, names[i], 155 + i * 210, 116, 130, 130);
+            Ui.Picture(b, "scheme_" + MenuPictures.Schemes[i]);
+            b.AddComponent(new Button { Command = i.ToString() });
+            Ui.Label(window, names[i] + "Caption", 130 + i * 210, 250, 180, 34, names[i], 22, Ui.Ink);
             layout.SettingButtons[i] = b;
         }
-        layout.SettingButtons[3] = Ui.IconButton(window, "Music", Vector2.Zero, 250, 300, 110, "music", "Music").SceneObject;
-        layout.SettingButtons[4] = Ui.IconButton(window, "Sound", Vector2.Zero, 460, 300, 110, "sound", "Sound").SceneObject;
-        Ui.Button(window, "Close", 310, 430, 200, 70, "CLOSE", "Cancel");
+        // The switches' icons are what MainMenu redraws, on and off.
+        layout.SettingButtons[3] = Ui.IconButton(window, "Music", Vector2.Zero, 170, 296, 100, "music", "Music").SceneObject.Transform.Find("Icon")!.SceneObject;
+        layout.SettingButtons[4] = Ui.IconButton(window, "Sound", Vector2.Zero, 310, 296, 100, "sound", "Sound").SceneObject.Transform.Find("Icon")!.SceneObject;
+        var edit = Ui.Button(window, "EditControls", 450, 306, 220, 80, "EDIT CONTROLS", fontSize: 24);
+        edit.OnClick.AddListener(() =>
+        {
+            ControlsLayout.ShowScheme(layout.ControlsPreview, DataStorage.SteeringSelection());
+            ControlsLayout.Open(layout.ControlsEditor);
+        });
+        Ui.Button(window, "Close", 160, 420, 220, 70, "CLOSE", "Cancel");
         // The graphics panel opens over this one; the menu has no land, so its detail sliders stay hidden.
         SettingsScreens.Graphics(canvas, terrain: false, out var graphics);
-        Ui.Button(window, "Graphics", 560, 430, 220, 70, "GRAPHICS", fontSize: 24).OnClick.AddListener(() => graphics.SetActive(true));
+        Ui.Button(window, "Graphics", 440, 420, 220, 70, "GRAPHICS", fontSize: 24).OnClick.AddListener(() => graphics.SetActive(true));
         return panel;
     }
 

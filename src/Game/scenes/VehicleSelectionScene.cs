@@ -44,7 +44,31 @@ public static class VehicleSelectionScene
         layout.CameraView = camera.SceneObject.AddComponent(new FollowCamera { Distance = 5f, Height = 1.6f, Target = layout.Targets[0] });
         layout.CameraView.Enabled = false;
         BuildCanvas(rt, layout);
-        // VehicleSelection, CameraViewMenuCar and Rotate3DObject (menus) take the layout's objects.
+        AddSelection(rt, layout, camera);
+    }
+
+    /// <summary>The screen's handler with the catalogue's prices, and the two camera components.</summary>
+    public static VehicleSelection AddSelection(Runtime rt, Layout layout, Camera camera)
+    {
+        var selection = rt.CreateObject("VehicleSelection").AddComponent(new VehicleSelection
+        {
+            vehicles_btns = layout.VehicleButtons, vehicles = layout.Vehicles, buy_btn = layout.BuyButton, play_btn = layout.PlayButton,
+            vehicle_prices = VehicleCatalog.Player.Select(v => v.Price).ToArray(), targets = layout.Targets,
+            camera_view = layout.CameraView, cash = layout.Cash, audio_source = layout.Audio, button_clip = Stage.Click(rt),
+            required_cash = layout.RequiredCash,
+        });
+        for (int i = 0; i < layout.VehicleButtons.Length; i++)
+        {
+            int vehicle = i;
+            layout.VehicleButtons[i].GetComponent<Button>()!.OnClick.AddListener(() => selection.VehicleChange(vehicle));
+        }
+        layout.BuyButton.GetComponent<Button>()!.OnClick.AddListener(() => selection.BuyAndPlay(0));
+        layout.PlayButton.GetComponent<Button>()!.OnClick.AddListener(() => selection.BuyAndPlay(1));
+        foreach (var b in layout.Canvas.GetComponentsInChildren<Button>(includeInactive: true))
+            if (b.Command != null && b.CommandHandler == null) b.CommandHandler = selection.ControlsHandling;
+        camera.SceneObject.AddComponent(new CameraViewMenuCar { vehicleRoot = layout.TurntableCentre.Transform });
+        camera.SceneObject.AddComponent<Rotate3DObject>();
+        return selection;
     }
 
     /// <summary>The cars on the table, each tagged "Player" with a box for the touch ray.</summary>

@@ -46,6 +46,7 @@ public class LayoutEditorTests
             b.Transform.LocalPosition = new Vector3(at, 0);
             b.AddComponent(new Image());
             b.AddComponent(new TouchButton());
+            if (name == "Pause") b.AddComponent(new Button());   // a push button as well, as the match's pause is
             c.Buttons[name] = b.AddComponent(new MoveButtonUI());
         }
         var editor = rt.CreateObject("Editor");
@@ -193,6 +194,27 @@ public class LayoutEditorTests
         using var other = Run(store, ("Left", new(0, 0)), ("Right", new(100, 100)));
         Assert.Equal(new Vector2(-200, 0), Local(Scene(other).Buttons["Left"]));
         Assert.Equal(new Vector2(100, 100), Local(Scene(other).Buttons["Right"]));
+    }
+
+    [Fact]
+    public void A_push_button_that_is_movable_does_not_click_while_it_is_being_moved()
+    {
+        using var rt = Run();
+        var s = Scene(rt);
+        int clicks = 0;
+        var pause = s.Buttons["Pause"].GetComponent<Button>()!;
+        pause.OnClick.AddListener(() => clicks++);
+        var at = new Vector2(-560, -300);
+        s.Editor.EditMode(true);
+        rt.Frame(F);
+        Pointer(rt, PointerPhase.Down, at);
+        Pointer(rt, PointerPhase.Up, at);
+        Assert.Equal(0, clicks);
+        s.Editor.EditMode(false);
+        rt.Frame(F);
+        Pointer(rt, PointerPhase.Down, at);
+        Pointer(rt, PointerPhase.Up, at);
+        Assert.Equal(1, clicks);
     }
 
     [Fact]

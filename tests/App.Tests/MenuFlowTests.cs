@@ -1,0 +1,214 @@
+using System.Text.Json;
+
+namespace Wreckyard.App.Tests;
+
+/// <summary>The real game, headless and seeded, played through its menus from a fresh data folder.</summary>
+public class MenuFlowTests
+{
+    const int Start = 1, Menu = 2, Levels = 3, Vehicles = 4, Loading = 5, Arena = 6;
+
+    /// <summary>One run of the game answering script commands; every command must answer "ok".</summary>
+    sealed class Session : IDisposable
+    {
+        readonly GameProcess game;
+        public Session(string dataDir) => game = new GameProcess("--headless", "--script", "-", "--data-dir", dataDir, "--seed", "1");
+
+        public void Do(params string[] commands)
+        {
+            foreach (var c in commands) Assert.Equal("ok", game.Ask(c));
+        }
+
+        public JsonElement Dump() => JsonDocument.Parse(game.Ask("dump -")).RootElement;
+        public int Scene() => Dump().GetProperty("scene").GetProperty("index").GetInt32();
+        public int Selection(string field) => Dump().GetProperty("selection").GetProperty(field).GetInt32();
+
+        public JsonElement? Setting(string key) =>
+            Dump().GetProperty("settings").TryGetProperty(key, out var v) ? v : null;
+
+        public JsonElement? Element(string path)
+        {
+            foreach (var e in Dump().GetProperty("ui").EnumerateArray())
+                if (e.GetProperty("path").GetString() == path) return e;
+            return null;
+        }
+
+        /// <summary>Plays on until the element shows (the match hides its controls during an
+        /// opponent's entry view), at most <paramref name="seconds"/> of game time.</summary>
+        public void WaitFor(string path, double seconds = 20)
+        {
+            for (double t = 0; Element(path) == null; t += 0.5)
+            {
+                Assert.True(t < seconds, $"{path} did not show within {seconds} s");
+                Do("wait 0.5");
+            }
+        }
+
+        public void Pause()
+        {
+            WaitFor("MatchCanvas/Controls/Pause");
+            Do("click Pause", "frames 1");
+        }
+
+        public string? Text(string path) => Element(path)?.GetProperty("text").GetString();
+
+        /// <summary>The element's rectangle's bottom-right corner, in reference coordinates.</summary>
+        public (double x, double y) Corner(string path)
+        {
+            var r = Element(path)!.Value.GetProperty("rect");
+            return (Math.Round(r.GetProperty("x").GetDouble() + r.GetProperty("width").GetDouble()),
+                    Math.Round(r.GetProperty("y").GetDouble() + r.GetProperty("height").GetDouble()));
+        }
+
+        /// <summary>From the start screen to the main menu.</summary>
+        public void Boot()
+        {
+            Do("wait 1.5", "click PLAY", "wait 1.5");
+            Assert.Equal(Menu, Scene());
+            MenuRevealed();
+        }
+
+        /// <summary>The menu shows its mode buttons one after another, the last row 7.7 s in.</summary>
+        public void MenuRevealed() => Do("wait 7.8");
+
+        /// <summary>Main menu, Career, the first level, the free car, into the match (past the first opponent's entry view).</summary>
+        public void ToMatch()
+        {
+            Do("click Career", "frames 2", "click Select", "frames 2", "click PLAY", "frames 1");
+            Assert.Equal(Loading, Scene());
+            Do("wait 2");
+            Assert.Equal(Arena, Scene());
+            WaitFor(Gas);
+        }
+
+        public void Dispose()
+        {
+            game.Ask("quit");
+            game.WaitForExit();
+            game.Dispose();
+        }
+    }
+
+    const string Gas = "MatchCanvas/Controls/VehicleControls/Pedals/Gas";
+
+    [Fact]
+    public void A_first_run_goes_from_boot_through_every_menu_and_a_purchase_into_the_match_and_home()
+    {
+        using var dir = new TempFolder();
+        using var s = new Session(dir.Path);
+        s.Boot();
+        Assert.Equal(1, s.Setting("Vehicle 0")?.GetInt32());
+        Assert.NotNull(s.Element("Canvas/Free/Lock"));
+        Assert.Equal("XP: $ 0.000", s.Text("Canvas/Standing/Points"));
+
+        s.Do("click Free", "frames 2");   // locked: the panel shows, nothing else
+        Assert.Equal((Menu, 0), (s.Scene(), s.Selection("current_mode")));
+        Assert.NotNull(s.Element("Canvas/FreeLockedPanel/Window/Ok"));
+        s.Do("click Cancel", "frames 1");
+        Assert.Null(s.Element("Canvas/FreeLockedPanel/Window/Ok"));
+
+        s.Do("click Career", "frames 2");
+        Assert.Equal(Levels, s.Scene());
+        // Levels 1 to 4 are locked: the next one offers a video, the later ones say so.
+        foreach (var (button, panel) in new[] { (1, "UnlockOfferPanel"), (2, "LockedPanel"), (3, "LockedPanel"), (4, "LockedPanel") })
+        {
+            s.Do("wait 4", $"click Level{button}", "frames 1");
+            Assert.NotNull(s.Element($"Canvas/{panel}/Window/Notice"));
+            s.Do("click Cancel", "frames 1");
+        }
+        s.Do("click Select", "frames 2");
+        Assert.Equal((Vehicles, 0), (s.Scene(), s.Selection("current_level")));
+
+        s.Do("setting Points 1200", "click Vehicle1", "frames 1");
+        Assert.Equal("$1000.000", s.Text("Canvas/RequiredCash/Price"));
+        s.Do("click BUY", "frames 1");
+        Assert.Equal(200, s.Setting("Points")?.GetInt32());
+        Assert.Equal(1, s.Setting("Vehicle 1")?.GetInt32());
+        Assert.Equal("$200.000", s.Text("Canvas/Points/Amount"));
+
+        s.Do("click PLAY", "frames 1");
+        Assert.Equal((Loading, 1), (s.Scene(), s.Selection("current_vehicle")));
+        s.Do("wait 2");
+        Assert.Equal(Arena, s.Scene());
+        s.Pause();
+        s.Do("click HOME", "frames 2");
+        Assert.Equal(Menu, s.Scene());
+        Assert.Equal("XP: $ 200.000", s.Text("Canvas/Standing/Points"));
+    }
+
+    [Fact]
+    public void Back_goes_where_the_scene_order_says_in_career_and_in_free_mode()
+    {
+        using var dir = new TempFolder();
+        using var s = new Session(dir.Path);
+        s.Boot();
+        s.Do("click Career", "frames 2", "click Select", "frames 2", "click Back", "frames 2");
+        Assert.Equal(Levels, s.Scene());
+        s.Do("click Back", "frames 2");
+        Assert.Equal(Menu, s.Scene());
+
+        s.MenuRevealed();
+        s.Do("setting FreeMode 1", "click Free", "frames 2");
+        Assert.Equal((Vehicles, 1), (s.Scene(), s.Selection("current_mode")));
+        s.Do("click Back", "frames 2");
+        Assert.Equal(Menu, s.Scene());
+        s.MenuRevealed();
+        s.Do("click Free", "frames 2", "click PLAY", "frames 1", "wait 2");
+        Assert.Equal(Arena, s.Scene());
+        s.Pause();
+        s.Do("click HOME", "frames 2");
+        Assert.Equal(Menu, s.Scene());
+    }
+
+    [Fact]
+    public void A_moved_control_keeps_its_place_after_a_restart_of_the_match_and_of_the_game_until_reset()
+    {
+        using var dir = new TempFolder();
+        var home = (1250.0, 690.0);   // the gas pedal's corner as the match places it
+        using (var s = new Session(dir.Path))
+        {
+            s.Boot();
+            s.ToMatch();
+            Assert.Equal(home, s.Corner(Gas));
+            s.Pause();
+            s.Do("click CONTROLS", "frames 1",
+                "pointer down 1175 595", "pointer drag 1000 560", "pointer drag 900 520", "pointer up 900 520", "frames 1");
+            Assert.Equal((900.0, 520.0), s.Corner(Gas));
+            Assert.Equal(900 - 640, s.Setting("GasX")?.GetDouble());   // the controls' local space: from the screen's centre
+            Assert.Equal(520 - 360, s.Setting("GasY")?.GetDouble());
+            s.Do("click DONE", "frames 1", "click RESTART", "frames 3");
+            Assert.Equal((900.0, 520.0), s.Corner(Gas));
+        }
+        using (var s = new Session(dir.Path))
+        {
+            s.Boot();
+            s.ToMatch();
+            Assert.Equal((900.0, 520.0), s.Corner(Gas));
+            s.Pause();
+            s.Do("click CONTROLS", "frames 1", "click RESET", "frames 1");
+            Assert.Equal(home, s.Corner(Gas));
+            Assert.Null(s.Setting("GasX"));
+            Assert.Null(s.Setting("GasY"));
+            s.Do("click DONE", "frames 1", "click RESTART", "frames 3");
+            Assert.Equal(home, s.Corner(Gas));
+        }
+    }
+
+    [Fact]
+    public void The_main_menu_settings_open_the_editor_on_the_match_controls_and_its_places_carry_into_the_match()
+    {
+        using var dir = new TempFolder();
+        using var s = new Session(dir.Path);
+        s.Boot();
+        s.Do("click Setting", "frames 1", "click EDIT CONTROLS", "frames 1");
+        const string preview = "ControlsEditor/Controls/VehicleControls/Pedals/Gas";
+        Assert.Null(s.Element("Canvas/Career"));   // the menu's own screen steps aside
+        s.Do("pointer down 1175 595", "pointer drag 700 300", "pointer up 700 300", "frames 1");
+        Assert.Equal((700.0, 300.0), s.Corner(preview));
+        s.Do("click DONE", "frames 1");
+        Assert.Null(s.Element(preview));
+        Assert.NotNull(s.Element("Canvas/SettingsPanel/Window/Close"));
+        s.Do("click Cancel", "frames 1");
+        s.ToMatch();
+        Assert.Equal((700.0, 300.0), s.Corner(Gas));
+    }
+}
