@@ -36,7 +36,7 @@ public sealed class DesktopHost : IFrameHost, IScreenshotter, IRuntimeModule
     {
         Runtime = runtime;
         fonts = new FontSet(runtime.Log);
-        renderer = new SceneRenderer(fonts);
+        renderer = new SceneRenderer(fonts, runtime.Log);
         runtime.Graphics.Backend = renderer;
         audio = RaylibAudio.Open(runtime);
         input = new InputPoller(runtime.Input);

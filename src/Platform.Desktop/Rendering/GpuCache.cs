@@ -19,7 +19,11 @@ sealed unsafe class GpuCache : IDisposable
 
     readonly Dictionary<PMesh, MeshEntry> meshes = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<object, TextureEntry> textures = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<Platform.Sprite, int> failedSprites = new(ReferenceEqualityComparer.Instance);
+    readonly Platform.PlatformLog log;
     long frame;
+
+    public GpuCache(Platform.PlatformLog log) { this.log = log; }
 
     public int MeshUploads { get; private set; }
     public int TextureUploads { get; private set; }
@@ -40,9 +44,10 @@ sealed unsafe class GpuCache : IDisposable
         if (e.Version != mesh.Version)
         {
             Unload(e);
-            e.SubMeshes = Upload(mesh);
             e.Version = mesh.Version;
-            MeshUploads++;
+            // A broken mesh is skipped (and named once per change), never the whole frame.
+            try { e.SubMeshes = Upload(mesh); MeshUploads++; }
+            catch (InvalidOperationException ex) { log.Error($"Not drawn: {ex.Message}"); }
         }
         return subMesh < e.SubMeshes.Length ? e.SubMeshes[subMesh] : Array.Empty<RMesh>();
     }
@@ -123,8 +128,14 @@ sealed unsafe class GpuCache : IDisposable
     /// <summary>A UI picture; null for one known only by name (drawn as its colour).</summary>
     public Texture2D? Get(Platform.Sprite s)
     {
-        if (!s.HasPixels) return null;
-        return Get(s, s.Version, s.Width, s.Height, () => s.Pixels!, repeat: false);
+        if (!s.HasPixels || failedSprites.TryGetValue(s, out int bad) && bad == s.Version) return null;
+        try { return Get(s, s.Version, s.Width, s.Height, () => s.Pixels!, repeat: false); }
+        catch (InvalidOperationException ex)
+        {
+            failedSprites[s] = s.Version;   // named once, then drawn as its colour
+            log.Error($"Picture not drawn: {ex.Message}");
+            return null;
+        }
     }
 
     Texture2D Get(object key, int version, int width, int height, Func<byte[]> pixels, bool repeat)

@@ -14,7 +14,7 @@ namespace Wreckyard.Desktop;
 /// particles; after the cameras the UI on top.</summary>
 public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
 {
-    readonly GpuCache cache = new();
+    readonly GpuCache cache;
     readonly LitShader lit;
     readonly SkyShader sky;
     readonly ShadowMap shadow = new();
@@ -34,8 +34,9 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     readonly record struct SurfaceKey(PMaterial Material, bool Receives, float BaseMapAt, PColor BaseMap, PColor Color, PColor Emission,
         float Smoothness, Vector2 TextureScale, MaterialKind Kind, Wreckyard.Platform.Texture? Texture, int TextureVersion);
 
-    public SceneRenderer(FontSet fonts)
+    public SceneRenderer(FontSet fonts, PlatformLog log)
     {
+        cache = new GpuCache(log);
         lit = new LitShader();
         sky = new SkyShader();
         litMaterial = Raylib.LoadMaterialDefault();

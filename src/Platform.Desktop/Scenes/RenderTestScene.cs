@@ -121,15 +121,24 @@ public static class RenderTestScene
         }
     }
 
-    /// <summary>V splits the window: the main camera's rectangle moves half off the bottom (the
+    /// <summary>Q changes the quality level. V splits the window: the main camera's rectangle moves half off the bottom (the
     /// lower half shows the top of its picture) and a second camera fills the top half.</summary>
     public sealed class SplitViewKey : Component
     {
+        // Q steps through the quality levels, to see what each costs and looks like.
+        void CycleQuality()
+        {
+            var q = Runtime.Graphics.Quality;
+            q.SetQualityLevel((q.CurrentLevel + 1) % q.Levels.Count);
+            Runtime.Log.Info($"Quality: {q.Current.Name}, shadows {q.Shadows}, map {q.ShadowMapSize}, cascades {q.ShadowCascades}");
+        }
+
         public static readonly Color TopBackground = new(0.55f, 0.15f, 0.45f);
         SceneObject? top;
 
         protected override void Update()
         {
+            if (Runtime.Input.GetKeyDown(Key.Q)) CycleQuality();
             if (!Runtime.Input.GetKeyDown(Key.V)) return;
             var main = GetComponent<Camera>()!;
             if (top == null)
