@@ -163,10 +163,11 @@ public static class ArenaScene
         var assets = GameAssets.For(rt);
         layout.FloorMaterials = new[] { FloorMaterial(assets, "ground_sand"), FloorMaterial(assets, "ground_frozen") };
         layout.Floor.Material = layout.FloorMaterials[0];
-        Stage.Sky(rt, "sky_sand", new Color(0.58f, 0.55f, 0.52f), new Color(0.36f, 0.30f, 0.24f));
-
+        Stage.Sky(rt, "sky_sand");
         var sand = Stage.Sun(rt, "Sand Light", 38, 215, new Color(1f, 0.86f, 0.66f), 1.2f);
+        sand.SceneObject.AddComponent(new SeasonSky { sky = assets.Sky("sky_sand"), ambientSky = new Color(0.58f, 0.55f, 0.52f), ambientGround = new Color(0.36f, 0.30f, 0.24f) });
         var frozen = Stage.Sun(rt, "Frozen Light", 55, 160, new Color(0.82f, 0.9f, 1f), 1.05f);
+        frozen.SceneObject.AddComponent(new SeasonSky { sky = assets.Sky("sky_frozen"), ambientSky = new Color(0.6f, 0.66f, 0.76f), ambientGround = new Color(0.42f, 0.45f, 0.5f) });
         frozen.SceneObject.SetActive(false);
         layout.Lights = new[] { sand, frozen };
 

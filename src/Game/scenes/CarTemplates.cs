@@ -25,7 +25,17 @@ static class CarTemplates
             part.AddComponent(CarBody.PartCollider(model.Detachables[i], trigger: true));
             part.AddComponent<PartsDetach>();
         }
-        foreach (var wheel in parts.WheelObjects) wheel.AddComponent<WheelEffects>();
+        foreach (var wheel in parts.WheelObjects)
+        {
+            wheel.AddComponent<WheelEffects>();
+            // Child 0 is the wheel's effect object (a wreck removes it); the tyre comes after it.
+            var smoke = rt.CreateObject("TyreSmoke", wheel.Transform);
+            smoke.Transform.SetSiblingIndex(0);
+            var ps = GameAssets.AddParticles(smoke, "throttle_smoke");
+            ps.EmissionRate = 0;
+            ps.Direction = System.Numerics.Vector3.UnitY;
+            smoke.AddComponent<WheelSmoke>();
+        }
         Effects(rt, root, model);
         var funeral = root.AddComponent(new EnemyFuneral { body_material = GameAssets.For(rt).Material("wreck_burnt") });
         funeral.Enabled = false;

@@ -53,3 +53,23 @@ public class BuildListTests
         Assert.Equal("", Errors(rt));
     }
 }
+
+/// <summary>The arena's look follows the mode: Sand in Career, Frozen in Free mode.</summary>
+public class ArenaLookTests
+{
+    [Theory]
+    [InlineData(0, "ground_sand", "sky_sand", false)]
+    [InlineData(1, "ground_frozen", "sky_frozen", true)]
+    public void The_mode_dresses_floor_sky_light_and_snow(int mode, string floor, string sky, bool snow)
+    {
+        using var rt = new Runtime(new RuntimeOptions { Seed = 5 });
+        rt.Scenes.SetBuildList(BuildList.Scenes());
+        DataStorage.current_mode = mode;
+        rt.Scenes.LoadScene(BuildList.Arena);
+        rt.RunFrames(3);
+        Assert.Equal(floor, rt.Find("Floor")!.GetComponent<MeshRenderer>()!.Material!.MainTexture!.Name);
+        Assert.Equal(sky, rt.Graphics.Settings.Skybox!.Name);
+        Assert.Equal(snow, rt.Find("Snow") != null);
+        Assert.Single(rt.Graphics.Lights, l => l.Type == LightType.Directional);
+    }
+}

@@ -74,7 +74,13 @@ public class CarTemplateTests
 
         var wheels = Child(car, CarBody.WheelsName).Transform;
         Assert.Equal(4, wheels.ChildCount);
-        Assert.All(wheels.Children, w => Assert.NotNull(w.SceneObject.GetComponent<WheelEffects>()));
+        Assert.All(wheels.Children, w =>
+        {
+            Assert.NotNull(w.SceneObject.GetComponent<WheelEffects>());
+            // A wreck removes child 0, the effect: the tyre must not be it.
+            Assert.NotNull(w.GetChild(0).SceneObject.GetComponent<WheelSmoke>());
+            Assert.NotNull(w.GetChild(1).SceneObject.GetComponent<MeshRenderer>());
+        });
 
         if (player)
         {
