@@ -85,12 +85,12 @@ static class Shaders
             } else {
                 vec2 lo = cascadeTiles[c].xy + shadowMapTexel;
                 vec2 hi = cascadeTiles[c].xy + cascadeTiles[c].zw - shadowMapTexel;
-                for (int x = -2; x <= 2; x++)
-                    for (int y = -2; y <= 2; y++) {
-                        vec2 s = clamp(uv + vec2(x, y) * shadowMapTexel * 0.75, lo, hi);
+                for (int x = -1; x <= 1; x++)
+                    for (int y = -1; y <= 1; y++) {
+                        vec2 s = clamp(uv + vec2(x, y) * shadowMapTexel * 1.2, lo, hi);
                         visible += lightDepth <= texture(shadowMap, s).r ? 1.0 : 0.0;
                     }
-                visible /= 25.0;
+                visible /= 9.0;
             }
             // Fade out at the far end of the last cascade so the edge does not show.
             if (c == cascadeCount - 1) visible = mix(visible, 1.0, smoothstep(cascadeEnds[c] * 0.85, cascadeEnds[c], dist));
