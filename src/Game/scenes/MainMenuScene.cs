@@ -124,7 +124,7 @@ public static class MainMenuScene
         for (int i = 0; i < icons.Length; i++)
             Ui.IconButton(generic, commands[i], Vector2.Zero, i * 112, 0, 96, icons[i], commands[i]);
 
-        layout.AlternatingPicture = Ui.Picture(canvas, "TapToPlay", "icon_play", 1280 - 160, 40, 110, 110);
+        layout.AlternatingPicture = Ui.Picture(canvas, "Banner", "menu_banner_0", 1280 - 430, 60, 400, 75);   // 512x96 pictures
         // The player's points and rank, kept up to date by their labels.
         var standing = Ui.Anchored(canvas, "Standing", new Vector2(1, 0), -30, 170, 280, 96);
         Ui.Picture(standing, "ui_panel", Ui.PanelTint);
