@@ -25,6 +25,8 @@ public class MenuFlowTests
         public JsonElement? Setting(string key) =>
             Dump().GetProperty("settings").TryGetProperty(key, out var v) ? v : null;
 
+        public bool Logged(string line) => Dump().GetProperty("log").EnumerateArray().Any(l => l.GetString()!.Contains(line));
+
         public JsonElement? Element(string path)
         {
             foreach (var e in Dump().GetProperty("ui").EnumerateArray())
@@ -133,6 +135,20 @@ public class MenuFlowTests
         s.Do("click HOME", "frames 2");
         Assert.Equal(Menu, s.Scene());
         Assert.Equal("XP: $ 200.000", s.Text("Canvas/Standing/Points"));
+    }
+
+    [Fact]
+    public void The_store_links_open_the_addresses_from_the_settings()
+    {
+        using var dir = new TempFolder();
+        using var s = new Session(dir.Path);
+        s.Boot();
+        s.Do("setting links.game2 \"https://example.com/game-two\"", "click MoreApp", "click Exit", "frames 1", "click Game2", "click Game3");
+        Assert.True(s.Logged("Open address (not launched): https://example.com/game-two"));
+        Assert.True(s.Logged("Open address (not launched): " + "https://play.google.com/store/apps/details?id=com.wreckyard.other3"));
+        Assert.True(s.Logged("Open address (not launched): https://play.google.com/store/apps/developer?id=Wreckyard+Games"));
+        s.Do("click NO", "frames 1");
+        Assert.Null(s.Element("Canvas/ExitPanel/Window/Game1"));
     }
 
     [Fact]

@@ -72,6 +72,9 @@ public static class MainMenuScene
         });
         foreach (var b in layout.Canvas.GetComponentsInChildren<Button>(includeInactive: true))
             if (b.Command != null && b.CommandHandler == null) b.CommandHandler = menu.ControlsHandling;
+        var links = o.AddComponent<LinkMobile>();
+        layout.Canvas.Transform.Find("GenericButtons/MoreApp")!.SceneObject.GetComponent<Button>()!
+            .OnClick.AddListener(() => links.moreGames(StoreLinks.MoreGames()));
         // The settings panel opens showing the scheme in use.
         layout.Canvas.Transform.Find("GenericButtons/Setting")!.SceneObject.GetComponent<Button>()!
             .OnClick.AddListener(() => menu.ControlsSwitching(DataStorage.SteeringSelection()));
@@ -178,10 +181,14 @@ public static class MainMenuScene
     /// <summary>Panel 1: the exit confirmation.</summary>
     static SceneObject BuildExitPanel(SceneObject canvas)
     {
-        var panel = Ui.Panel(canvas, "ExitPanel", 620, 300, "QUIT?", out var window);
+        var panel = Ui.Panel(canvas, "ExitPanel", 620, 440, "QUIT?", out var window);
         Ui.Label(window, "Question", 0, 80, 620, 60, "Leave the wreckyard?", 30, Ui.Ink);
-        Ui.Button(window, "Yes", 80, 180, 210, 80, "YES", "Quit");
-        Ui.Button(window, "No", 330, 180, 210, 80, "NO", "Cancel");
+        Ui.Button(window, "Yes", 80, 160, 210, 80, "YES", "Quit");
+        Ui.Button(window, "No", 330, 160, 210, 80, "NO", "Cancel");
+        // The store pages of the maker's other games (addresses from the settings, see StoreLinks).
+        Ui.Label(window, "OtherGames", 0, 265, 620, 40, "More games from us", 24, Ui.Dim);
+        for (int i = 1; i <= 3; i++)
+            Ui.Button(window, "Game" + i, 40 + (i - 1) * 185, 315, 170, 74, "GAME " + i, "Game" + i, fontSize: 24);
         return panel;
     }
 
