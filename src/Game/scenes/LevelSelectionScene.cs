@@ -70,8 +70,7 @@ public static class LevelSelectionScene
             int position = p;
             layout.Levels[p].GetComponent<Button>()!.OnClick.AddListener(() => selection.LevelSelect(position));
         }
-        foreach (var b in layout.Canvas.GetComponentsInChildren<Button>(includeInactive: true))
-            if (b.Command != null && b.CommandHandler == null) b.CommandHandler = selection.ControlsHandling;
+        MenuParts.BindCommands(layout.Canvas, selection.ControlsHandling);
         // The offer's video: no level opens from it; a video that cannot show swaps in the notice.
         layout.Watch.OnClick.AddListener(() =>
         {
@@ -101,10 +100,7 @@ public static class LevelSelectionScene
         layout.PageSwitch = Ui.Anchored(canvas, "PageSwitch", new Vector2(1, 0), -20, 175, 70, 70);
         Ui.Picture(layout.PageSwitch, "page_switch_0");
         layout.PageSwitch.AddComponent(new Button { Command = "LevelChange" });
-        var standing = Ui.Anchored(canvas, "Standing", new Vector2(1, 0), -20, 24, 280, 84);
-        Ui.Picture(standing, "ui_panel", Ui.PanelTint);
-        Ui.Label(standing, "Points", 16, 4, 248, 38, "", 24, Ui.Accent, TextAlignment.Left).SceneObject.AddComponent<ShowXP>();
-        Ui.Label(standing, "Rank", 16, 42, 248, 38, "", 24, Ui.Ink, TextAlignment.Left).SceneObject.AddComponent<ShowLevel>();
+        MenuParts.Standing(canvas, -20, 24);
 
         var preview = Ui.Box(canvas, "Preview", 90, 330, 560, 300);
         layout.Preview = Ui.Picture(preview, "ui_panel");

@@ -70,8 +70,7 @@ public static class MainMenuScene
             sound_img = new[] { assets.Sprite("icon_sound"), assets.Sprite("icon_sound_off") },
             audio_source = layout.Audio, button_clip = Stage.Click(rt), free_mode_lock = layout.FreeModeLock,
         });
-        foreach (var b in layout.Canvas.GetComponentsInChildren<Button>(includeInactive: true))
-            if (b.Command != null && b.CommandHandler == null) b.CommandHandler = menu.ControlsHandling;
+        MenuParts.BindCommands(layout.Canvas, menu.ControlsHandling);
         var links = o.AddComponent<LinkMobile>();
         layout.Canvas.Transform.Find("GenericButtons/MoreApp")!.SceneObject.GetComponent<Button>()!
             .OnClick.AddListener(() => links.moreGames(StoreLinks.MoreGames()));
@@ -128,11 +127,7 @@ public static class MainMenuScene
             Ui.IconButton(generic, commands[i], Vector2.Zero, i * 112, 0, 96, icons[i], commands[i]);
 
         layout.AlternatingPicture = Ui.Picture(canvas, "Banner", "menu_banner_0", 1280 - 430, 60, 400, 75);   // 512x96 pictures
-        // The player's points and rank, kept up to date by their labels.
-        var standing = Ui.Anchored(canvas, "Standing", new Vector2(1, 0), -30, 170, 280, 96);
-        Ui.Picture(standing, "ui_panel", Ui.PanelTint);
-        Ui.Label(standing, "Points", 16, 8, 248, 40, "", 26, Ui.Accent, TextAlignment.Left).SceneObject.AddComponent<ShowXP>();
-        Ui.Label(standing, "Rank", 16, 48, 248, 40, "", 26, Ui.Ink, TextAlignment.Left).SceneObject.AddComponent<ShowLevel>();
+        MenuParts.Standing(canvas, -30, 170);
         // The layout editor with the match's controls, under their match names so the places carry over.
         var preview = new Hud();
         var editor = layout.ControlsEditor = ControlsLayout.BuildEditor(rt, new[] { canvas.GetComponent<Canvas>()! }, Array.Empty<SceneObject>());

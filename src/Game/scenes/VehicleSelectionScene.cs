@@ -64,8 +64,7 @@ public static class VehicleSelectionScene
         }
         layout.BuyButton.GetComponent<Button>()!.OnClick.AddListener(() => selection.BuyAndPlay(0));
         layout.PlayButton.GetComponent<Button>()!.OnClick.AddListener(() => selection.BuyAndPlay(1));
-        foreach (var b in layout.Canvas.GetComponentsInChildren<Button>(includeInactive: true))
-            if (b.Command != null && b.CommandHandler == null) b.CommandHandler = selection.ControlsHandling;
+        MenuParts.BindCommands(layout.Canvas, selection.ControlsHandling);
         camera.SceneObject.AddComponent(new CameraViewMenuCar { vehicleRoot = layout.TurntableCentre.Transform });
         camera.SceneObject.AddComponent<Rotate3DObject>();
         return selection;
