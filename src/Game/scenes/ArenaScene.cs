@@ -193,8 +193,11 @@ public static class ArenaScene
         layout.RainManager = rt.CreateObject("RainManager");
         layout.RainManager.Tag = "RainManager";
         var rain = rt.CreateObject("Rain", layout.RainManager.Transform);
-        rain.Transform.Position = new Vector3(0, 16, 0);
-        GameAssets.AddParticles(rain, "rain");
+        // The drops hang over the camera wherever it goes; the rain object itself stays put.
+        var drops = rt.CreateObject("Drops", rain.Transform);
+        drops.Transform.Position = new Vector3(0, 16, 0);
+        GameAssets.AddParticles(drops, "rain");
+        drops.AddComponent<RainAboveCamera>();
         rain.SetActive(false);
     }
 

@@ -9,22 +9,39 @@ namespace Wreckyard.Game.Scenes;
 public static class ArenaSettings
 {
     public const int PuddleSets = 3;
+    /// <summary>The arena's fog: dust over the sand, thin near the cars and thick towards the hills.</summary>
+    public const string Haze = "#C2B59B";
+    public const float HazeDensity = 0.012f;
 
     public static void Build(Runtime rt, ArenaScene.Layout layout)
     {
         var canvas = layout.Hud.Canvas;
         // The graphics panel first, the pause form after it: the pause form's shadow profile is the
         // arena's, and on a first start it takes the graphics panel's defaults from the store.
-        SettingsScreens.Graphics(canvas, terrain: true, out var graphicsPanel);
+        var graphics = SettingsScreens.Graphics(canvas, terrain: true, out var graphicsPanel);
+        (graphics.fogCollors, graphics.fogSDensity, graphics.isSquared) = (Haze, HazeDensity, true);
         SettingsScreens.PauseSettings(canvas, out var pausePanel, out var options);
         layout.Hud.SettingsButton.OnClick.AddListener(() => pausePanel.SetActive(true));
         layout.Hud.GraphicsButton.OnClick.AddListener(() => graphicsPanel.SetActive(true));
 
+        // The plain fog switch shows the same dust as the sky's fog brings at the next start.
+        var fog = rt.Graphics.Settings;
+        Color.TryParseHtml(Haze, out var haze);
+        (fog.FogColor, fog.FogDensity, fog.FogMode) = (haze, HazeDensity, FogMode.ExponentialSquared);
         var environment = rt.CreateObject("Environment");
-        environment.AddComponent(new SkyDay { fogtoggle = options.SkyFog }).Wire();
+        environment.AddComponent(new SkyDay { fogtoggle = options.SkyFog, fogCollors = Haze, fogSDensity = HazeDensity, isSquared = true }).Wire();
         environment.AddComponent(new RainOn { Raintoggle = options.Rain }).Wire();
 
         var rain = layout.RainManager.Transform.Find("Rain")!.SceneObject;
+        // Dense grey streaks over the camera's patch of the arena: they must read against the sand.
+        // Drops live as long as the fall from the emitter takes.
+        var drops = rain.GetComponentInChildren<ParticleSystem>(includeInactive: true)!;
+        drops.EmissionRate = 1800;
+        drops.Lifetime = 0.8f;
+        drops.EmitBox = new Vector3(32, 0, 32);
+        drops.Size = 0.05f;
+        drops.StartColor = new Color(0.42f, 0.47f, 0.56f, 0.8f);
+        drops.EndColor = new Color(0.42f, 0.47f, 0.56f, 0.6f);
         layout.RainManager.AddComponent(new EnableRandomObjRain { rainOnOff = rain, ObjectsList = Puddles(rt, rain) });
 
         var counter = rt.CreateObject("FrameCounter").AddComponent<FramesPerSecond>();

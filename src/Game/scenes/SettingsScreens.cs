@@ -72,7 +72,7 @@ public static class SettingsScreens
         var sub = p.PanelOptions = Ui.Panel(holder, "PanelOptions", 620, 400, "OPTIONS", out var ow);
         options = new PauseOptions
         {
-            SkyFog = Toggle(ow, "SkyFogToggle", 60, 90, "Dark-blue fog"),
+            SkyFog = Toggle(ow, "SkyFogToggle", 60, 90, "Dusty air"),
             Rain = Toggle(ow, "RainToggle", 60, 160, "Rain"),
             FrameCounter = Toggle(ow, "FrameCounterToggle", 60, 230, "Frame counter"),
         };

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Wreckyard.Game.Scenes;
 using Wreckyard.Platform;
 
@@ -57,12 +58,17 @@ public class SceneSettingsTests
             s.SetFloat("TreeDistance", 240f);
         });
         var fog = rt.Graphics.Settings;
-        Assert.Equal((true, Color.FromBytes(16, 19, 72)), (fog.Fog, fog.FogColor));
+        Color.TryParseHtml(ArenaSettings.Haze, out var haze);
+        Assert.Equal((true, haze, FogMode.ExponentialSquared, ArenaSettings.HazeDensity), (fog.Fog, fog.FogColor, fog.FogMode, fog.FogDensity));
         var rain = Named(rt, "Rain");
         Assert.True(rain.ActiveSelf);
         rt.RunFrames(30);
-        Assert.True(rain.GetComponent<ParticleSystem>()!.ParticleCount > 0);
-        Assert.Single(rain.Transform.Children, c => c.SceneObject.ActiveSelf);   // one set of puddles
+        var drops = rain.GetComponentInChildren<ParticleSystem>()!;
+        Assert.True(drops.ParticleCount > 0);
+        var eye = rt.Graphics.MainCamera!.Transform.Position;
+        Assert.InRange(drops.Transform.Position.Y - eye.Y, 13.9f, 14.1f);   // it rains where the camera is
+        Assert.InRange(new Vector2(drops.Transform.Position.X - eye.X, drops.Transform.Position.Z - eye.Z).Length(), 11.9f, 12.1f);
+        Assert.Single(rain.Transform.Children, c => c.Name.StartsWith("Puddles") && c.SceneObject.ActiveSelf);   // one set of puddles
         Assert.Equal((5, ShadowQuality.Disable), (rt.Graphics.Quality.CurrentLevel, rt.Graphics.Quality.Shadows));
         Assert.Equal(240f, rt.Graphics.ActiveTerrain!.Settings.TreeDistance);
     }
