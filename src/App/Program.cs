@@ -26,16 +26,11 @@ public static class Program
         using var runtime = CreateRuntime(options);
         LeaderboardService.Start(runtime, runtime.Options.DataDirectory!, options.LeaderboardUrl);
         var host = CreateHost(runtime, options);
-        runtime.Scenes.SetBuildList(options.TestScene ? new[] { Desktop.RenderTestScene.Definition } : Game.Scenes.BuildList.Scenes());
-        // Make the game's content on the thread pool while the boot screens show.
-        _ = Game.Content.ContentLibrary.Shared.PrefetchAsync();
-        if (options.Scene >= runtime.Scenes.BuildList.Count)
+        if (!LoadFirstScene(runtime, options))
         {
             Console.Error.WriteLine($"wreckyard: --scene {options.Scene} is past the last scene ({runtime.Scenes.BuildList.Count - 1}) (try --help)");
             return ExitUsage;
         }
-        runtime.Scenes.LoadScene(options.Scene);
-        runtime.Frame(0);   // builds the first scene
 
         if (options.Script != null)
         {
@@ -47,7 +42,21 @@ public static class Program
         return ExitOk;
     }
 
-    static Runtime CreateRuntime(CommandLine options)
+    /// <summary>Sets the build list and builds the start scene; false when --scene is past the last one.</summary>
+    public static bool LoadFirstScene(Runtime runtime, CommandLine options)
+    {
+        runtime.Scenes.SetBuildList(options.TestScene ? new[] { Desktop.RenderTestScene.Definition } : Game.Scenes.BuildList.Scenes());
+        // Make the game's content on the thread pool while the boot screens show.
+        _ = Game.Content.ContentLibrary.Shared.PrefetchAsync();
+        if (options.Scene >= runtime.Scenes.BuildList.Count) return false;
+        runtime.Scenes.LoadScene(options.Scene);
+        runtime.Frame(0);   // builds the first scene
+        return true;
+    }
+
+    /// <summary>The game's runtime as the executable builds it (settings file, log, autopilot);
+    /// public so long headless runs can drive the very same game in their own process.</summary>
+    public static Runtime CreateRuntime(CommandLine options)
     {
         var dataDir = DataFolder.Resolve(options.DataDir);
         Directory.CreateDirectory(dataDir);

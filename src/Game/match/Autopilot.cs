@@ -35,7 +35,7 @@ public class Autopilot : Component
         var body = car.GetComponent<RigidBody>();
         float speed = body?.Velocity.Length() ?? 0f;
         var to = target.Transform.Position - car.Transform.Position;
-        var local = car.Transform.InverseTransformDirection(to);
+        var local = car.Transform.InverseTransformDirection(Heading(car, to));
         float angle = MathF.Atan2(local.X, -local.Z) * MathX.Rad2Deg;   // positive: target to the right
 
         if (reverseFor > 0)
@@ -50,6 +50,38 @@ public class Autopilot : Component
         Hold(Key.Up, true); Hold(Key.Down, false);
         Hold(Key.Right, angle > SteerDeadZone);
         Hold(Key.Left, angle < -SteerDeadZone);
+    }
+
+    /// <summary>How far ahead it looks for something in the way, and how wide the car is for that.</summary>
+    public float LookAhead = 14f, ProbeRadius = 0.8f, ProbeHeight = 1.2f;
+    static readonly float[] Detours = { 0, 25, -25, 50, -50, 75, -75, 100, -100 };
+    int detourSide = 1;
+
+    /// <summary>Straight at the target when the way is clear, else the nearest clear heading to
+    /// either side (the side it took last first, so it does not flap between the two).</summary>
+    Vector3 Heading(SceneObject car, Vector3 to)
+    {
+        var flat = new Vector3(to.X, 0, to.Z);
+        float distance = flat.Length();
+        if (distance < 1e-3f) return to;
+        flat /= distance;
+        float reach = MathF.Min(distance, LookAhead);
+        foreach (var d in Detours)
+        {
+            var dir = Vector3.Transform(flat, Quaternion.CreateFromAxisAngle(Vector3.UnitY, -d * detourSide * MathX.Deg2Rad));
+            if (!Clear(car, dir, reach)) continue;
+            if (d != 0 && d * detourSide < 0) detourSide = -detourSide;
+            return dir;
+        }
+        return flat;
+    }
+
+    bool Clear(SceneObject car, Vector3 dir, float reach)
+    {
+        var from = car.Transform.Position + Vector3.UnitY * ProbeHeight;
+        if (!Runtime.Physics.SphereCast(from, ProbeRadius, dir, out var hit, reach, ignore: car)) return true;
+        // Ground and ramps can be driven over; an opponent in the way is what it came for.
+        return hit.Normal.Y > 0.6f || hit.Transform.Root.SceneObject.Tag == "Enemy";
     }
 
     SceneObject? Nearest(SceneObject? car)

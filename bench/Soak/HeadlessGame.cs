@@ -1,0 +1,87 @@
+using System.Diagnostics;
+using Wreckyard.App;
+using Wreckyard.Game;
+using Wreckyard.Platform;
+
+namespace Wreckyard.Soak;
+
+/// <summary>The real game, headless, in this process: built by the executable's own code and
+/// played through its script runner, so every click takes the same pointer path as a player's.</summary>
+public sealed class HeadlessGame : IDisposable
+{
+    public const int Start = 1, Menu = 2, Levels = 3, Vehicles = 4, Loading = 5, Arena = 6;
+
+    readonly ScriptRunner runner;
+    readonly List<LogLine> errors = new();
+
+    public HeadlessGame(string dataDir, int? seed)
+    {
+        var options = new CommandLine { Headless = true, DataDir = dataDir, Seed = seed };
+        Rt = Wreckyard.App.Program.CreateRuntime(options);
+        Rt.Log.EchoToConsole = false;   // errors are collected and printed with the figures
+        Rt.Log.Written += line => { if (line.Level == LogLevel.Error) lock (errors) errors.Add(line); };
+        LeaderboardService.Start(Rt, Rt.Options.DataDirectory!, null);
+        Wreckyard.App.Program.LoadFirstScene(Rt, options);
+        runner = new ScriptRunner(new HeadlessHost(Rt), TextWriter.Null);
+    }
+
+    public Runtime Rt { get; }
+    public IReadOnlyList<LogLine> Errors { get { lock (errors) return errors.ToArray(); } }
+    public long Frames => Rt.Time.FrameCount;
+    public double GameTime => Rt.Time.Time;
+    public int Scene => Rt.Scenes.Current.BuildIndex;
+
+    /// <summary>Script commands; each must answer "ok".</summary>
+    public void Do(params string[] commands)
+    {
+        foreach (var c in commands)
+        {
+            var reply = runner.Execute(c);
+            if (!reply.Ok) throw new RunFailed($"\"{c}\" in scene {Scene} at {GameTime:F1} s: {reply.Line}");
+        }
+    }
+
+    public bool Shows(string path) => Rt.UI.Elements().Any(e => e.Path == path);
+
+    public int Selection(Func<int> field) { Rt.MakeCurrent(); return field(); }
+    public int Level => Selection(() => DataStorage.current_level);
+
+    /// <summary>Plays on in steps of <paramref name="step"/> s until <paramref name="done"/> holds;
+    /// fails after <paramref name="cap"/> s of game time.</summary>
+    public void PlayUntil(Func<bool> done, double cap, string what, double step = 0.5)
+    {
+        double until = GameTime + cap;
+        while (!done())
+        {
+            if (GameTime > until) throw new RunFailed($"{what}: not within {cap} s of game time (scene {Scene})");
+            Do($"wait {step.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
+        }
+    }
+
+    /// <summary>From the splash through the start screen to the main menu, its buttons revealed.</summary>
+    public void Boot()
+    {
+        PlayUntil(() => Scene == Start && Rt.UI.FindClickable("PLAY") != null, 30, "the start screen");
+        Do("click PLAY");
+        PlayUntil(() => Scene == Menu && Rt.UI.FindClickable("Career") != null && Rt.UI.FindClickable("Free") != null, 30, "the main menu");
+        Do("wait 8");   // the menu reveals its rows one after another
+    }
+
+    /// <summary>Managed heap after a full collection, and the process's resident set, in MB.</summary>
+    public static (double Managed, double Resident) Memory()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        using var self = Process.GetCurrentProcess();
+        return (GC.GetTotalMemory(false) / 1048576.0, self.WorkingSet64 / 1048576.0);
+    }
+
+    public void Dispose()
+    {
+        Do("quit");
+        Rt.Dispose();
+    }
+}
+
+public sealed class RunFailed(string message) : Exception(message);
