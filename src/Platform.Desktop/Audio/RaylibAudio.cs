@@ -35,6 +35,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend
         }
         var backend = new RaylibAudio(runtime.Log);
         runtime.Audio.UseBackend(backend);
+        runtime.Log.Info("Sound device open.");
         return backend;
     }
 

@@ -72,11 +72,27 @@ public static class RenderTestScene
         bar.AddComponent(new Image { Color = new Color(0.25f, 0.85f, 0.3f), FillAmount = 0.6f });
         var button = Box(canvas, "Play", 1060, 620, 190, 70);
         button.AddComponent(new Image { Color = new Color(0.95f, 0.6f, 0.1f) });
-        button.AddComponent<Button>();
+        // Sound: a looping hum from the fire and a click for every press of the button.
+        var hum = fire.SceneObject.AddComponent(new AudioSource { Clip = Tone("Hum", 110, 1.0f, 0.15f), Loop = true, Volume = 0.4f });
+        var click = Tone("Click", 880, 0.08f, 0.5f);
+        button.AddComponent<Button>().OnClick.AddListener(() => hum.PlayOneShot(click));
         var label = rt.CreateObject("Label", button.Transform);
         label.AddComponent<RectTransform>().Stretch();
         label.AddComponent(new Text { text = "PLAY", FontSize = 34, Color = new Color(0.1f, 0.08f, 0.05f) });
         canvas.AddComponent<OverlayNote>();
+    }
+
+    /// <summary>A sine tone that fades out, made in memory.</summary>
+    static AudioClip Tone(string name, float hz, float seconds, float level)
+    {
+        var samples = new short[(int)(seconds * AudioClip.SampleRate)];
+        for (int i = 0; i < samples.Length; i++)
+        {
+            float t = i / (float)AudioClip.SampleRate;
+            float fade = 1f - i / (float)samples.Length;
+            samples[i] = (short)(MathF.Sin(2 * MathF.PI * hz * t) * level * fade * short.MaxValue);
+        }
+        return AudioClip.FromSamples(name, samples);
     }
 
     /// <summary>Rolling ground off to the left and back, with grass and a few trees.</summary>
