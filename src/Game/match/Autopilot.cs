@@ -32,6 +32,9 @@ public class Autopilot : Component
         var target = Nearest(car);
         if (car == null || target == null || Runtime.Time.TimeScale == 0) { ReleaseAll(); return; }
 
+        // On its side or roof: the reset key stands it up, as a player would press it.
+        if (Vector3.Dot(car.Transform.Up, Vector3.UnitY) < 0.3f) { Tap(Key.R); return; }
+
         var body = car.GetComponent<RigidBody>();
         float speed = body?.Velocity.Length() ?? 0f;
         var to = target.Transform.Position - car.Transform.Position;
@@ -102,6 +105,12 @@ public class Autopilot : Component
         if (down == held.Contains(key)) return;
         if (down) held.Add(key); else held.Remove(key);
         Runtime.Input.FeedKey(key, down);
+    }
+
+    void Tap(Key key)
+    {
+        Runtime.Input.FeedKey(key, true);
+        Runtime.Input.FeedKey(key, false);
     }
 
     void ReleaseAll()
