@@ -15,7 +15,7 @@ sealed class LitShader : IDisposable
     public LitShader()
     {
         Shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
-        if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The lit shader did not compile (see the log above).");
+        if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The lit shader did not compile on this OpenGL driver.");
         int L(string name) => Raylib.GetShaderLocation(Shader, name);
         viewPos = L("viewPos"); lit = L("lit"); emission = L("emission"); smoothness = L("smoothness"); texScale = L("texScale");
         sunDir = L("sunDir"); sunColor = L("sunColor"); ambientSky = L("ambientSky"); ambientGround = L("ambientGround");
@@ -80,7 +80,7 @@ sealed class SkyShader : IDisposable
     public SkyShader()
     {
         Shader = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
-        if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The sky shader did not compile (see the log above).");
+        if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The sky shader did not compile on this OpenGL driver.");
         int L(string name) => Raylib.GetShaderLocation(Shader, name);
         top = L("skyTop"); horizon = L("skyHorizon"); bottom = L("skyBottom"); hasTexture = L("hasTexture");
         sunDir = L("sunDir"); sunColor = L("sunColor"); fogAmount = L("fogAmount"); fogColor = L("fogColor");
