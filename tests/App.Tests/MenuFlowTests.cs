@@ -152,6 +152,23 @@ public class MenuFlowTests
     }
 
     [Fact]
+    public void Tapping_the_banner_the_preview_and_the_price_tag_does_what_their_buttons_do()
+    {
+        using var dir = new TempFolder();
+        using var s = new Session(dir.Path);
+        s.Boot();
+        s.Do("pointer down 1050 97", "pointer up 1050 97", "frames 2");   // "SMASH THEM ALL!"
+        Assert.Equal((Levels, 0), (s.Scene(), s.Selection("current_mode")));
+        s.Do("pointer down 370 480", "pointer up 370 480", "frames 2");   // the level's preview
+        Assert.Equal(Vehicles, s.Scene());
+        s.Do("setting Points 999", "click Vehicle1", "frames 1", "pointer down 1090 280", "pointer up 1090 280", "frames 1");
+        Assert.Null(s.Setting("Vehicle 1"));   // the buy button cannot be pressed: neither can the tag
+        s.Do("setting Points 1000", "click Vehicle1", "frames 1", "pointer down 1090 280", "pointer up 1090 280", "frames 1");
+        Assert.Equal((0, 1), (s.Setting("Points")?.GetInt32(), s.Setting("Vehicle 1")?.GetInt32()));
+        Assert.Equal("0", s.Text("Canvas/Points/Amount"));
+    }
+
+    [Fact]
     public void Back_goes_where_the_scene_order_says_in_career_and_in_free_mode()
     {
         using var dir = new TempFolder();

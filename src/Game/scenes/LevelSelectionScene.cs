@@ -71,6 +71,8 @@ public static class LevelSelectionScene
             layout.Levels[p].GetComponent<Button>()!.OnClick.AddListener(() => selection.LevelSelect(position));
         }
         MenuParts.BindCommands(layout.Canvas, selection.ControlsHandling);
+        // Tapping the chosen level's preview plays it, as "Select" does.
+        layout.Preview.SceneObject.AddComponent<PressHandlerSdk>().OnPress.AddListener(() => selection.ControlsHandling("Select"));
         // The offer's video: no level opens from it; a video that cannot show swaps in the notice.
         layout.Watch.OnClick.AddListener(() =>
         {

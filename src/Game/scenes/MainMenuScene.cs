@@ -40,11 +40,16 @@ public static class MainMenuScene
         rt.CreateObject("Sky").AddComponent(new RandomSkyboxSDK { skyBox = new[] { assets.Sky("sky_day"), assets.Sky("sky_sand"), assets.Sky("sky_frozen") } });
         Stage.MainCamera(rt, new Vector3(-3.5f, 2.6f, 8.5f), new Vector3(-1.2f, 0.9f, 0));
         Stage.Sun(rt, "Directional Light", 48, 150, new Color(1f, 0.95f, 0.86f), 1.15f);
-        Showroom.Garage(rt, Vector3.Zero);
+        var garage = Showroom.Garage(rt, Vector3.Zero);
         Showroom.DisplayCar(rt, "Display Car", 0, new Vector3(0, Showroom.TurntableTop, 0), 235f);
         var layout = new Layout { Audio = Stage.MusicAndEffects(rt) };
         BuildCanvas(rt, layout);
         AddMenu(rt, layout);
+        // A toy while the menu waits: the garage's barrels can be dragged about with a finger.
+        foreach (var t in garage.Transform.Children)
+            if (t.Name == "Barrel" && t.SceneObject.GetComponent<MeshRenderer>()?.Mesh is { } mesh)
+                t.SceneObject.AddComponent(new BoxCollider { Center = mesh.Bounds.Center, Size = mesh.Bounds.Size });
+        rt.CreateObject("BarrelDrag").AddComponent<Drag>();
     }
 
     /// <summary>The run's selection state and saved-progress accessors, cloned by the first menu of a run.</summary>
@@ -78,6 +83,8 @@ public static class MainMenuScene
         layout.Canvas.Transform.Find("GenericButtons/Setting")!.SceneObject.GetComponent<Button>()!
             .OnClick.AddListener(() => menu.ControlsSwitching(DataStorage.SteeringSelection()));
 
+        // Tapping the call to arms starts the career.
+        layout.AlternatingPicture.SceneObject.AddComponent<PressHandler1>().OnPress.AddListener(() => menu.ControlsHandling("Career"));
         // Everything the reveal shows starts hidden.
         foreach (var logo in layout.Logo) logo.SetActive(false);
         foreach (var mode in layout.Modes)

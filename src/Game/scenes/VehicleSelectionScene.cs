@@ -65,6 +65,9 @@ public static class VehicleSelectionScene
         layout.BuyButton.GetComponent<Button>()!.OnClick.AddListener(() => selection.BuyAndPlay(0));
         layout.PlayButton.GetComponent<Button>()!.OnClick.AddListener(() => selection.BuyAndPlay(1));
         MenuParts.BindCommands(layout.Canvas, selection.ControlsHandling);
+        // The price tag is a second way to the buy button; the button decides whether it can be pressed.
+        var buy = layout.BuyButton.GetComponent<Button>()!;
+        layout.RequiredCash.AddComponent<PressHandler_5_6>().OnPress.AddListener(buy.Press);
         camera.SceneObject.AddComponent(new CameraViewMenuCar { vehicleRoot = layout.TurntableCentre.Transform });
         camera.SceneObject.AddComponent<Rotate3DObject>();
         return selection;
