@@ -20,6 +20,11 @@ public static class ArenaScene
 
     public static SceneDefinition Definition() => new(Name, Build, Prepare);
 
+    /// <summary>The catalogue's armour is relative; a hit takes the rammer's speed divided by the
+    /// damage ratio, and our cars ram at up to 27 m/s. Scaled so the first car survives about three
+    /// full-speed hits (a 4 m/s bump takes 5 %); tougher cars more.</summary>
+    public static int PlayerDamageRatio(int armour) => armour * 6;
+
     /// <summary>The slow part of loading, one piece a frame: the arena and its land, every car
     /// model, then the run's meshes and textures for them.</summary>
     public static IEnumerable<float> Prepare(Runtime rt)
@@ -56,6 +61,7 @@ public static class ArenaScene
     {
         public ArenaLayout Arena = null!;
         public MeshRenderer Floor = null!;
+        public Terrain Terrain = null!;
         public SceneObject[] SpawnPoints = null!;
         public SceneObject EnemyReset = null!;
         public Light[] Lights = null!;   // 0 Sand, 1 Frozen
@@ -141,7 +147,8 @@ public static class ArenaScene
 
         var land = rt.CreateObject("Terrain");
         land.Transform.Position = assets.TerrainOrigin;
-        assets.ConfigureTerrain(land.AddComponent<Terrain>());
+        layout.Terrain = land.AddComponent<Terrain>();
+        assets.ConfigureTerrain(layout.Terrain);
     }
 
     /// <summary>A spawn point moved towards the middle until no obstacle stands within 7 m, so an
@@ -162,12 +169,16 @@ public static class ArenaScene
     {
         var assets = GameAssets.For(rt);
         layout.FloorMaterials = new[] { FloorMaterial(assets, "ground_sand"), FloorMaterial(assets, "ground_frozen") };
+        // Ice under a high sun glares: keep it a shade below white.
+        layout.FloorMaterials[1].Color = new Color(0.8f, 0.85f, 0.9f);
+        var grassland = layout.Terrain.Material!;
+        var snowland = new Material(grassland) { Name = "terrain_snow", MainTexture = assets.Texture("ground_frozen"), Color = new Color(0.86f, 0.9f, 0.95f), Smoothness = 0.3f };
         layout.Floor.Material = layout.FloorMaterials[0];
         Stage.Sky(rt, "sky_sand");
         var sand = Stage.Sun(rt, "Sand Light", 38, 215, new Color(1f, 0.86f, 0.66f), 1.2f);
-        sand.SceneObject.AddComponent(new SeasonSky { sky = assets.Sky("sky_sand"), ambientSky = new Color(0.58f, 0.55f, 0.52f), ambientGround = new Color(0.36f, 0.30f, 0.24f) });
+        sand.SceneObject.AddComponent(new SeasonSky { sky = assets.Sky("sky_sand"), ground = grassland, groundFar = layout.Terrain.BaseMapColor, ambientSky = new Color(0.58f, 0.55f, 0.52f), ambientGround = new Color(0.36f, 0.30f, 0.24f) });
         var frozen = Stage.Sun(rt, "Frozen Light", 55, 160, new Color(0.82f, 0.9f, 1f), 1.05f);
-        frozen.SceneObject.AddComponent(new SeasonSky { sky = assets.Sky("sky_frozen"), ambientSky = new Color(0.6f, 0.66f, 0.76f), ambientGround = new Color(0.42f, 0.45f, 0.5f) });
+        frozen.SceneObject.AddComponent(new SeasonSky { sky = assets.Sky("sky_frozen"), ground = snowland, groundFar = new Color(0.84f, 0.88f, 0.93f), grassTint = new Color(0.85f, 0.92f, 1f), ambientSky = new Color(0.6f, 0.66f, 0.76f), ambientGround = new Color(0.42f, 0.45f, 0.5f) });
         frozen.SceneObject.SetActive(false);
         layout.Lights = new[] { sand, frozen };
 
@@ -256,7 +267,7 @@ public static class ArenaScene
             frame = hud.EntryFrame, rear_frame = hud.RearFrame, controls = hud.Controls,
         });
         e.AddComponent(new MapTargetHandling { map = hud.Map });
-        e.AddComponent(new HealthHandling { health_bar = hud.HealthBar, damage = VehicleCatalog.Player.Select(v => v.Armour).ToArray() });
+        e.AddComponent(new HealthHandling { health_bar = hud.HealthBar, damage = VehicleCatalog.Player.Select(v => PlayerDamageRatio(v.Armour)).ToArray() });
         var spawner = e.AddComponent(new EnemyHandling
         {
             enemy_prefabs = GameTemplates.Opponents(rt),

@@ -87,7 +87,7 @@ public static class LevelSelectionScene
     public static Layout BuildCanvas(Runtime rt, Layout layout)
     {
         var canvas = layout.Canvas = Ui.Canvas(rt);
-        Ui.Label(canvas, "Title", 0, 24, 1280, 70, "CAREER", 60, Ui.Accent);
+        Ui.TitleBar(canvas, "CAREER", 110, 60);
 
         var page = Ui.Box(canvas, "Levels", 90, 130, 1100, 170);
         layout.Levels = new SceneObject[ButtonsPerPage];

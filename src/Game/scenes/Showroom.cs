@@ -19,7 +19,7 @@ public static class Showroom
         var garage = rt.CreateObject("Garage");
         garage.Transform.Position = center;
         var floor = rt.CreateObject("Floor", garage.Transform);
-        floor.AddComponent(new MeshRenderer { Mesh = Primitives.Plane(60, 8, "garage_floor"), Material = new Material(assets.Material("concrete")) { Color = new Color(0.66f, 0.67f, 0.7f), TextureScale = new Vector2(8) }, CastShadows = false });
+        floor.AddComponent(new MeshRenderer { Mesh = Primitives.Plane(60, 8, "garage_floor"), Material = new Material(assets.Material("concrete")) { Color = new Color(0.5f, 0.51f, 0.55f), TextureScale = new Vector2(8) }, CastShadows = false });
         var table = rt.CreateObject("Turntable", garage.Transform);
         table.AddComponent(new MeshRenderer { Mesh = assets.Mesh("turntable"), Material = assets.Material("paint") });
 

@@ -24,6 +24,14 @@ public static class Ui
         return o;
     }
 
+    /// <summary>A screen's title on a dark band across the top, readable over any backdrop.</summary>
+    public static Text TitleBar(SceneObject canvas, string title, float height = 100, int size = 52)
+    {
+        var band = Box(canvas, "TitleBar", 0, 0, 1280, height);
+        Tint(band, new Color(0.04f, 0.05f, 0.09f, 0.6f));
+        return Label(band, "Title", 0, 0, 1280, height, title, size, Accent);
+    }
+
     /// <summary>A rectangle at (x, y) of size (w, h) from the parent's top-left corner.</summary>
     public static SceneObject Box(SceneObject parent, string name, float x, float y, float w, float h)
     {

@@ -99,7 +99,7 @@ public static class VehicleSelectionScene
     public static Layout BuildCanvas(Runtime rt, Layout layout)
     {
         var canvas = layout.Canvas = Ui.Canvas(rt);
-        Ui.Label(canvas, "Title", 0, 20, 1280, 60, "CHOOSE YOUR RIDE", 48, Ui.Accent);
+        Ui.TitleBar(canvas, "CHOOSE YOUR RIDE");
         Ui.IconButton(canvas, "Back", new Vector2(0, 0), 20, 20, 80, "back", "Back");
 
         var pointsBox = Ui.Anchored(canvas, "Points", new Vector2(1, 0), -20, 24, 260, 64);
