@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Session = Wreckyard.App.Tests.GameSession;
 
 namespace Wreckyard.App.Tests;
 
@@ -6,89 +7,6 @@ namespace Wreckyard.App.Tests;
 public class MenuFlowTests
 {
     const int Start = 1, Menu = 2, Levels = 3, Vehicles = 4, Loading = 5, Arena = 6;
-
-    /// <summary>One run of the game answering script commands; every command must answer "ok".</summary>
-    sealed class Session : IDisposable
-    {
-        readonly GameProcess game;
-        public Session(string dataDir) => game = new GameProcess("--headless", "--script", "-", "--data-dir", dataDir, "--seed", "1");
-
-        public void Do(params string[] commands)
-        {
-            foreach (var c in commands) Assert.Equal("ok", game.Ask(c));
-        }
-
-        public JsonElement Dump() => JsonDocument.Parse(game.Ask("dump -")).RootElement;
-        public int Scene() => Dump().GetProperty("scene").GetProperty("index").GetInt32();
-        public int Selection(string field) => Dump().GetProperty("selection").GetProperty(field).GetInt32();
-
-        public JsonElement? Setting(string key) =>
-            Dump().GetProperty("settings").TryGetProperty(key, out var v) ? v : null;
-
-        public bool Logged(string line) => Dump().GetProperty("log").EnumerateArray().Any(l => l.GetString()!.Contains(line));
-
-        public JsonElement? Element(string path)
-        {
-            foreach (var e in Dump().GetProperty("ui").EnumerateArray())
-                if (e.GetProperty("path").GetString() == path) return e;
-            return null;
-        }
-
-        /// <summary>Plays on until the element shows (the match hides its controls during an
-        /// opponent's entry view), at most <paramref name="seconds"/> of game time.</summary>
-        public void WaitFor(string path, double seconds = 20)
-        {
-            for (double t = 0; Element(path) == null; t += 0.5)
-            {
-                Assert.True(t < seconds, $"{path} did not show within {seconds} s");
-                Do("wait 0.5");
-            }
-        }
-
-        public void Pause()
-        {
-            WaitFor("MatchCanvas/Controls/Pause");
-            Do("click Pause", "frames 1");
-        }
-
-        public string? Text(string path) => Element(path)?.GetProperty("text").GetString();
-
-        /// <summary>The element's rectangle's bottom-right corner, in reference coordinates.</summary>
-        public (double x, double y) Corner(string path)
-        {
-            var r = Element(path)!.Value.GetProperty("rect");
-            return (Math.Round(r.GetProperty("x").GetDouble() + r.GetProperty("width").GetDouble()),
-                    Math.Round(r.GetProperty("y").GetDouble() + r.GetProperty("height").GetDouble()));
-        }
-
-        /// <summary>From the start screen to the main menu.</summary>
-        public void Boot()
-        {
-            Do("wait 1.5", "click PLAY", "wait 1.5");
-            Assert.Equal(Menu, Scene());
-            MenuRevealed();
-        }
-
-        /// <summary>The menu shows its mode buttons one after another, the last row 7.7 s in.</summary>
-        public void MenuRevealed() => Do("wait 7.8");
-
-        /// <summary>Main menu, Career, the first level, the free car, into the match (past the first opponent's entry view).</summary>
-        public void ToMatch()
-        {
-            Do("click Career", "frames 2", "click Select", "frames 2", "click PLAY", "frames 1");
-            Assert.Equal(Loading, Scene());
-            Do("wait 2");
-            Assert.Equal(Arena, Scene());
-            WaitFor(Gas);
-        }
-
-        public void Dispose()
-        {
-            game.Ask("quit");
-            game.WaitForExit();
-            game.Dispose();
-        }
-    }
 
     const string Gas = "MatchCanvas/Controls/VehicleControls/Pedals/Gas";
 
