@@ -18,11 +18,10 @@ public static class ArenaSettings
         var canvas = layout.Hud.Canvas;
         // The graphics panel first, the pause form after it: the pause form's shadow profile is the
         // arena's, and on a first start it takes the graphics panel's defaults from the store.
-        var graphics = SettingsScreens.Graphics(canvas, terrain: true, out var graphicsPanel);
+        var pausePanel = layout.Hud.Dialogues.Transform.GetChild(0).SceneObject;
+        var graphics = SettingsScreens.Graphics(canvas, terrain: true, pausePanel, layout.Hud.GraphicsButton, out _);
         (graphics.fogCollors, graphics.fogSDensity, graphics.isSquared) = (Haze, HazeDensity, true);
-        SettingsScreens.PauseSettings(canvas, out var pausePanel, out var options);
-        layout.Hud.SettingsButton.OnClick.AddListener(() => pausePanel.SetActive(true));
-        layout.Hud.GraphicsButton.OnClick.AddListener(() => graphicsPanel.SetActive(true));
+        SettingsScreens.PauseSettings(canvas, pausePanel, layout.Hud.SettingsButton, out _, out var options);
 
         // The plain fog switch shows the same dust as the sky's fog brings at the next start.
         var fog = rt.Graphics.Settings;

@@ -174,9 +174,8 @@ public static class MainMenuScene
             ControlsLayout.Open(layout.ControlsEditor);
         });
         Ui.Button(window, "Close", 160, 420, 220, 70, "CLOSE", "Cancel");
-        // The graphics panel opens over this one; the menu has no land, so its detail sliders stay hidden.
-        SettingsScreens.Graphics(canvas, terrain: false, out var graphics);
-        Ui.Button(window, "Graphics", 440, 420, 220, 70, "GRAPHICS", fontSize: 24).OnClick.AddListener(() => graphics.SetActive(true));
+        // The graphics panel takes this one's place; the menu has no land, so its detail sliders stay hidden.
+        SettingsScreens.Graphics(canvas, terrain: false, panel, Ui.Button(window, "Graphics", 440, 420, 220, 70, "GRAPHICS", fontSize: 24), out _);
         return panel;
     }
 

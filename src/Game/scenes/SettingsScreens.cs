@@ -12,11 +12,13 @@ public static class SettingsScreens
 
     /// <summary>The graphics panel (<see cref="PauseMenuSdkNew"/>): quality, shadows, fog,
     /// sensitivity, volume and, when the scene has a terrain, its four detail sliders.</summary>
-    public static PauseMenuSdkNew Graphics(SceneObject canvas, bool terrain, out SceneObject panel)
+    public static PauseMenuSdkNew Graphics(SceneObject canvas, bool terrain, SceneObject from, Button opener, out SceneObject panel)
     {
         var rt = canvas.Runtime;
         var holder = Ui.Fill(canvas, "GraphicsSettings");
-        panel = Ui.Panel(holder, "GraphicsPanel", 940, 640, "GRAPHICS", out var w);
+        // Without land the detail rows stay hidden and the window ends under the common rows.
+        float height = terrain ? 640 : 400;
+        panel = Ui.Panel(holder, "GraphicsPanel", 940, height, "GRAPHICS", out var w);
         var p = new PauseMenuSdkNew { shadowTrue = true, uiSettingsTerrainActive = terrain };
         CommonRows(rt, w, p);
 
@@ -37,8 +39,7 @@ public static class SettingsScreens
         rows.Add(w.Transform.Find("TerrainTitle")!.SceneObject);
         p.hideSettingMap = rows.ToArray();
 
-        var shown = panel;
-        Ui.Button(w, "Close", 370, 565, 200, 62, "CLOSE").OnClick.AddListener(() => shown.SetActive(false));
+        Connect(from, opener, panel, Ui.Button(w, "Close", 370, height - 75, 200, 62, "CLOSE"));
         holder.AddComponent(p).Wire();
         return p;
     }
@@ -51,7 +52,7 @@ public static class SettingsScreens
     }
 
     /// <summary>The match's pause settings (<see cref="PauseMenuScr"/>) with its options sub-panel and exit.</summary>
-    public static PauseMenuScr PauseSettings(SceneObject canvas, out SceneObject panel, out PauseOptions options)
+    public static PauseMenuScr PauseSettings(SceneObject canvas, SceneObject from, Button opener, out SceneObject panel, out PauseOptions options)
     {
         var rt = canvas.Runtime;
         var holder = Ui.Fill(canvas, "PauseSettings");
@@ -62,12 +63,11 @@ public static class SettingsScreens
         string[] labels = { "OPTIONS", "CONTINUE", "SAVE", "EXIT", "BACK" };
         var buttons = new Button[labels.Length];
         for (int i = 0; i < labels.Length; i++) buttons[i] = Ui.Button(w, labels[i][0] + labels[i][1..].ToLowerInvariant(), 30 + i * 180, 420, 160, 70, labels[i], fontSize: 24);
-        var shown = panel;
+        Connect(from, opener, panel, buttons[4]);
         buttons[0].OnClick.AddListener(p.OptionsF);
         buttons[1].OnClick.AddListener(p.ContinueF);
         buttons[2].OnClick.AddListener(p.SaveProgressF);
         buttons[3].OnClick.AddListener(p.GameExitF);
-        buttons[4].OnClick.AddListener(() => shown.SetActive(false));
 
         var sub = p.PanelOptions = Ui.Panel(holder, "PanelOptions", 620, 400, "OPTIONS", out var ow);
         options = new PauseOptions
@@ -79,6 +79,13 @@ public static class SettingsScreens
         Ui.Button(ow, "Close", 210, 310, 200, 66, "CLOSE").OnClick.AddListener(p.CloseOptionsF);
         holder.AddComponent(p).Wire();
         return p;
+    }
+
+    // A panel takes the place of the one it is opened from, and gives it back when closed.
+    static void Connect(SceneObject from, Button opener, SceneObject panel, Button closer)
+    {
+        opener.OnClick.AddListener(() => { from.SetActive(false); panel.SetActive(true); });
+        closer.OnClick.AddListener(() => { panel.SetActive(false); from.SetActive(true); });
     }
 
     // Quality, shadows, fog, sensitivity and volume: the rows every panel has, from the top of its window.
@@ -99,14 +106,22 @@ public static class SettingsScreens
     {
         var o = Ui.Box(parent, name, x, y, w, h);
         Ui.Picture(o, "ui_bar_frame");
-        var fill = Ui.Fill(o, "Fill");
-        Ui.Picture(fill, "ui_bar_fill", Ui.Accent).RaycastTarget = false;
-        var handle = parent.Runtime.CreateObject("Handle", o.Transform);
-        var hr = handle.AddComponent(new RectTransform { Pivot = new Vector2(0.5f, 0.5f), SizeDelta = new Vector2(h + 8, 8) });
-        Ui.Picture(handle, "ui_round_button").RaycastTarget = false;
-        var slider = o.AddComponent(new Slider { MinValue = min, MaxValue = max, FillRect = fill.GetComponent<RectTransform>(), HandleRect = hr });
+        // The slider moves the fill's right edge and the handle's anchors; both keep their left
+        // (fill) or centre (handle) on the anchors, so only the anchors need to change.
+        var fill = Anchored(o, "Fill", new Vector2(0, 0), new Vector2(1, 1), new Vector2(0, 0.5f), Vector2.Zero);
+        Ui.Picture(fill.SceneObject, "ui_bar_fill", Ui.Accent).RaycastTarget = false;
+        var handle = Anchored(o, "Handle", new Vector2(0, 0), new Vector2(0, 1), new Vector2(0.5f, 0.5f), new Vector2(h + 8, 8));
+        Ui.Picture(handle.SceneObject, "ui_round_button").RaycastTarget = false;
+        var slider = o.AddComponent(new Slider { MinValue = min, MaxValue = max, FillRect = fill, HandleRect = handle });
         slider.SetValueWithoutNotify(value);
         return slider;
+    }
+
+    static RectTransform Anchored(SceneObject parent, string name, Vector2 min, Vector2 max, Vector2 pivot, Vector2 sizeDelta)
+    {
+        var r = parent.Runtime.CreateObject(name, parent.Transform).AddComponent(new RectTransform { AnchorMin = min, AnchorMax = max, Pivot = pivot, SizeDelta = sizeDelta });
+        r.AnchoredPosition = Vector2.Zero;
+        return r;
     }
 
     /// <summary>A box with a tick when on, and its label to the right.</summary>

@@ -79,9 +79,10 @@ public class SceneSettingsTests
         using var rt = Load(BuildList.Arena);
         Named(rt, "PausePanel").SetActive(true);
         Press(rt, "PausePanel", "Window/Graphics");
-        Assert.True(Named(rt, "GraphicsPanel").ActiveSelf);
+        Assert.Equal((true, false), (Named(rt, "GraphicsPanel").ActiveSelf, Named(rt, "PausePanel").ActiveSelf));   // in its place
         Assert.All(rt.FindObjectOfType<PauseMenuSdkNew>()!.hideSettingMap, o => Assert.True(o!.ActiveInHierarchy));   // the arena has land
         Press(rt, "GraphicsPanel", "Window/Close");
+        Assert.Equal((false, true), (Named(rt, "GraphicsPanel").ActiveSelf, Named(rt, "PausePanel").ActiveSelf));
         Press(rt, "PausePanel", "Window/Settings");
         Press(rt, "PauseSettingsPanel", "Window/Options");
 
