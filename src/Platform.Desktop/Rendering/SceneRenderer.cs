@@ -262,16 +262,31 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         }
     }
 
+    // The point lights nearest the camera, chosen without allocating (this runs every frame).
     void SetPointLights(RenderWorld world, Vector3 eye)
     {
         int n = 0;
-        foreach (var l in world.Lights.Where(l => l.Type == LightType.Point && l.Intensity > 0)
-                     .OrderBy(l => Vector3.DistanceSquared(l.Transform.Position, eye)).Take(Shaders.MaxPointLights))
+        Span<float> dist = stackalloc float[Shaders.MaxPointLights];
+        foreach (var l in world.Lights)
         {
-            pointPos[n] = l.Transform.Position;
-            pointColor[n] = Rgb(l.Color) * l.Intensity;
-            pointRange[n] = MathF.Max(0.01f, l.Range);
-            n++;
+            if (l.Type != LightType.Point || l.Intensity <= 0) continue;
+            float d = Vector3.DistanceSquared(l.Transform.Position, eye);
+            int at = n < Shaders.MaxPointLights ? n++ : Shaders.MaxPointLights;
+            if (at == Shaders.MaxPointLights)
+            {
+                if (d >= dist[at - 1]) continue;
+                at--;
+            }
+            // Insertion keeps the chosen few ordered by distance.
+            while (at > 0 && dist[at - 1] > d)
+            {
+                dist[at] = dist[at - 1]; pointPos[at] = pointPos[at - 1]; pointColor[at] = pointColor[at - 1]; pointRange[at] = pointRange[at - 1];
+                at--;
+            }
+            dist[at] = d;
+            pointPos[at] = l.Transform.Position;
+            pointColor[at] = Rgb(l.Color) * l.Intensity;
+            pointRange[at] = MathF.Max(0.01f, l.Range);
         }
         lit.SetPointLights(n, pointPos, pointColor, pointRange);
     }

@@ -56,6 +56,8 @@ public static class RenderTestScene
         var fire = rt.CreateObject("Fire").AddComponent<ParticleSystem>();
         fire.Kind = ParticleKind.Fire;
         fire.Transform.Position = new Vector3(3.5f, 0.2f, -1.5f);
+        var glow = rt.CreateObject("Fire Light").AddComponent(new Light { Type = LightType.Point, Color = new Color(1f, 0.55f, 0.2f), Intensity = 1.6f, Range = 5f });
+        glow.Transform.Position = new Vector3(3.5f, 0.9f, -1.5f);
 
         Hills(rt);
         cam.AddComponent<SplitViewKey>();
