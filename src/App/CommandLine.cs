@@ -51,7 +51,7 @@ public sealed record CommandLine
             int width = rows.Max(r => r.left.Length) + 2;
             return "usage: wreckyard [options]\n" + string.Join("\n", rows.Select(r => "  " + r.left.PadRight(width) + r.Help)) +
                    "\n\nscript commands: wait S, frames N, click X, key K, hold K S, pointer down|drag|up X Y,\n" +
-                   "  setting K V, screenshot F.png, dump F.json, dump -, quit (# starts a comment)";
+                   "  setting K V, screenshot F.png, dump F.json, dump -, autopilot on|off, quit (# starts a comment)";
         }
     }
 
