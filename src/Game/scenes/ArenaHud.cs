@@ -127,7 +127,10 @@ public static class ArenaHud
 
         var r = PlayerCarTemplate.RearViewport;
         hud.RearFrame = Ui.Box(canvas, "RearFrame", r.X * 1280 - 6, (1 - r.Y - r.Height) * 720 - 6, r.Width * 1280 + 12, r.Height * 720 + 12);
-        Ui.Picture(hud.RearFrame, "ui_bar_frame").RaycastTarget = false;
+        // Four edges only: the view itself stays clear.
+        float fw = r.Width * 1280 + 12, fh = r.Height * 720 + 12;
+        foreach (var (x, y, w, h) in new[] { (0f, 0f, fw, 6f), (0f, fh - 6, fw, 6f), (0f, 0f, 6f, fh), (fw - 6, 0f, 6f, fh) })
+            Ui.Tint(Ui.Box(hud.RearFrame, "Edge", x, y, w, h), Ui.Accent).RaycastTarget = false;
         Ui.Label(hud.RearFrame, "Caption", 0, r.Height * 720 + 10, r.Width * 1280 + 12, 30, "REAR VIEW", 20, Ui.Ink);
         hud.RearFrame.SetActive(false);
     }

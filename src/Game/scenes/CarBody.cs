@@ -29,8 +29,8 @@ public static class CarBody
 
         var loose = rt.CreateObject(PartsDetachName, root.Transform);
         var detachables = new List<SceneObject>();
-        foreach (var part in model.Detachables)
-            detachables.Add(Place(rt, part, loose, assets, GameAssets.NewCarMaterial("car_part_" + model.Id)));
+        var partPaint = GameAssets.NewCarMaterial("car_parts_" + model.Id);
+        foreach (var part in model.Detachables) detachables.Add(Place(rt, part, loose, assets, partPaint));
 
         var wheels = rt.CreateObject(wheelHolder, root.Transform);
         var wheelMesh = assets.Mesh(model.Wheel);
@@ -43,7 +43,7 @@ public static class CarBody
             // The tyre hangs below the wheel's object: the car kit moves that object with the spring.
             var tyre = rt.CreateObject("Tyre", wheel.Transform);
             if (at.X < 0) tyre.Transform.LocalRotation = MathX.FromEuler(0, 180, 0);   // rims face outwards
-            tyre.AddComponent(new MeshRenderer { Mesh = wheelMesh, Material = GameAssets.NewCarMaterial("tyre") });
+            tyre.AddComponent(new MeshRenderer { Mesh = wheelMesh, Material = assets.Material("paint") });   // no wreck texture on tyres
             wheelObjects.Add(wheel);
         }
         return new Parts(fixedParts, body, loose, wheels, detachables, wheelObjects, paint);

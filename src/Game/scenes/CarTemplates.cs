@@ -84,7 +84,7 @@ public static class PlayerCarTemplate
 {
     public const string RearCameraName = "RearCamera";
     /// <summary>The rear view's corner of the screen (normalized, origin bottom left).</summary>
-    public static readonly Rect RearViewport = new(0.69f, 0.66f, 0.29f, 0.3f);
+    public static readonly Rect RearViewport = new(0.6f, 0.67f, 0.29f, 0.29f);   // top right, left of the pause button
     /// <summary>Off the arena's start mark, beside the middle container, so the first push of the
     /// throttle goes into open ground and not into its side.</summary>
     public static readonly System.Numerics.Vector3 StartOffset = new(11f, 0f, 0f);
