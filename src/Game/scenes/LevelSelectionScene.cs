@@ -41,8 +41,7 @@ public static class LevelSelectionScene
         camera.ClearFlags = CameraClearFlags.SolidColor;
         camera.SceneObject.AddComponent(new CamColorChanger { color = Backdrops });
         Stage.Sun(rt, "Directional Light", 40, 160, new Color(1f, 0.9f, 0.76f), 1.1f);
-        Showroom.Garage(rt, Vector3.Zero);
-        Showroom.DisplayCar(rt, "Display Car", 1, new Vector3(0, Showroom.TurntableTop, 0), 120f);
+        Showroom.GarageWithCar(rt, 1, 120f);
         var layout = new Layout { Audio = Stage.MusicAndEffects(rt) };
         BuildCanvas(rt, layout);
         AddSelection(rt, layout);

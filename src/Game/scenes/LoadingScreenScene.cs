@@ -27,8 +27,7 @@ public static class LoadingScreenScene
         var camera = Stage.MainCamera(rt, new Vector3(5, 2.2f, 7), new Vector3(0, 0.8f, 0));
         camera.FieldOfView = 50;
         Stage.Sun(rt, "Directional Light", 35, 200, new Color(1f, 0.88f, 0.72f), 1.1f);
-        Showroom.Garage(rt, Vector3.Zero);
-        Showroom.DisplayCar(rt, "Display Car", 4, new Vector3(0, Showroom.TurntableTop, 0), 150f);
+        Showroom.GarageWithCar(rt, 4, 150f);
         BuildCanvas(rt);
     }
 

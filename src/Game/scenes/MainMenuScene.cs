@@ -40,8 +40,7 @@ public static class MainMenuScene
         rt.CreateObject("Sky").AddComponent(new RandomSkyboxSDK { skyBox = new[] { assets.Sky("sky_day"), assets.Sky("sky_sand"), assets.Sky("sky_frozen") } });
         Stage.MainCamera(rt, new Vector3(-3.5f, 2.6f, 8.5f), new Vector3(-1.2f, 0.9f, 0));
         Stage.Sun(rt, "Directional Light", 48, 150, new Color(1f, 0.95f, 0.86f), 1.15f);
-        var garage = Showroom.Garage(rt, Vector3.Zero);
-        Showroom.DisplayCar(rt, "Display Car", 0, new Vector3(0, Showroom.TurntableTop, 0), 235f);
+        var garage = Showroom.GarageWithCar(rt, 0, 235f);
         var layout = new Layout { Audio = Stage.MusicAndEffects(rt) };
         BuildCanvas(rt, layout);
         AddMenu(rt, layout);

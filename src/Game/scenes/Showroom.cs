@@ -59,6 +59,15 @@ public static class Showroom
         return garage;
     }
 
+    /// <summary>The garage with player vehicle <paramref name="index"/> on the turntable, turned
+    /// <paramref name="yaw"/> degrees: the backdrop of the boot and menu screens.</summary>
+    public static SceneObject GarageWithCar(Runtime rt, int index, float yaw)
+    {
+        var garage = Garage(rt, Vector3.Zero);
+        DisplayCar(rt, "Display Car", index, new Vector3(0, TurntableTop, 0), yaw);
+        return garage;
+    }
+
     /// <summary>Player vehicle <paramref name="index"/> as a display model standing at
     /// <paramref name="position"/>, turned <paramref name="yaw"/> degrees.</summary>
     public static SceneObject DisplayCar(Runtime rt, string name, int index, Vector3 position, float yaw)

@@ -16,8 +16,7 @@ public static class StartScene
         Stage.Sky(rt, "sky_day");
         Stage.MainCamera(rt, new Vector3(0, 3, 12), new Vector3(0, 1, 0));
         Stage.Sun(rt, "Directional Light", 50, 140, new Color(1f, 0.96f, 0.88f));
-        Showroom.Garage(rt, Vector3.Zero);
-        Showroom.DisplayCar(rt, "Display Car", 0, new Vector3(0, Showroom.TurntableTop, 0), 210f);
+        Showroom.GarageWithCar(rt, 0, 210f);
         BuildCanvas(rt);
     }
 
