@@ -1,0 +1,96 @@
+using System.Numerics;
+using Wreckyard.Game.Content;
+using Wreckyard.Game.Scenes;
+using Wreckyard.Platform;
+
+namespace Wreckyard.Game.Tests;
+
+/// <summary>The arena gives the match components everything they index without checking, and the
+/// loading screen's bar follows the arena's preparation.</summary>
+public class ArenaSceneTests
+{
+    static Runtime Arena()
+    {
+        var rt = new Runtime(new RuntimeOptions { Seed = 8 });
+        rt.Scenes.SetBuildList(BuildList.Scenes());
+        rt.Scenes.LoadScene(BuildList.Arena);
+        rt.Frame(1 / 60.0);
+        return rt;
+    }
+
+    [Fact]
+    public void Eventhandling_holds_every_match_component_with_the_values_they_index()
+    {
+        using var rt = Arena();
+        var e = rt.Find(ArenaScene.EventhandlingName)!;
+        var gm = e.GetComponent<GameManager>()!;
+        Assert.Equal(9, gm.dialogues.Transform.ChildCount);
+        Assert.All(gm.dialogues.Transform.Children, p => Assert.False(p.SceneObject.ActiveSelf));
+        Assert.Equal(6, gm.vehicle_controls.Transform.ChildCount);
+        Assert.False(gm.generic_controls.Transform.GetChild(0).SceneObject.ActiveSelf);   // the repair offer waits for low health
+        Assert.True(gm.reward_points.Length >= 3);
+
+        int vehicles = VehicleCatalog.Player.Count;
+        Assert.Equal(vehicles, e.GetComponent<PlayerEnemyHandling>()!.vehicles_prefab.Length);
+        Assert.Equal(vehicles, e.GetComponent<HealthHandling>()!.damage.Length);
+        Assert.All(e.GetComponent<HealthHandling>()!.damage, d => Assert.True(d > 0));
+
+        var spawner = e.GetComponent<EnemyHandling>()!;
+        Assert.Equal(10, spawner.total_cars.Length);
+        Assert.All(spawner.total_cars, n => Assert.True(n > 0));   // a level of 0 would never end
+        Assert.True(spawner.enemy_prefabs.Length >= Math.Max(6, spawner.third_entry + 1));
+        Assert.True(spawner.instantiate_positions.Length >= 2);
+        Assert.True(spawner.target_prefabs.Length >= 2);
+        Assert.NotNull(e.GetComponent<SuccessSanario>()!.count);
+
+        Assert.Equal(6, e.GetComponent<SoundManager>()!.clips.Length);
+        var cameras = e.GetComponent<CameraControl>()!;
+        Assert.Equal(2, cameras.clips.Length);
+        Assert.NotNull(cameras.entry_view);
+        Assert.NotNull(cameras.frame);
+        Assert.NotNull(cameras.rear_frame);
+        Assert.NotNull(e.GetComponent<MapTargetHandling>()!.map);
+        Assert.NotNull(e.GetComponent<SteeringWheel>()!.UI_Element);
+        Assert.NotNull(e.GetComponent<VehicleControl>());
+        Assert.NotNull(e.GetComponent<DieHandling>());
+        Assert.NotNull(e.GetComponent<SeasonHandling>());
+
+        Assert.NotNull(rt.Find("EnemyReset"));
+        Assert.Equal(Stage.MainCameraName, rt.FindWithTag("MainCamera")!.Name);
+        Assert.NotNull(rt.FindWithTag("MainCamera")!.GetComponent<FollowCamera>());
+        Assert.NotNull(rt.FindWithTag("RainManager"));
+    }
+
+    [Fact]
+    public void Spawn_points_stand_on_the_floor_clear_of_every_obstacle()
+    {
+        using var rt = Arena();
+        var arena = GameAssets.For(rt).Library.Arena;
+        var obstacles = arena.Pieces.Where(p => p.Tag == "Obstacle" && p.Name != "Walls").Select(p => p.Pose.Position).ToArray();
+        foreach (var point in rt.Find(ArenaScene.EventhandlingName)!.GetComponent<EnemyHandling>()!.instantiate_positions)
+        {
+            var at = point.Transform.Position;
+            Assert.True(new Vector2(at.X, at.Z).Length() < 50f, $"{point.Name} at {at} is off the floor");
+            Assert.All(obstacles, o => Assert.True(Vector2.Distance(new(o.X, o.Z), new(at.X, at.Z)) >= 7f, $"{point.Name} at {at} is next to an obstacle at {o}"));
+        }
+    }
+
+    [Fact]
+    public void The_loading_bar_moves_through_the_arena_preparation_before_the_arena_opens()
+    {
+        using var rt = new Runtime(new RuntimeOptions { Seed = 8 });
+        rt.Scenes.SetBuildList(BuildList.Scenes());
+        rt.Scenes.LoadScene(BuildList.Loading);
+        rt.Frame(1 / 60.0);
+        var bar = rt.FindObjectOfType<LoadingProgressBar>()!.bar!;
+        var seen = new List<float>();
+        for (int i = 0; i < 600 && rt.Scenes.Current.BuildIndex == BuildList.Loading; i++)
+        {
+            rt.Frame(1 / 60.0);
+            if (rt.Scenes.Current.BuildIndex == BuildList.Loading) seen.Add(bar.FillAmount);
+        }
+        Assert.Equal(BuildList.Arena, rt.Scenes.Current.BuildIndex);
+        Assert.True(seen.Distinct().Count(f => f > 0f && f < 1f) >= 5, $"the bar showed {string.Join(", ", seen.Distinct())}");
+        Assert.Equal(seen.OrderBy(f => f), seen);   // it never runs backwards
+    }
+}
