@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wreckyard.Game.Tests.Utility;
 using Wreckyard.Platform;
 
 namespace Wreckyard.Game.Tests.Settings;
@@ -102,9 +103,12 @@ public class PanelOperationTests
     public void Volume_sliders_set_the_master_volume_under_each_panels_key()
     {
         using var rt = PanelScene.Run();
+        var music = rt.Build(() => rt.CreateObject("Music").AddComponent(new AudioSource { Clip = new AudioClip("music", 30), Loop = true, Volume = 0.8f }));
         var sdk = rt.Panel<PauseMenuSdk>();
+        var voice = Assert.Single(rt.Audio.Voices, v => v.Source == music);
         sdk.audioslider.Value = 0.25f;
         Assert.Equal((0.25f, 0.25f), (rt.Audio.MasterVolume, rt.Stored("musicVolume")));
+        Assert.Equal(0.2f, voice.EffectiveVolume, 4);   // what the mixer plays the music at
 
         var scr = rt.Panel<PauseMenuScr>();
         scr.audioslider.Value = 0.75f;
