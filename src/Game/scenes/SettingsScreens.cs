@@ -39,7 +39,7 @@ public static class SettingsScreens
         rows.Add(w.Transform.Find("TerrainTitle")!.SceneObject);
         p.hideSettingMap = rows.ToArray();
 
-        Connect(from, opener, panel, Ui.Button(w, "Close", 370, height - 75, 200, 62, "CLOSE"));
+        Connect(p, from, opener, panel, Ui.Button(w, "Close", 370, height - 75, 200, 62, "CLOSE"));
         holder.AddComponent(p).Wire();
         return p;
     }
@@ -63,7 +63,7 @@ public static class SettingsScreens
         string[] labels = { "OPTIONS", "CONTINUE", "SAVE", "EXIT", "BACK" };
         var buttons = new Button[labels.Length];
         for (int i = 0; i < labels.Length; i++) buttons[i] = Ui.Button(w, labels[i][0] + labels[i][1..].ToLowerInvariant(), 30 + i * 180, 420, 160, 70, labels[i], fontSize: 24);
-        Connect(from, opener, panel, buttons[4]);
+        Connect(p, from, opener, panel, buttons[4]);
         buttons[0].OnClick.AddListener(p.OptionsF);
         buttons[1].OnClick.AddListener(p.ContinueF);
         buttons[2].OnClick.AddListener(p.SaveProgressF);
@@ -77,15 +77,33 @@ public static class SettingsScreens
             FrameCounter = Toggle(ow, "FrameCounterToggle", 60, 230, "Frame counter"),
         };
         Ui.Button(ow, "Close", 210, 310, 200, 66, "CLOSE").OnClick.AddListener(p.CloseOptionsF);
+        // The sky's fog switch shares the fog with the panel's own one.
+        var skyFog = options.SkyFog;
+        buttons[0].OnClick.AddListener(() => skyFog.SetIsOnWithoutNotify(rt.Graphics.Settings.Fog));
         holder.AddComponent(p).Wire();
         return p;
     }
 
-    // A panel takes the place of the one it is opened from, and gives it back when closed.
-    static void Connect(SceneObject from, Button opener, SceneObject panel, Button closer)
+    // A panel takes the place of the one it is opened from, and gives it back when closed. It
+    // opens showing what is in force now: another panel of the scene may have changed it.
+    static void Connect(SettingsPanel p, SceneObject from, Button opener, SceneObject panel, Button closer)
     {
-        opener.OnClick.AddListener(() => { from.SetActive(false); panel.SetActive(true); });
+        opener.OnClick.AddListener(() =>
+        {
+            ShowCurrent(p);
+            from.SetActive(false);
+            panel.SetActive(true);
+        });
         closer.OnClick.AddListener(() => { panel.SetActive(false); from.SetActive(true); });
+    }
+
+    static void ShowCurrent(SettingsPanel p)
+    {
+        var rt = p.Runtime;
+        p.dropdownquality.SetValueWithoutNotify(rt.Graphics.Quality.CurrentLevel);
+        p.shadowstoggle.SetIsOnWithoutNotify(rt.Graphics.Quality.ShadowsEnabled);
+        p.fogtoggle.SetIsOnWithoutNotify(rt.Graphics.Settings.Fog);
+        p.audioslider.SetValueWithoutNotify(rt.Audio.MasterVolume);
     }
 
     // Quality, shadows, fog, sensitivity and volume: the rows every panel has, from the top of its window.

@@ -98,6 +98,23 @@ public class SceneSettingsTests
     }
 
     [Fact]
+    public void A_panel_opens_showing_what_the_other_panel_changed()
+    {
+        using var rt = Load(BuildList.Arena);
+        Named(rt, "PausePanel").SetActive(true);
+        Press(rt, "PausePanel", "Window/Settings");
+        Widget<Toggle>(rt, "PauseSettingsPanel", "Window/Fog").IsOn = true;
+        Widget<Dropdown>(rt, "PauseSettingsPanel", "Window/Quality").Value = 1;   // Low, with its own shadows
+        Widget<Toggle>(rt, "PauseSettingsPanel", "Window/Shadows").IsOn = false;
+        Press(rt, "PauseSettingsPanel", "Window/Back");
+        Press(rt, "PausePanel", "Window/Graphics");
+
+        var graphics = rt.FindObjectOfType<PauseMenuSdkNew>()!;
+        Assert.Equal((true, false, 1), (graphics.fogtoggle.IsOn, graphics.shadowstoggle.IsOn, graphics.dropdownquality.Value));
+        Assert.Equal((true, ShadowQuality.Disable, 1), (rt.Graphics.Settings.Fog, rt.Graphics.Quality.Shadows, rt.Graphics.Quality.CurrentLevel));   // showing changed nothing
+    }
+
+    [Fact]
     public void The_pause_settings_exit_leaves_the_arena_for_the_start_screen_seven_seconds_later()
     {
         using var rt = Load(BuildList.Arena);
