@@ -38,7 +38,12 @@ public static class Program
             return options.Script == "-" ? runner.RunInteractive(Console.In) : runner.RunFile(options.Script, Console.Error);
         }
 
-        for (long frames = 0; !host.ShouldStop && (options.Frames < 0 || frames < options.Frames); frames++) host.RunFrame();
+        var mark = StartupMark.FromEnvironment();
+        for (long frames = 0; !host.ShouldStop && (options.Frames < 0 || frames < options.Frames); frames++)
+        {
+            host.RunFrame();
+            mark?.AfterFrame(runtime);
+        }
         return ExitOk;
     }
 

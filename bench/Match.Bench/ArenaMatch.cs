@@ -1,0 +1,65 @@
+using System.Numerics;
+using Wreckyard.Game;
+using Wreckyard.Game.Scenes;
+using Wreckyard.Platform;
+
+namespace Wreckyard.MatchBench;
+
+/// <summary>One headless arena match built from the build list, seeded, with a given number of
+/// opponents kept alive: the player's car on the autopilot ramming them, their health and the
+/// player's too strong to run out, so the count stays what was asked.</summary>
+sealed class ArenaMatch : IDisposable
+{
+    public readonly Runtime Rt;
+    public readonly int Opponents;
+    static readonly Quaternion Facing = MathX.FromEuler(0, 180, 0);
+
+    public ArenaMatch(int opponents, int seed)
+    {
+        Opponents = opponents;
+        Rt = new Runtime(new RuntimeOptions { Seed = seed });
+        // The same autopilot the executable's --autopilot engages: the player's car keeps driving into opponents.
+        var pilot = Rt.CreateObject("Autopilot");
+        Rt.KeepAcrossLoads(pilot);
+        pilot.AddComponent<Autopilot>();
+        Autopilot.Engaged = true;
+        Rt.Scenes.SetBuildList(BuildList.Scenes());
+        DataStorage.current_mode = 0;
+        DataStorage.current_level = 9;   // the longest career level: its spawner never runs dry here
+        DataStorage.current_vehicle = 0;
+        Rt.Scenes.LoadScene(BuildList.Arena);
+        Rt.Frame(1 / 60.0);
+        Rt.RunGameTime(3.0);   // the player's car is placed, the spawner's first opponent is on its way
+        TopUp();
+        Rt.RunGameTime(3.0);   // the crowd settles onto its wheels
+        TopUp();
+    }
+
+    public int Alive => Rt.CountWithTag("Enemy");
+
+    /// <summary>Brings the opponents up to the count through the arena's own templates, and keeps
+    /// everyone's health from running out.</summary>
+    public void TopUp()
+    {
+        Rt.MakeCurrent();
+        var player = Rt.FindWithTag("Player");
+        var templates = GameTemplates.Opponents(Rt);
+        var floor = Rt.Find("SpawnPoint0")?.Transform.Position.Y ?? 1f;
+        for (int i = Alive; i < Opponents; i++)
+        {
+            // Rings across the floor (the bowl is 120 m across), golden-angle steps so cars do not stack.
+            float a = i * 2.39996f, r = 10f + i % 5 * 8.5f;
+            var at = new Vector3(MathF.Cos(a) * r, floor + 0.5f, MathF.Sin(a) * r);
+            var car = Rt.Instantiate(templates[i % templates.Length], at, Facing);
+            if (player != null) car.GetComponent<AIDriver>()?.SetTarget(player.Transform);
+        }
+        foreach (var car in Rt.FindAllWithTag("Enemy"))
+            if (car.Transform.ChildCount > 0 && car.Transform.GetChild(0).SceneObject.GetComponent<EnemyHealth>() is { } h)
+                h.damage_ratio = int.MaxValue;
+        if (Rt.FindObjectOfType<HealthHandling>() is { } ph) { ph.player_health = 1e6f; ph.damage_ratio = int.MaxValue; }
+    }
+
+    public void Frame() => Rt.Frame(1 / 60.0);
+
+    public void Dispose() => Rt.Dispose();
+}

@@ -1,0 +1,107 @@
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Wreckyard.Platform;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Wreckyard.MatchBench;
+
+/// <summary>A bare Jitter2 world holding copies of every body of a match (same shapes, offsets,
+/// mass, damping, friction, motion type), brought to the match's state before each step outside
+/// the timing, so both sides step the same bodies in the same places at the same speeds. Trigger
+/// shapes are there too and, as in the match, touch nothing.</summary>
+sealed class BareWorld : IDisposable
+{
+    readonly Runtime source;
+    readonly World world = new();
+    readonly Dictionary<PhysicsBody, (JBody copy, RigidBodyShape[] from)> copies = new();
+    readonly HashSet<ulong> triggers = new();
+    readonly HashSet<PhysicsBody> seen = new();
+
+    public BareWorld(Runtime source)
+    {
+        this.source = source;
+        world.Gravity = new JVector(0, -9.81f, 0);
+        world.NarrowPhaseFilter = new NoTriggers(triggers);
+        Sync();
+    }
+
+    public int BodyCount => copies.Count;
+
+    /// <summary>Adds, removes and rebuilds copies as the match's bodies changed, then copies every pose and speed.</summary>
+    public void Sync()
+    {
+        seen.Clear();
+        foreach (var c in source.FindObjectsOfType<Collider>())
+            if (c.Owner is { Removed: false } pb) seen.Add(pb);
+        foreach (var gone in copies.Keys.Where(k => !seen.Contains(k)).ToList())
+        {
+            world.Remove(copies[gone].copy);
+            copies.Remove(gone);
+        }
+        foreach (var pb in seen)
+        {
+            if (!copies.TryGetValue(pb, out var entry) || !SameShapes(entry.from, pb))
+            {
+                if (entry.copy != null) world.Remove(entry.copy);
+                copies[pb] = entry = (Copy(pb), pb.Shapes.Select(s => s.Shape).ToArray());
+            }
+            var j = entry.copy;
+            var s = pb.J;
+            if (j.MotionType != s.MotionType) j.MotionType = s.MotionType;
+            j.Position = s.Position;
+            j.Orientation = s.Orientation;
+            if (s.MotionType != MotionType.Static)
+            {
+                j.Velocity = s.Velocity;
+                j.AngularVelocity = s.AngularVelocity;
+                if (j.IsActive != s.IsActive) j.SetActivationState(s.IsActive);
+            }
+        }
+    }
+
+    static bool SameShapes(RigidBodyShape[] from, PhysicsBody pb)
+    {
+        if (from.Length != pb.Shapes.Count) return false;
+        for (int i = 0; i < from.Length; i++) if (from[i] != pb.Shapes[i].Shape) return false;
+        return true;
+    }
+
+    JBody Copy(PhysicsBody pb)
+    {
+        var s = pb.J;
+        var j = world.CreateRigidBody();
+        var shapes = new List<RigidBodyShape>();
+        foreach (var cs in pb.Shapes)
+        {
+            RigidBodyShape shape = cs.Collider.BuildShape(cs.Scale);
+            if (cs.Offset.LengthSquared() > 1e-12f || MathF.Abs(cs.Turn.W) < 0.999999f)
+                shape = new TransformedShape(shape, new JVector(cs.Offset.X, cs.Offset.Y, cs.Offset.Z),
+                    JMatrix.CreateFromQuaternion(new JQuaternion(cs.Turn.X, cs.Turn.Y, cs.Turn.Z, cs.Turn.W)));
+            if (cs.IsTrigger) triggers.Add(shape.ShapeId);
+            shapes.Add(shape);
+        }
+        if (shapes.Count > 0) j.AddShapes(shapes, s.MotionType == MotionType.Static ? MassInertiaUpdateMode.Preserve : MassInertiaUpdateMode.Update);
+        j.MotionType = s.MotionType;
+        if (s.MotionType == MotionType.Dynamic) j.SetMassInertia(s.Mass);
+        j.AffectedByGravity = s.AffectedByGravity;
+        j.Damping = s.Damping;
+        j.Friction = s.Friction;
+        j.Restitution = s.Restitution;
+        j.EnableCcd = s.EnableCcd;
+        j.AllowedMotion = s.AllowedMotion;
+        return j;
+    }
+
+    public void Step() => world.Step(PhysicsWorld.FixedDt, false);
+
+    public void Dispose() => world.Dispose();
+
+    sealed class NoTriggers(HashSet<ulong> triggers) : INarrowPhaseFilter
+    {
+        public bool Filter(RigidBodyShape a, RigidBodyShape b, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration) =>
+            !triggers.Contains(a.ShapeId) && !triggers.Contains(b.ShapeId);
+    }
+}

@@ -1,0 +1,30 @@
+using System.Diagnostics;
+using Wreckyard.MatchBench;
+
+// The arena match, headless and in the window, against what it stands on. Each figure is a ratio
+// of two things measured side by side in this one run, alternated, after a warm-up; per-round
+// medians with the lowest and highest round in brackets.
+//   frame   the match's fixed 1/60 s frame (logic, physics, headless render) against a bare Jitter2
+//           step of the same bodies, with 3, 30 and 100 opponents alive, and how it grows;
+//   alloc   managed bytes allocated per frame in a steady match;
+//   memory  peak resident memory of the real executable playing into a match, headless and in the window;
+//   startup the executable's start to its first main-menu frame against an empty raylib window's.
+// The last two need a display: xvfb-run -a dotnet run -c Release --project bench/Match.Bench [-- sections] [--quick]
+var sections = args.Where(a => !a.StartsWith("--")).ToHashSet();
+bool quick = args.Contains("--quick");
+bool All(string s) => sections.Count == 0 || sections.Contains(s);
+
+Console.WriteLine($"Match.Bench ({(quick ? "quick" : "full")}), {Environment.ProcessorCount} cores, .NET {Environment.Version}");
+if (All("frame")) MatchFrames.Run(quick);
+if (All("alloc")) Allocations.Run(quick);
+bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+if (All("memory") || All("startup"))
+{
+    if (!display) Console.WriteLine("[window] no display: run under xvfb-run -a for the memory and start-up figures");
+    else
+    {
+        var game = GameExecutable.Find();
+        if (All("memory")) PeakMemory.Run(game, quick);
+        if (All("startup")) StartUp.Run(game, quick);
+    }
+}
