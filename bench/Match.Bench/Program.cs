@@ -9,7 +9,16 @@ using Wreckyard.MatchBench;
 //   alloc   managed bytes allocated per frame in a steady match;
 //   memory  peak resident memory of the real executable playing into a match, headless and in the window;
 //   startup the executable's start to its first main-menu frame against an empty raylib window's.
+// "soak N" only plays a match with N opponents for 3,000 frames, for a profiler to watch
+// (dotnet-trace collect -- Wreckyard.Match.Bench soak 100).
 // The last two need a display: xvfb-run -a dotnet run -c Release --project bench/Match.Bench [-- sections] [--quick]
+if (args.Length >= 2 && args[0] == "soak")
+{
+    using var soak = new ArenaMatch(int.Parse(args[1]), seed: 7);
+    for (int i = 0; i < 3000; i++) { soak.Frame(); if (i % 300 == 0) soak.TopUp(); }
+    Console.WriteLine($"soak: {soak.Alive} opponents alive after 3,000 frames");
+    return;
+}
 var sections = args.Where(a => !a.StartsWith("--")).ToHashSet();
 bool quick = args.Contains("--quick");
 bool All(string s) => sections.Count == 0 || sections.Contains(s);

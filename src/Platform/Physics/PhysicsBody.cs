@@ -69,12 +69,40 @@ sealed class PhysicsBody
 
     public void SetAwake(bool awake) { if (!IsStatic) J.SetActivationState(awake); }
 
+    /// <summary>Jitter's ApplyImpulse, written into the body's data. Jitter's own refits the
+    /// body's broadphase boxes on every call once any body has continuous collision, and a car
+    /// applies a dozen impulses a step; the world refits each touched body once, right before
+    /// the step (<see cref="PhysicsWorld"/>), which leaves the step with the same boxes.</summary>
     public void AddImpulse(Vector3 impulse, Vector3? at)
     {
         if (J.MotionType != MotionType.Dynamic || impulse == Vector3.Zero) return;
         var i = impulse.J();
-        if (at is Vector3 p) { var jp = p.J(); J.ApplyImpulse(i, jp); }
-        else J.ApplyImpulse(i);
+        if (MathHelper.CloseToZero(i, 1e-16f)) return;
+        J.SetActivationState(true);
+        ref var d = ref J.Data;
+        d.Velocity += JVector.Multiply(i, d.InverseMassVector);
+        if (at is Vector3 p)
+        {
+            var r = p.J() - d.Position;
+            JVector.Cross(r, i, out var torque);
+            d.AngularVelocity += JVector.Transform(torque, d.InverseInertiaWorld);
+        }
+        if (!BoundsStale) { BoundsStale = true; World.NoteStaleBounds(this); }
+    }
+
+    /// <summary>Velocities were written past Jitter's setters since the last step.</summary>
+    public bool BoundsStale;
+
+    /// <summary>Refits the broadphase boxes to the velocities, as Jitter's velocity setter does
+    /// when the velocity changes.</summary>
+    public void RefitBounds()
+    {
+        BoundsStale = false;
+        if (Removed || J.MotionType != MotionType.Dynamic) return;
+        ref var d = ref J.Data;
+        var v = d.Velocity;
+        d.Velocity = v + JVector.UnitX;   // any other value: the setter refits only on a change
+        J.Velocity = v;
     }
 
     /// <summary>A pure angular impulse: two opposite impulses a unit apart, so no linear push is added
@@ -88,10 +116,8 @@ sealed class PhysicsBody
         var u = Vector3.Normalize(Vector3.Cross(axis, MathF.Abs(axis.X) < 0.9f ? Vector3.UnitX : Vector3.UnitY));
         var j = Vector3.Cross(angular, u);          // cross(u, j) = angular for a unit u at right angles
         var c = J.Position.N();
-        var j1 = j.J(); var j2 = (-j).J();
-        var p1 = (c + u * 0.5f).J(); var p2 = (c - u * 0.5f).J();
-        J.ApplyImpulse(j1, p1);
-        J.ApplyImpulse(j2, p2);
+        AddImpulse(j, c + u * 0.5f);
+        AddImpulse(-j, c - u * 0.5f);
     }
 
     public void ApplyMass()

@@ -41,6 +41,7 @@ public sealed partial class PhysicsWorld : IRuntimeModule
     readonly Dictionary<long, ContactPair> pairs = new();
     readonly List<long> pairScratch = new();
     readonly List<CollisionReport> reports = new();
+    readonly List<PhysicsBody> staleBounds = new();
     bool structureDirty;
     int colliderSerial;
     double now;
@@ -110,6 +111,8 @@ public sealed partial class PhysicsWorld : IRuntimeModule
 
     internal void MarkStructureDirty() => structureDirty = true;
 
+    internal void NoteStaleBounds(PhysicsBody pb) => staleBounds.Add(pb);
+
     internal void MarkShapeChanged(Collider c) { changedShapes.Add(c); structureDirty = true; }
 
     internal void QueueUntilBuilt(RigidBody b, Action a)
@@ -135,6 +138,8 @@ public sealed partial class PhysicsWorld : IRuntimeModule
             try { listeners[i].BeforePhysicsStep(dt); }
             catch (Exception e) { runtime.Log.Error($"{listeners[i].GetType().Name}: {e}"); }
         }
+        for (int i = 0; i < staleBounds.Count; i++) staleBounds[i].RefitBounds();
+        staleBounds.Clear();
         foreach (var pb in simulated) { pb.StepVelocity = pb.J.Velocity.N(); pb.StepAngularVelocity = pb.J.AngularVelocity.N(); }
         world.Step(dt, MultiThreaded);
         now += dt;

@@ -106,7 +106,7 @@ public sealed class RigidBody : Component
     /// <summary>Torque in N·m about world axes (for Impulse: N·m·s).</summary>
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
-        if (Handle == null) { Runtime.Physics.QueueUntilBuilt(this, () => AddTorque(torque, mode)); return; }
+        if (Handle == null) { QueueTorque(torque, mode); return; }
         switch (mode)
         {
             case ForceMode.Force: Handle.AddAngularImpulse(torque * PhysicsWorld.FixedDt); break;
@@ -137,9 +137,14 @@ public sealed class RigidBody : Component
 
     void AddImpulse(Vector3 impulse, Vector3? at)
     {
-        if (Handle == null) { Runtime.Physics.QueueUntilBuilt(this, () => AddImpulse(impulse, at)); return; }
+        if (Handle == null) { QueueImpulse(impulse, at); return; }
         Handle.AddImpulse(impulse, at);
     }
+
+    // The queued paths live in methods of their own: a lambda capturing the parameters in the
+    // caller would allocate its closure on every call, queued or not.
+    void QueueImpulse(Vector3 impulse, Vector3? at) => Runtime.Physics.QueueUntilBuilt(this, () => AddImpulse(impulse, at));
+    void QueueTorque(Vector3 torque, ForceMode mode) => Runtime.Physics.QueueUntilBuilt(this, () => AddTorque(torque, mode));
 
     internal (Vector3 v, Vector3 w) TakePendingVelocity()
     {
