@@ -25,9 +25,10 @@ public static class CareerRun
             {
                 g.PlayUntil(() => g.Shows(MatchPanels.Victory) || g.Shows(MatchPanels.Champion) || g.Shows(MatchPanels.Continue) || g.Shows(MatchPanels.Defeat),
                     LevelCap - (g.GameTime - t0), $"the end of level {level + 1}");
-                if (Continues.TakeIfOffered(g)) { continues++; continue; }
+                // A wreck in the last moments of a won level still raises the offer, under the result panel.
+                if (g.Shows(MatchPanels.Victory) || g.Shows(MatchPanels.Champion)) break;
                 if (g.Shows(MatchPanels.Defeat)) throw new RunFailed($"level {level + 1} was lost");
-                break;
+                if (Continues.TakeIfOffered(g)) continues++;
             }
             var row = new LevelFigures(level + 1, g.GameTime - t0, g.Frames - f0, continues, wall.Elapsed);
             figures.Add(row);

@@ -1,6 +1,6 @@
 namespace Wreckyard.Soak;
 
-static class Continues
+public static class Continues
 {
     /// <summary>When the continue offer is up: watch its video (the house ad's rewarded video closes
     /// itself after "ads.rewardedSeconds" of real time) and play on once the car is back.</summary>

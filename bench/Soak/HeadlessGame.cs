@@ -53,9 +53,19 @@ public sealed class HeadlessGame : IDisposable
         double until = GameTime + cap;
         while (!done())
         {
-            if (GameTime > until) throw new RunFailed($"{what}: not within {cap} s of game time (scene {Scene})");
+            if (GameTime > until) throw new RunFailed($"{what}: not within {cap} s of game time ({Situation()})");
             Do($"wait {step.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
         }
+    }
+
+    /// <summary>What a failure report needs: the scene, the time scale and the panels that show.</summary>
+    public string Situation()
+    {
+        var shown = Rt.UI.Elements().Select(e => e.Path).Where(p => p.Count(c => c == '/') <= 2).Distinct();
+        var kills = Rt.UI.Elements().FirstOrDefault(e => e.Path == "MatchCanvas/Kills/Count")?.Text;
+        var cars = Rt.FindAllWithTag("Enemy").Select(e => e.Transform.Position.ToString("F0", null));
+        return $"scene {Scene}, time scale {Rt.Time.TimeScale}, kills {kills}, player at {Rt.FindWithTag("Player")?.Transform.Position.ToString("F0", null)}, " +
+               $"opponents at {string.Join(" ", cars)}, showing {string.Join(", ", shown)}";
     }
 
     /// <summary>From the splash through the start screen to the main menu, its buttons revealed.</summary>

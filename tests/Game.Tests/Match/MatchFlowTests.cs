@@ -275,6 +275,27 @@ public class MatchFlowTests
         Assert.True(Vector3.Distance(new Vector3(0, 1, 60), e.Transform.Position) < 1.5f);
     }
 
+    [Fact]
+    public void Two_opponents_stuck_at_once_are_put_back_side_by_side_not_inside_each_other()
+    {
+        using var f = new MatchFixture(spawnPoints: 3);
+        f.Run(4.1);
+        var (a, b) = (f.Live[0], f.Live[1]);
+        foreach (var (car, x) in new[] { (a, 100f), (b, -100f) })
+        {
+            car.RemoveDriving();
+            car.Transform.Position = new Vector3(x, 0.6f, 100);
+        }
+        f.Run(11);
+        var reset = new Vector3(0, 1, 60);
+        Assert.True(Vector3.Distance(a.Transform.Position, b.Transform.Position) > 3f, $"{a.Transform.Position} and {b.Transform.Position}");
+        foreach (var car in new[] { a, b })
+        {
+            Assert.True(Vector3.Distance(reset, car.Transform.Position) < 16f, $"{car.Name} at {car.Transform.Position}");
+            Assert.True(car.GetComponent<RigidBody>()!.Velocity.Length() < 15f, $"{car.Name} flung at {car.GetComponent<RigidBody>()!.Velocity}");
+        }
+    }
+
 }
 
 static class CarTestExtensions
