@@ -34,7 +34,9 @@ public static class LoadingScreenScene
     public static SceneObject BuildCanvas(Runtime rt)
     {
         var canvas = Ui.Canvas(rt);
-        Ui.Label(canvas, "Title", 0, 40, 1280, 90, "GET READY", 72, Ui.Accent);
+        Ui.TitleBar(canvas, "GET READY", 120, 72);
+        // The progress and the tips read over a dark band along the bottom.
+        Ui.Tint(Ui.Box(canvas, "BottomBand", 0, 490, 1280, 230), new Color(0.04f, 0.05f, 0.09f, 0.6f));
         var bar = Ui.Bar(canvas, "ProgressBar", 240, 560, 800, 44, new Color(1f, 0.62f, 0.12f), 0f);
         var percent = Ui.Label(canvas, "Percent", 240, 510, 800, 44, "0%", 30, Ui.Ink);
         var tip = Ui.Label(canvas, "Tip", 100, 620, 1080, 50, Tips[0], 26, Ui.Ink);

@@ -52,14 +52,4 @@ public static class Stage
     }
 
     public static AudioClip Click(Runtime rt) => GameAssets.For(rt).Clip("click");
-
-    /// <summary>An object showing a mesh, optionally with its box collider.</summary>
-    public static MeshRenderer Model(Runtime rt, string name, Mesh mesh, Material material, Transform? parent = null,
-        Vector3? localPosition = null, float yaw = 0f)
-    {
-        var o = rt.CreateObject(name, parent);
-        if (localPosition is { } p) o.Transform.LocalPosition = p;
-        if (yaw != 0) o.Transform.LocalRotation = MathX.FromEuler(0, yaw, 0);
-        return o.AddComponent(new MeshRenderer { Mesh = mesh, Material = material });
-    }
 }
