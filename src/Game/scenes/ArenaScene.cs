@@ -20,10 +20,6 @@ public static class ArenaScene
 
     public static SceneDefinition Definition() => new(Name, Build, Prepare);
 
-    /// <summary>The catalogue's armour is relative; a hit takes the rammer's speed divided by the
-    /// damage ratio, and our cars ram at up to 27 m/s. Scaled so the first car survives about three
-    /// full-speed hits (a 4 m/s bump takes 5 %); tougher cars more.</summary>
-    public static int PlayerDamageRatio(int armour) => armour * 6;
 
     /// <summary>The slow part of loading, one piece a frame: the arena and its land, every car
     /// model, then the run's meshes and textures for them.</summary>
@@ -267,7 +263,7 @@ public static class ArenaScene
             frame = hud.EntryFrame, rear_frame = hud.RearFrame, controls = hud.Controls,
         });
         e.AddComponent(new MapTargetHandling { map = hud.Map });
-        e.AddComponent(new HealthHandling { health_bar = hud.HealthBar, damage = VehicleCatalog.Player.Select(v => PlayerDamageRatio(v.Armour)).ToArray() });
+        e.AddComponent(new HealthHandling { health_bar = hud.HealthBar, damage = VehicleCatalog.Player.Select(v => v.Armour).ToArray() });
         var spawner = e.AddComponent(new EnemyHandling
         {
             enemy_prefabs = GameTemplates.Opponents(rt),

@@ -125,9 +125,6 @@ public static class OpponentCarTemplate
     /// <summary>The point every health bar turns to face: high over the player's side of the arena.</summary>
     public static readonly Vector3 HealthBarFacing = new(0, 40, 90);
 
-    /// <summary>The catalogue's ratio doubled for our speeds: a ram at 16 m/s takes half an
-    /// opponent's health when its catalogue ratio is 16, a quarter when it is 32.</summary>
-    public static int DamageRatio(int catalogue) => catalogue * 2;
 
     public static SceneObject Build(Runtime rt, int index)
     {
@@ -142,7 +139,7 @@ public static class OpponentCarTemplate
         bar.Transform.LocalPosition = model.HealthBarPoint;
         bar.Transform.LocalScale = new Vector3(100, 100, 1);
         bar.AddComponent(new MeshRenderer { Mesh = assets.Mesh("healthbar_fill"), Material = assets.Material("lights"), CastShadows = false });
-        bar.AddComponent(new EnemyHealth { points = spec.Points, damage_ratio = DamageRatio(spec.DamageRatio) });
+        bar.AddComponent(new EnemyHealth { points = spec.Points, damage_ratio = spec.DamageRatio });
         bar.AddComponent(new HealthBarRotation { target = HealthBarFacing });
         // The frame turns with the bar but is not under it (the bar's scale would blow it up);
         // its plate sits a little behind the fill as seen from the facing point.

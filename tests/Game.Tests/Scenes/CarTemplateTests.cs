@@ -97,7 +97,7 @@ public class CarTemplateTests
             var bar = car.Transform.GetChild(0);
             var health = bar.SceneObject.GetComponent<EnemyHealth>()!;
             Assert.Equal(VehicleCatalog.Opponents[index].Points, health.points);
-            Assert.Equal(OpponentCarTemplate.DamageRatio(VehicleCatalog.Opponents[index].DamageRatio), health.damage_ratio);
+            Assert.Equal(VehicleCatalog.Opponents[index].DamageRatio, health.damage_ratio);
             Assert.Equal(new Vector3(100, 100, 1), bar.LocalScale);
             Assert.NotNull(car.GetComponent<OpponentCarController>());
             Assert.NotNull(car.GetComponent<AIDriver>());
