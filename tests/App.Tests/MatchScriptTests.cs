@@ -107,10 +107,11 @@ public class MatchScriptTests
     }
 
     [Fact]
-    public void The_autopilot_wins_the_first_career_level()
+    public void The_autopilot_wins_the_first_career_level_and_the_win_reaches_the_leaderboard()
     {
         using var dir = new TempFolder();
         using var s = IntoMatch(dir, "--autopilot");
+        s.Do("setting Nickname \"Ace_1\"");
         for (int i = 0; i < 60 && !Shows(s.Dump(), Victory); i++)
         {
             s.Do("wait 5");
@@ -123,5 +124,17 @@ public class MatchScriptTests
         s.Do($"click {Dialogues}VictoryPanel/Window/Next", "frames 1");
         for (int i = 0; i < 40 && s.Scene() != GameSession.ArenaIndex; i++) s.Do("frames 5");
         Assert.Equal(1, s.Selection("current_level"));
+
+        // Home, and the board lists the nickname with its one win.
+        s.Pause();
+        s.Do($"click {Dialogues}PausePanel/Window/Home", "frames 2");
+        Assert.Equal(GameSession.MenuIndex, s.Scene());
+        s.MenuRevealed();
+        s.Do("click LEADERBOARD");
+        for (int i = 0; i < 60 && !s.Dump().GetProperty("ui").EnumerateArray().Any(e => e.GetProperty("text").GetString() == "Ace_1"); i++) s.Do("frames 5");
+        var texts = s.Dump().GetProperty("ui").EnumerateArray().Select(e => e.GetProperty("text").GetString()).ToList();
+        int at = texts.IndexOf("Ace_1");
+        Assert.True(at >= 0, "the nickname is not on the board");
+        Assert.Contains("1", texts.Skip(at).Take(3));
     }
 }

@@ -45,6 +45,8 @@ public static class LevelSelectionScene
         var layout = new Layout { Audio = Stage.MusicAndEffects(rt) };
         BuildCanvas(rt, layout);
         AddSelection(rt, layout);
+        // The menus' banner: this screen keeps its bottom strip free for it.
+        rt.CreateObject("Banner").AddComponent<bannerAdmob>();
     }
 
     /// <summary>The screen's handler with this scene's pictures; the level buttons pass their position.</summary>

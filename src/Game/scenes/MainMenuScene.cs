@@ -44,6 +44,7 @@ public static class MainMenuScene
         var layout = new Layout { Audio = Stage.MusicAndEffects(rt) };
         BuildCanvas(rt, layout);
         AddMenu(rt, layout);
+        MenuPrompts.Add(rt, layout);
         // A toy while the menu waits: the garage's barrels can be dragged about with a finger.
         foreach (var t in garage.Transform.Children)
             if (t.Name == "Barrel" && t.SceneObject.GetComponent<MeshRenderer>()?.Mesh is { } mesh)

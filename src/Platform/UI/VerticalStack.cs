@@ -1,7 +1,7 @@
 namespace Wreckyard.Platform;
 
 /// <summary>Lays its active children out from the top, one under the other, each as tall as its
-/// rectangle says; their horizontal placement is left as set. Runs after Update, so rows added
+/// rectangle says; rows that span the width sit flush with it, others keep their horizontal offset. Runs after Update, so rows added
 /// during a frame are in place before that frame is drawn.</summary>
 public class VerticalStack : Component
 {
@@ -21,7 +21,9 @@ public class VerticalStack : Component
             rect.AnchorMin = rect.AnchorMin with { Y = 0 };
             rect.AnchorMax = rect.AnchorMax with { Y = 0 };
             rect.Pivot = rect.Pivot with { Y = 0 };
-            rect.AnchoredPosition = rect.AnchoredPosition with { Y = y };
+            // A row that spans the width sits flush with it; others keep their own offset.
+            float x = rect.AnchorMin.X == 0 && rect.AnchorMax.X == 1 ? 0 : rect.AnchoredPosition.X;
+            rect.AnchoredPosition = new System.Numerics.Vector2(x, y);
             y += rect.SizeDelta.Y + Spacing;
         }
     }

@@ -85,7 +85,8 @@ public static class LeaderboardPanel
     static Text Column(Runtime rt, SceneObject row, string name, float from, float to, TextAlignment align)
     {
         var o = rt.CreateObject(name, row.Transform);
-        o.AddComponent(new RectTransform { AnchorMin = new Vector2(from, 0), AnchorMax = new Vector2(to, 1), SizeDelta = new Vector2(-12, 0) });
+        // A column fills its share of the row (the offset is from its anchors, so it must be set).
+        o.AddComponent(new RectTransform { AnchorMin = new Vector2(from, 0), AnchorMax = new Vector2(to, 1), SizeDelta = new Vector2(-12, 0) }).AnchoredPosition = Vector2.Zero;
         return o.AddComponent(new Text { RichText = false, FontSize = 20, Alignment = align, Color = Ink });
     }
 
