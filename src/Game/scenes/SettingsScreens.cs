@@ -10,6 +10,19 @@ public static class SettingsScreens
 {
     public const float SensitivityMin = 0.1f, SensitivityMax = 5f;
 
+    /// <summary>The basic settings panel (<see cref="PauseMenuSdk"/>): quality, shadows, plain fog,
+    /// sensitivity and volume, opened over the screen.</summary>
+    public static PauseMenuSdk Basic(SceneObject canvas, Button opener, out SceneObject panel)
+    {
+        var holder = Ui.Fill(canvas, "BasicSettings");
+        panel = Ui.Panel(holder, "BasicSettingsPanel", 940, 400, "SETTINGS", out var w);
+        var p = new PauseMenuSdk();
+        CommonRows(canvas.Runtime, w, p);
+        Connect(p, null, opener, panel, Ui.Button(w, "Close", 370, 325, 200, 62, "CLOSE"));
+        holder.AddComponent(p).Wire();
+        return p;
+    }
+
     /// <summary>The graphics panel (<see cref="PauseMenuSdkNew"/>): quality, shadows, fog,
     /// sensitivity, volume and, when the scene has a terrain, its four detail sliders.</summary>
     public static PauseMenuSdkNew Graphics(SceneObject canvas, bool terrain, SceneObject from, Button opener, out SceneObject panel)
@@ -56,13 +69,13 @@ public static class SettingsScreens
     {
         var rt = canvas.Runtime;
         var holder = Ui.Fill(canvas, "PauseSettings");
-        panel = Ui.Panel(holder, "PauseSettingsPanel", 940, 520, "SETTINGS", out var w);
+        panel = Ui.Panel(holder, "PauseSettingsPanel", 940, 420, "SETTINGS", out var w);
         var p = new PauseMenuScr();
         CommonRows(rt, w, p);
 
         string[] labels = { "OPTIONS", "CONTINUE", "SAVE", "EXIT", "BACK" };
         var buttons = new Button[labels.Length];
-        for (int i = 0; i < labels.Length; i++) buttons[i] = Ui.Button(w, labels[i][0] + labels[i][1..].ToLowerInvariant(), 30 + i * 180, 420, 160, 70, labels[i], fontSize: 24);
+        for (int i = 0; i < labels.Length; i++) buttons[i] = Ui.Button(w, labels[i][0] + labels[i][1..].ToLowerInvariant(), 30 + i * 180, 320, 160, 70, labels[i], fontSize: 24);
         Connect(p, from, opener, panel, buttons[4]);
         buttons[0].OnClick.AddListener(p.OptionsF);
         buttons[1].OnClick.AddListener(p.ContinueF);
@@ -86,15 +99,15 @@ public static class SettingsScreens
 
     // A panel takes the place of the one it is opened from, and gives it back when closed. It
     // opens showing what is in force now: another panel of the scene may have changed it.
-    static void Connect(SettingsPanel p, SceneObject from, Button opener, SceneObject panel, Button closer)
+    static void Connect(SettingsPanel p, SceneObject? from, Button opener, SceneObject panel, Button closer)
     {
         opener.OnClick.AddListener(() =>
         {
             ShowCurrent(p);
-            from.SetActive(false);
+            from?.SetActive(false);
             panel.SetActive(true);
         });
-        closer.OnClick.AddListener(() => { panel.SetActive(false); from.SetActive(true); });
+        closer.OnClick.AddListener(() => { panel.SetActive(false); from?.SetActive(true); });
     }
 
     static void ShowCurrent(SettingsPanel p)
@@ -147,8 +160,8 @@ public static class SettingsScreens
     {
         var o = Ui.Box(parent, name, x, y, 300, 48);
         var box = Ui.Box(o, "Box", 0, 0, 48, 48);
-        Ui.Picture(box, "ui_button");
-        var tick = Ui.Box(box, "Checkmark", 10, 10, 28, 28);
+        Ui.Picture(box, "ui_bar_frame");   // dark, so the bright tick stands out
+        var tick = Ui.Box(box, "Checkmark", 9, 9, 30, 30);
         var mark = Ui.Picture(tick, "ui_bar_fill", Ui.Accent);
         mark.RaycastTarget = false;
         Ui.Label(o, "Label", 62, 0, 238, 48, label, 24, Ui.Ink, TextAlignment.Left);

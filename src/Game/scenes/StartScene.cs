@@ -29,6 +29,8 @@ public static class StartScene
         var loading = Ui.Label(canvas, "Loading", 0, 665, 1280, 40, "Loading...", 28, Ui.Ink).SceneObject;
         var start = canvas.AddComponent(new menu { loading = loading });
         play.OnClick.AddListener(start.PlayGame);
+        // The basic settings, before the game begins (and where the pause menu's exit comes back to).
+        SettingsScreens.Basic(canvas, Ui.IconButton(canvas, "Settings", new Vector2(1, 0), -30, 30, 90, "settings"), out _);
         return canvas;
     }
 }

@@ -140,6 +140,20 @@ public class SceneSettingsTests
     }
 
     [Fact]
+    public void The_start_screen_offers_the_basic_settings_with_the_stored_choices()
+    {
+        using var rt = Load(BuildList.StartScreen, s => { s.SetInt("QualitySettingsS", 1); s.SetString("fogs", "FogTrue"); });
+        Press(rt, "Canvas", "Settings");
+        var p = rt.FindObjectOfType<PauseMenuSdk>()!;
+        Assert.True(p.dropdownquality.IsActiveAndEnabled);
+        Assert.Equal((1, true, true), (rt.Graphics.Quality.CurrentLevel, rt.Graphics.Settings.Fog, p.fogtoggle.IsOn));
+        Widget<Toggle>(rt, "BasicSettingsPanel", "Window/Fog").IsOn = false;
+        Assert.Equal((false, "FogFalse"), (rt.Graphics.Settings.Fog, rt.Stored("fogs")));
+        Press(rt, "BasicSettingsPanel", "Window/Close");
+        Assert.False(Named(rt, "BasicSettingsPanel").ActiveSelf);
+    }
+
+    [Fact]
     public void Menu_skies_and_the_level_selection_backdrop_are_picked_at_random()
     {
         var skies = new HashSet<string>();
