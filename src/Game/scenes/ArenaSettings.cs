@@ -38,6 +38,7 @@ public static class ArenaSettings
         drops.EmissionRate = 1800;
         drops.Lifetime = 0.8f;
         drops.EmitBox = new Vector3(32, 0, 32);
+        drops.MaxParticles = 1000;   // leaves most of the level's particle budget to fire, smoke and sparks
         drops.Size = 0.05f;
         drops.StartColor = new Color(0.42f, 0.47f, 0.56f, 0.8f);
         drops.EndColor = new Color(0.42f, 0.47f, 0.56f, 0.6f);
