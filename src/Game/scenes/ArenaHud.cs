@@ -110,8 +110,7 @@ public static class ArenaHud
         var map = Ui.Anchored(frame, "Map", new Vector2(0.5f, 0.5f), 0, 0, 176, 176);
         hud.Map = map.AddComponent(new Minimap { WorldRadius = 70f });
         // The player is always the arrow in the middle of the map.
-        var me = Ui.Anchored(map, "PlayerArrow", new Vector2(0.5f, 0.5f), 0, 0, 28, 28);
-        Ui.Picture(me, "minimap_player").RaycastTarget = false;
+        rt.Instantiate(GameTemplates.Get(rt, GameTemplates.PlayerIcon), parent: map.Transform);
     }
 
     /// <summary>The entry view's frame (upper half) and the rear view's frame (its corner).</summary>
