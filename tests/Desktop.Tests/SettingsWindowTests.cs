@@ -46,13 +46,13 @@ public class SettingsWindowTests
         float lowest = Brightness(Shot("quality-lowest"), CarShadow), highest = Brightness(Shot("quality-highest"), CarShadow);
         Assert.True(highest < lowest * 0.8f, $"the highest level's shadow {highest} against the lowest level's sand {lowest}");
 
-        // Rain streaks over the same view a moment later without rain.
+        // Rain streaks (and puddles) against the same view a moment later without rain; every other pixel.
         Png rain = Shot("rain-on"), dry = Shot("fog-off");
         int streaks = 0;
-        for (int y = 300; y < 720; y += 2)
+        for (int y = 0; y < 720; y += 2)
             for (int x = 0; x < 1280; x += 2)
                 if (Png.Brightness(rain.At(x, y)) < Png.Brightness(dry.At(x, y)) - 25) streaks++;
-        Assert.True(streaks > 300, $"only {streaks} rain pixels");
+        Assert.True(streaks > 1500, $"only {streaks} rain pixels");
 
         var settings = JsonDocument.Parse(File.ReadAllText(dir.File("arena-settings.json"))).RootElement.GetProperty("settings");
         Assert.Equal((5, "Trye", "FogFalse", "RainFalse"), (settings.GetProperty("QualitySettingsS").GetInt32(), settings.GetProperty("ShadowsS").GetString(),
