@@ -88,6 +88,9 @@ public static class Program
     /// <summary>The window unless told to run headless; without a display the game runs headless.</summary>
     static IFrameHost CreateHost(Runtime runtime, CommandLine options)
     {
+        // The stored quality level from the start: the window takes its anti-aliasing when it opens.
+        if (runtime.Settings.HasKey("QualitySettingsS"))
+            runtime.Graphics.Quality.SetQualityLevel(runtime.Settings.GetInt("QualitySettingsS"));
         if (!options.Headless)
         {
             if (Desktop.DesktopHost.Open(runtime) is { } window) return window;
