@@ -13,9 +13,10 @@ public sealed class Hud
     public Image HealthBar = null!;
     public Text KillCount = null!;
     public Minimap Map = null!;
-    /// <summary>Everything the entry view hides: the driving controls and the buttons.</summary>
+    /// <summary>Every control of the match: the driving controls, the repair offer and the buttons.</summary>
     public SceneObject Controls = null!;
-    /// <summary>Child 0 pedals (always), 1 brake, 2 left, 3 right, 4 tilt, 5 steering wheel.</summary>
+    /// <summary>The driving controls, which the entry view hides (pause stays at hand): child 0
+    /// pedals (always), 1 brake, 2 left, 3 right, 4 tilt, 5 steering wheel.</summary>
     public SceneObject VehicleControls = null!;
     /// <summary>Child 0 the repair offer.</summary>
     public SceneObject GenericControls = null!;

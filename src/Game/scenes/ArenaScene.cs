@@ -260,7 +260,7 @@ public static class ArenaScene
         e.AddComponent(new CameraControl
         {
             entry_view = layout.EntryView, anim = layout.EntryAnimation, clips = layout.EntryClips,
-            frame = hud.EntryFrame, rear_frame = hud.RearFrame, controls = hud.Controls,
+            frame = hud.EntryFrame, rear_frame = hud.RearFrame, controls = hud.VehicleControls,
         });
         e.AddComponent(new MapTargetHandling { map = hud.Map });
         e.AddComponent(new HealthHandling { health_bar = hud.HealthBar, damage = VehicleCatalog.Player.Select(v => v.Armour).ToArray() });
