@@ -8,8 +8,10 @@ static class Allocations
 {
     public static void Run(bool quick)
     {
-        int frames = quick ? 300 : 1200;
-        bool types = Environment.GetCommandLineArgs().Contains("--alloc-types");
+        var args = Environment.GetCommandLineArgs();
+        bool types = args.Contains("--alloc-types");
+        int at = Array.IndexOf(args, "--alloc-frames");
+        int frames = at >= 0 && at + 1 < args.Length ? int.Parse(args[at + 1]) : quick ? 300 : 1200;
         Console.WriteLine($"[alloc] steady match, {frames} frames after a 600-frame settle");
         foreach (var n in MatchFrames.Counts)
         {

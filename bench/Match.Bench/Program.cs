@@ -6,7 +6,8 @@ using Wreckyard.MatchBench;
 // medians with the lowest and highest round in brackets.
 //   frame   the match's fixed 1/60 s frame (logic, physics, headless render) against a bare Jitter2
 //           step of the same bodies, with 3, 30 and 100 opponents alive, and how it grows;
-//   alloc   managed bytes allocated per frame in a steady match;
+//   alloc   managed bytes allocated per frame in a steady match (--alloc-types names the sampled
+//           types, --alloc-frames N plays longer to sample small rates);
 //   memory  peak resident memory of the real executable playing into a match, headless and in the window;
 //   startup the executable's start to its first main-menu frame against an empty raylib window's.
 // "soak N" only plays a match with N opponents for 3,000 frames, for a profiler to watch
@@ -19,7 +20,7 @@ if (args.Length >= 2 && args[0] == "soak")
     Console.WriteLine($"soak: {soak.Alive} opponents alive after 3,000 frames");
     return;
 }
-var sections = args.Where(a => !a.StartsWith("--")).ToHashSet();
+var sections = args.Where((a, i) => !a.StartsWith("--") && (i == 0 || args[i - 1] != "--alloc-frames")).ToHashSet();
 bool quick = args.Contains("--quick");
 bool All(string s) => sections.Count == 0 || sections.Contains(s);
 

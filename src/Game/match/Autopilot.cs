@@ -24,6 +24,7 @@ public class Autopilot : Component
 
     float stuckFor, reverseFor;
     readonly HashSet<Key> held = new();
+    readonly List<SceneObject> enemies = new();   // refilled every frame
 
     protected override void Update()
     {
@@ -92,7 +93,8 @@ public class Autopilot : Component
         if (car == null) return null;
         SceneObject? best = null;
         float bestD = float.MaxValue;
-        foreach (var e in Runtime.FindAllWithTag("Enemy"))
+        Runtime.FindAllWithTag("Enemy", enemies);
+        foreach (var e in enemies)
         {
             float d = Vector3.DistanceSquared(e.Transform.Position, car.Transform.Position);
             if (d < bestD) { bestD = d; best = e; }

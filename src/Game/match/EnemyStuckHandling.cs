@@ -18,7 +18,8 @@ public class EnemyStuckHandling : Component
 
     protected override void Update()
     {
-        reset_position = Runtime.Find("EnemyReset");
+        // A search by name walks every object: look again only when the one found has gone.
+        if (reset_position == null || reset_position.IsDestroyed || !reset_position.ActiveInHierarchy) reset_position = Runtime.Find("EnemyReset");
         player = Runtime.FindWithTag("Player");
         rigidbody_velocity = rigidbody?.Velocity.Length() ?? 0f;
         if (rigidbody_velocity < 1.0f && !check)

@@ -14,6 +14,7 @@ public class r_ArrowController : Component
     public Transform? m_Target;
     public string[] tags = Array.Empty<string>();
     public m_FollowMode m_FollowOption = m_FollowMode.Horizontal;
+    readonly List<SceneObject> found = new();   // refilled every frame
 
     public void SetLookAtTarget(Transform target) => m_Target = target;
 
@@ -24,7 +25,8 @@ public class r_ArrowController : Component
             foreach (var tag in tags)
             {
                 ArgumentNullException.ThrowIfNull(tag);
-                foreach (var candidate in Runtime.FindAllWithTag(tag))
+                Runtime.FindAllWithTag(tag, found);
+                foreach (var candidate in found)
                 {
                     if (m_Target == null || m_Target.SceneObject.IsDestroyed) { m_Target = candidate.Transform; continue; }
                     var here = Transform.Position;

@@ -195,6 +195,15 @@ public sealed partial class Runtime : IDisposable
         return found.ToArray();
     }
 
+    /// <summary>Every active object with this tag, in creation order, into <paramref name="found"/>
+    /// (cleared first): for lookups every frame, without a new array each time.</summary>
+    public void FindAllWithTag(string tag, List<SceneObject> found)
+    {
+        found.Clear();
+        if (!byTag.TryGetValue(tag, out var list)) return;
+        foreach (var o in list) if (o.activeInHierarchy && !o.destroyPending) found.Add(o);
+    }
+
     /// <summary>Number of active objects with this tag (no allocation).</summary>
     public int CountWithTag(string tag)
     {
@@ -296,6 +305,12 @@ public sealed partial class Runtime : IDisposable
         catch (Exception e) { Log.Error($"{c.GetType().Name} on \"{c.Name}\": {e}"); }
     }
 
+    void Call<T>(Component c, T arg, Action<Component, T> moment)
+    {
+        try { moment(c, arg); }
+        catch (Exception e) { Log.Error($"{c.GetType().Name} on \"{c.Name}\": {e}"); }
+    }
+
     // ---- the frame -----------------------------------------------------------------------------
 
     /// <summary>Runs one frame that took <paramref name="realDelta"/> seconds of real time.</summary>
@@ -366,16 +381,34 @@ public sealed partial class Runtime : IDisposable
     public void SendCollision(SceneObject target, Collision collision)
     {
         if (!target.activeInHierarchy || target.destroyPending) return;
-        foreach (var c in target.Components.ToArray())
-            if (c.live) Call(c, x => x.RunCollision(collision));
+        Send(target, collision, static (x, a) => x.RunCollision(a));
     }
 
     /// <summary>Delivers a trigger-enter report to the components of an object.</summary>
     public void SendTrigger(SceneObject target, Collider other)
     {
         if (!target.activeInHierarchy || target.destroyPending) return;
-        foreach (var c in target.Components.ToArray())
-            if (c.live) Call(c, x => x.RunTrigger(other));
+        Send(target, other, static (x, a) => x.RunTrigger(a));
+    }
+
+    // Reports go out many times a step: the components are copied into a pooled array (a
+    // handler may add or remove components) and no closure is made.
+    void Send<T>(SceneObject target, T arg, Action<Component, T> moment)
+    {
+        var comps = target.Components;
+        int n = comps.Count;
+        var copy = System.Buffers.ArrayPool<Component>.Shared.Rent(n);
+        try
+        {
+            for (int i = 0; i < n; i++) copy[i] = comps[i];
+            for (int i = 0; i < n; i++)
+                if (copy[i].live) Call(copy[i], arg, moment);
+        }
+        finally
+        {
+            Array.Clear(copy, 0, n);
+            System.Buffers.ArrayPool<Component>.Shared.Return(copy);
+        }
     }
 
     void RunPendingStarts()

@@ -124,15 +124,18 @@ public sealed class SceneManager
             asyncLoad = null;
         }
         if (index == null) return;
-        runtime.ReplaceScene(() =>
-        {
-            Current = new SceneInfo(index.Value, build[index.Value].Name);
-            LoadCount++;
-            build[index.Value].Build(runtime);
-        });
+        Change(index.Value);
         if (completing != null) { completing.Progress = 1f; completing.IsDone = true; }
         Loaded?.Invoke(Current);
     }
+
+    // Apart from ApplyPendingChange, which runs every frame: its captured index would cost a closure each time.
+    void Change(int index) => runtime.ReplaceScene(() =>
+    {
+        Current = new SceneInfo(index, build[index].Name);
+        LoadCount++;
+        build[index].Build(runtime);
+    });
 }
 
 /// <summary>A named factory for an object tree. A clone is named after the template followed by "(Clone)".</summary>

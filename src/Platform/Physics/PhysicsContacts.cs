@@ -102,7 +102,10 @@ public sealed partial class PhysicsWorld
     {
         if (reports.Count > 0)
         {
-            var batch = reports.ToArray();
+            // Handlers run while the batch is out: taken into a list kept for the purpose, not a new array.
+            var batch = deliveringReports;
+            batch.Clear();
+            batch.AddRange(reports);
             reports.Clear();
             foreach (var r in batch)
             {
@@ -114,6 +117,7 @@ public sealed partial class PhysicsWorld
                 if (r.A.Removed || r.B.Removed) continue;
                 runtime.SendCollision(objB, new Collision(objA, r.ColliderA, r.ColliderB, -r.RelativeVelocity, r.PointsTowardsB));
             }
+            batch.Clear();
         }
         triggerFilter.Deliver(runtime);
     }

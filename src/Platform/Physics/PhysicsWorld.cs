@@ -41,6 +41,7 @@ public sealed partial class PhysicsWorld : IRuntimeModule
     readonly Dictionary<long, ContactPair> pairs = new();
     readonly List<long> pairScratch = new();
     readonly List<CollisionReport> reports = new();
+    readonly List<CollisionReport> deliveringReports = new();
     readonly List<PhysicsBody> staleBounds = new();
     bool structureDirty;
     int colliderSerial;

@@ -17,6 +17,7 @@ sealed class TriggerFilter : INarrowPhaseFilter
     readonly Dictionary<(int, int), Inside> inside = new();   // by collider pair, so a rebuilt shape stays inside
     readonly List<(ColliderShape, ColliderShape)> entered = new();
     readonly List<(int, int)> scratch = new();
+    readonly List<(ColliderShape, ColliderShape)> delivering = new();
 
     sealed class Inside { public required ColliderShape A, B; public double LastSeen; }
 
@@ -74,13 +75,17 @@ sealed class TriggerFilter : INarrowPhaseFilter
     public void Deliver(Runtime runtime)
     {
         if (entered.Count == 0) return;
-        var batch = entered.ToArray();
+        // Handlers may forget colliders (and so change the entered list): deliver from a copy kept for the purpose.
+        var batch = delivering;
+        batch.Clear();
+        batch.AddRange(entered);
         entered.Clear();
         foreach (var (a, b) in batch)
         {
             Send(runtime, a, b.Collider);
             Send(runtime, b, a.Collider);
         }
+        batch.Clear();
     }
 
     static void Send(Runtime runtime, ColliderShape to, Collider other)

@@ -118,8 +118,13 @@ public class FrameLoopTests
         Assert.Same(b, rt.FindWithTag("Enemy"));
         a.Tag = "Enemy";   // re-tagging keeps creation order
         Assert.Equal(new[] { a, b }, rt.FindAllWithTag("Enemy"));
+        var into = new List<SceneObject> { c };   // filled afresh, not added to
+        rt.FindAllWithTag("Enemy", into);
+        Assert.Equal(new[] { a, b }, into);
         rt.Destroy(a);
         Assert.Equal(new[] { b }, rt.FindAllWithTag("Enemy"));
+        rt.FindAllWithTag("Enemy", into);
+        Assert.Equal(new[] { b }, into);
         Assert.Same(b, rt.Find("Car"));
         Assert.Equal(1, rt.CountWithTag("Enemy"));
     }

@@ -196,6 +196,31 @@ public class PhysicsBodyTests
         Assert.InRange(car.Transform.Position.Z, -0.1f, 0.1f);
     }
 
+    /// <summary>Kicks a body once, right before a step, as a car's wheels push theirs.</summary>
+    sealed class Kick(RigidBody body, Vector3 velocityChange) : IPhysicsStepListener
+    {
+        bool done;
+        public void BeforePhysicsStep(float dt)
+        {
+            if (done) return;
+            done = true;
+            body.AddForce(velocityChange, ForceMode.VelocityChange);
+        }
+    }
+
+    [Fact]
+    public void A_continuous_body_kicked_right_before_a_step_does_not_pass_through_a_thin_wall()
+    {
+        using var rt = new Runtime(new RuntimeOptions { Seed = 1 });
+        PhysicsScene.Wall(rt, new Vector3(0, 0, -3f), new Vector3(6, 6, 0.1f));
+        var box = PhysicsScene.Box(rt, Vector3.Zero, mass: 5f, size: new Vector3(0.4f), gravity: false);
+        box.Body().ContinuousCollision = true;
+        rt.RunFrames(2);
+        rt.Physics.AddStepListener(new Kick(box.Body(), new Vector3(0, 0, -600f)));   // 10 m a step
+        rt.RunFrames(5);
+        Assert.True(box.Transform.Position.Z > -3f, $"the box went through the wall to z = {box.Transform.Position.Z}");
+    }
+
     [Fact]
     public void Seeded_runs_repeat_exactly()
     {
