@@ -8,7 +8,7 @@ public sealed record Sample(double GameMinutes, long Frames, int Objects, double
 /// every wreck continued; a sample of live objects and memory every game minute (or as often as asked).</summary>
 public static class FreeModeSoak
 {
-    public static List<Sample> Play(HeadlessGame g, double minutes, double sampleSeconds, TextWriter report, out int continues, out TimeSpan wall)
+    public static List<Sample> Play(HeadlessGame g, double minutes, double sampleSeconds, TextWriter report, out int continues, out TimeSpan wall, out double longestLull)
     {
         g.Do("click Free", "frames 2", "click PLAY", "frames 1", "autopilot on");
         g.PlayUntil(() => g.Scene == HeadlessGame.Arena && g.Shows(MatchPanels.Gas), 60, "the Free-mode arena");
@@ -18,6 +18,8 @@ public static class FreeModeSoak
         var clock = Stopwatch.StartNew();
         double t0 = g.GameTime; long f0 = g.Frames;
         continues = 0;
+        // The waves must keep coming: the longest stretch of game time without a wreck.
+        int lastKills = 0; double lastWreck = t0; longestLull = 0;
         void Take()
         {
             var (managed, resident) = HeadlessGame.Memory();
@@ -36,6 +38,9 @@ public static class FreeModeSoak
                 if (g.Shows(MatchPanels.FreeOver)) throw new RunFailed("Free mode ended with the game-over panel");
                 if (g.Scene != HeadlessGame.Arena) throw new RunFailed($"Free mode left the arena for scene {g.Scene}");
                 g.Do($"wait {Math.Min(1.0, until - g.GameTime).ToString(System.Globalization.CultureInfo.InvariantCulture)}");
+                int kills = Kills(g);
+                if (kills != lastKills) { lastKills = kills; lastWreck = g.GameTime; }
+                longestLull = Math.Max(longestLull, g.GameTime - lastWreck);
             }
             Take();
         }

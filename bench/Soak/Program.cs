@@ -8,6 +8,8 @@ using Wreckyard.Soak;
 // the log had an error, or a sampled figure kept rising.
 //   Soak [--levels 10] [--free-minutes 30] [--sample-seconds 60] [--warmup 3] [--seed 1] [--rewarded-seconds 1]
 var opt = Options.Parse(args);
+// Game seconds of Free mode without a wreck that count as a stalled match (the autopilot wrecks one about every minute).
+const double MaxLull = 240;
 var dir = Directory.CreateTempSubdirectory("wreckyard-soak-").FullName;
 var output = Console.Out;
 int failures = 0;
@@ -42,10 +44,12 @@ using (var g = new HeadlessGame(dir, opt.Seed))
             g.PlayUntil(() => g.Scene == HeadlessGame.Menu && g.Rt.UI.FindClickable("Free") != null, 30, "the main menu");
             g.Do("wait 8");
             output.WriteLine($"free mode: {opt.FreeMinutes} min of game time, a sample every {opt.SampleSeconds} s");
-            var samples = FreeModeSoak.Play(g, opt.FreeMinutes, opt.SampleSeconds, output, out var continues, out var wall);
+            var samples = FreeModeSoak.Play(g, opt.FreeMinutes, opt.SampleSeconds, output, out var continues, out var wall, out var lull);
             var last = samples[^1];
             output.WriteLine($"free mode: {last.GameMinutes:F1} min of game time, {last.Frames} frames, {last.Kills} wrecked, {continues} continues, " +
                              $"{wall.TotalSeconds:F1} s real ({last.GameMinutes * 60 / Math.Max(wall.TotalSeconds, 1e-3):F0}x real time)");
+            output.WriteLine($"free mode: longest stretch without a wreck {lull:F0} s of game time");
+            if (lull > MaxLull) Fail($"no wreck for {lull:F0} s: the waves stopped coming");
             var settled = samples.Skip(Math.Min(opt.Warmup, samples.Count - 2)).ToList();
             Judge("live objects", settled.Select(s => (double)s.Objects).ToList(), 0.10, 30);
             Judge("managed memory (MB)", settled.Select(s => s.ManagedMb).ToList(), 0.10, 8);

@@ -22,7 +22,10 @@ public class Autopilot : Component
     /// <summary>Below this speed with the throttle on for this long, it backs out.</summary>
     public float StuckSpeed = 1.5f, StuckSeconds = 1.2f, ReverseSeconds = 1.0f;
 
-    float stuckFor, reverseFor;
+    /// <summary>A target this close and this far off the nose is rammed in reverse.</summary>
+    public float BackInDistance = 8f, BackInAngle = 125f;
+
+    float stuckFor, reverseFor, ridingFor, pullFor;
     readonly HashSet<Key> held = new();
     readonly List<SceneObject> enemies = new();   // refilled every frame
 
@@ -41,6 +44,7 @@ public class Autopilot : Component
         var to = target.Transform.Position - car.Transform.Position;
         var local = car.Transform.InverseTransformDirection(Heading(car, to));
         float angle = MathF.Atan2(local.X, -local.Z) * MathX.Rad2Deg;   // positive: target to the right
+        detourFor -= Runtime.Time.DeltaTime;
 
         if (reverseFor > 0)
         {
@@ -49,8 +53,24 @@ public class Autopilot : Component
             Hold(Key.Left, angle > 0); Hold(Key.Right, angle < 0);   // back out turning away
             return;
         }
+        // Riding on its roof (or wedged under it) no new contact ever comes: back off.
+        ridingFor = MathF.Abs(to.Y) > 0.4f && new Vector2(to.X, to.Z).Length() < 3f ? ridingFor + Runtime.Time.DeltaTime : 0f;
+        if (ridingFor > StuckSeconds) { ridingFor = 0; BackOut(); return; }
+        // Close behind: ram it backwards, as turning round in so little room only chases its tail.
+        var near = car.Transform.InverseTransformDirection(to);
+        float behind = MathF.Atan2(near.X, -near.Z) * MathX.Rad2Deg;
+        pullFor -= Runtime.Time.DeltaTime;
+        if (pullFor <= 0 && MathF.Abs(behind) > BackInAngle && new Vector2(to.X, to.Z).Length() < BackInDistance)
+        {
+            Hold(Key.Down, true); Hold(Key.Up, false);
+            Hold(Key.Right, behind > 0); Hold(Key.Left, behind < 0);
+            // Pressed tail to nose without moving: pull away, so the next hit is a new one.
+            stuckFor = speed < StuckSpeed ? stuckFor + Runtime.Time.DeltaTime : 0f;
+            if (stuckFor > StuckSeconds) { stuckFor = 0; pullFor = ReverseSeconds + DetourSeconds; }
+            return;
+        }
         stuckFor = speed < StuckSpeed ? stuckFor + Runtime.Time.DeltaTime : 0f;
-        if (stuckFor > StuckSeconds) { stuckFor = 0; reverseFor = ReverseSeconds; }
+        if (stuckFor > StuckSeconds) { stuckFor = 0; BackOut(); }
         Hold(Key.Up, true); Hold(Key.Down, false);
         Hold(Key.Right, angle > SteerDeadZone);
         Hold(Key.Left, angle < -SteerDeadZone);
@@ -60,6 +80,9 @@ public class Autopilot : Component
     public float LookAhead = 14f, ProbeRadius = 0.8f, ProbeHeight = 1.2f;
     static readonly float[] Detours = { 0, 25, -25, 50, -50, 75, -75, 100, -100 };
     int detourSide = 1;
+    /// <summary>After backing out it keeps at least this many degrees to the new side for a while.</summary>
+    public float ForcedDetour = 50f, DetourSeconds = 1.5f;
+    float detourFor;
 
     /// <summary>Straight at the target when the way is clear, else the nearest clear heading to
     /// either side (the side it took last first, so it does not flap between the two).</summary>
@@ -72,6 +95,7 @@ public class Autopilot : Component
         float reach = MathF.Min(distance, LookAhead);
         foreach (var d in Detours)
         {
+            if (detourFor > 0 && d < ForcedDetour) continue;   // just backed out: this side, well clear
             var dir = Vector3.Transform(flat, Quaternion.CreateFromAxisAngle(Vector3.UnitY, -d * detourSide * MathX.Deg2Rad));
             if (!Clear(car, dir, reach)) continue;
             if (d != 0 && d * detourSide < 0) detourSide = -detourSide;
@@ -86,6 +110,15 @@ public class Autopilot : Component
         if (!Runtime.Physics.SphereCast(from, ProbeRadius, dir, out var hit, reach, ignore: car)) return true;
         // Ground and ramps can be driven over; an opponent in the way is what it came for.
         return hit.Normal.Y > 0.6f || hit.Transform.Root.SceneObject.Tag == "Enemy";
+    }
+
+    /// <summary>Backs out, then tries the other side for a moment: the same way in would end
+    /// against the same obstacle again.</summary>
+    void BackOut()
+    {
+        reverseFor = ReverseSeconds;
+        detourSide = -detourSide;
+        detourFor = ReverseSeconds + DetourSeconds;
     }
 
     SceneObject? Nearest(SceneObject? car)

@@ -36,40 +36,9 @@ public class EnemyStuckHandling : Component
         yield return new WaitSeconds(10f);
         if (distance > 20.0f && check)
         {
-            if (reset_position != null) Transform.Position = FreeSpotNear(reset_position.Transform.Position);
+            if (reset_position != null) Transform.Position = ArenaSpots.FreeSpotNear(SceneObject, reset_position.Transform.Position);
         }
         else check = false;
-    }
-
-    /// <summary>Metres between the places tried around the reset point, and the room a car needs.</summary>
-    const float SpotSpacing = 5f, CarRoom = 2.2f;
-
-    /// <summary>The reset point, or when a car (or anything else that moves) already stands there,
-    /// the nearest free place on rings around it: two opponents put on one point sit inside each
-    /// other and the physics flings them out of the arena, where they can never be wrecked.</summary>
-    Vector3 FreeSpotNear(Vector3 centre)
-    {
-        for (int ring = 0; ring <= 3; ring++)
-        {
-            int places = ring == 0 ? 1 : 8;
-            for (int k = 0; k < places; k++)
-            {
-                float a = k * MathF.Tau / places;
-                var spot = centre + new Vector3(MathF.Cos(a), 0, MathF.Sin(a)) * (ring * SpotSpacing);
-                if (IsFree(spot)) return spot;
-            }
-        }
-        return centre;
-    }
-
-    bool IsFree(Vector3 spot)
-    {
-        // Opponents by their transforms too: one put back earlier in this frame is not in the physics yet.
-        foreach (var other in Runtime.FindAllWithTag("Enemy"))
-            if (other != SceneObject && Vector3.Distance(other.Transform.Position, spot) < 2 * CarRoom) return false;
-        const float above = 10f;
-        if (!Runtime.Physics.SphereCast(spot + Vector3.UnitY * above, CarRoom, -Vector3.UnitY, out var hit, above + 2f, ignore: SceneObject)) return true;
-        return hit.RigidBody is not { IsKinematic: false };
     }
 }
 

@@ -140,6 +140,11 @@ public static class ArenaScene
         }).ToArray();
         layout.EnemyReset = rt.CreateObject("EnemyReset");
         layout.EnemyReset.Transform.Position = arena.EnemyReset;
+        // A car that leaves the bowl (over the wall, through the floor) comes back inside.
+        rt.CreateObject("ArenaBounds").AddComponent(new ArenaBounds
+        {
+            radius = arena.Radius + 2f, player_return = arena.PlayerStart.Position, enemy_return = arena.EnemyReset,
+        });
 
         var land = rt.CreateObject("Terrain");
         land.Transform.Position = assets.TerrainOrigin;

@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Wreckyard.Platform;
 
 /// <summary>Drives a car's <see cref="VehicleController"/> at a target transform, in every physics
-/// step: it steers towards the target's current position, brakes for sharp turns at speed, and rams
-/// at full throttle when the target is ahead. When it has been pressing the throttle for about a
+/// step: it steers towards the target's current position, brakes for sharp turns at speed or close by, rams
+/// at full throttle when the target is ahead and in reverse when it is close behind. When it has been pressing the throttle for about a
 /// second without getting anywhere (a wall, another car) it reverses with the steering turned the
 /// other way for about a second, then tries again. Removing or disabling it lets go of the car.</summary>
 public sealed class AIDriver : Component
@@ -21,6 +21,14 @@ public sealed class AIDriver : Component
     public float CorneringSpeed { get; set; } = 14f;
     /// <summary>Off-nose angle that counts as a sharp turn.</summary>
     public float SharpTurnAngle { get; set; } = 55f;
+    /// <summary>A target closer than this and sharply off the nose lies inside the circle the car
+    /// turns above <see cref="TightTurnSpeed"/>: the driver slows to turn in rather than circling it.</summary>
+    public float TightTurnDistance { get; set; } = 14f;
+    public float TightTurnSpeed { get; set; } = 6f;
+    /// <summary>A target this close behind the car (further off the nose than <see cref="BackInAngle"/>)
+    /// is rammed in reverse: turning round in so little room only chases its tail.</summary>
+    public float BackInDistance { get; set; } = 8f;
+    public float BackInAngle { get; set; } = 125f;
     /// <summary>Below this speed with the throttle pressed the car counts as stuck.</summary>
     public float StuckSpeed { get; set; } = 1.5f;
     public float StuckTime { get; set; } = 1.0f;
@@ -62,8 +70,17 @@ public sealed class AIDriver : Component
         }
 
         State = Mode.Chasing;
+        float distance = new Vector2(local.X, local.Z).Length();
+        if (MathF.Abs(angle) > BackInAngle && distance < BackInDistance)
+        {
+            // Backing up with the wheels turned to the target's side swings the tail towards it.
+            car.Throttle = -1f; car.Brake = 0f; car.Steering = MathF.Sign(angle); car.Handbrake = false;
+            stuckFor = 0;
+            return;
+        }
         float throttle = 1f, brake = 0f;
-        if (MathF.Abs(angle) > SharpTurnAngle && speed > CorneringSpeed) { throttle = 0.2f; brake = 0.6f; }
+        bool close = distance < TightTurnDistance;
+        if (MathF.Abs(angle) > SharpTurnAngle && (speed > CorneringSpeed || (close && speed > TightTurnSpeed))) { throttle = 0.2f; brake = 0.6f; }
         car.Throttle = throttle; car.Brake = brake; car.Steering = steer; car.Handbrake = false;
 
         // Pressing on without moving: back out, wheels turned the other way. A car held still by

@@ -276,6 +276,26 @@ public class MatchFlowTests
     }
 
     [Fact]
+    public void A_car_that_left_the_arena_comes_back_inside_standing_still_and_facing_the_middle()
+    {
+        using var f = new MatchFixture(arrange: m => m.Rt.CreateObject("ArenaBounds").AddComponent(
+            new ArenaBounds { radius = 150, player_return = new Vector3(0, 0.6f, -20), enemy_return = new Vector3(0, 1, 60) }));
+        f.Run(2.05);
+        var (enemy, player) = (f.Live[0], f.PlayerCar!);
+        enemy.GetComponent<RigidBody>()!.Position = new Vector3(0, -40, 0);   // fell through the floor
+        enemy.GetComponent<RigidBody>()!.Velocity = new Vector3(0, -60, 0);
+        player.GetComponent<RigidBody>()!.Position = new Vector3(180, 0.6f, 0);   // over the wall
+        f.Run(0.1);
+        foreach (var (car, home) in new[] { (enemy, new Vector3(0, 1, 60)), (player, new Vector3(0, 0.6f, -20)) })
+        {
+            Assert.True(Vector3.Distance(home, car.Transform.Position) < 1.5f, $"{car.Name} at {car.Transform.Position}");
+            Assert.True(car.GetComponent<RigidBody>()!.Velocity.Length() < 3f, $"{car.Name} moving at {car.GetComponent<RigidBody>()!.Velocity}");
+            var middle = Vector3.Normalize(new Vector3(-home.X, 0, -home.Z));
+            Assert.True(Vector3.Dot(car.Transform.Forward, middle) > 0.9f, $"{car.Name} faces {car.Transform.Forward}");
+        }
+    }
+
+    [Fact]
     public void Two_opponents_stuck_at_once_are_put_back_side_by_side_not_inside_each_other()
     {
         using var f = new MatchFixture(spawnPoints: 3);

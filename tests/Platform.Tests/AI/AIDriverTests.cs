@@ -54,6 +54,34 @@ public class AIDriverTests
         Assert.True(Vector3.Dot(car.Transform.Up, Vector3.UnitY) > 0.9f);
     }
 
+    [Theory]
+    [InlineData(-10f)]   // square to the left, inside the circle the car turns at this speed
+    [InlineData(10f)]
+    public void A_fast_car_with_its_target_close_beside_it_slows_to_reach_it_rather_than_circling_it(float x)
+    {
+        using var rt = World();
+        var car = Opponent(rt, Vector3.Zero);
+        rt.Seconds(0.5);   // settled on its wheels
+        car.GetComponent<RigidBody>()!.Velocity = car.Transform.Forward * 13f;
+        var target = Marker(rt, new Vector3(x, 0, car.Transform.Position.Z));
+        car.GetComponent<AIDriver>()!.SetTarget(target.Transform);
+        Assert.NotNull(TimeToReach(rt, car, target.Transform, 3f, 10));
+    }
+
+    [Theory]
+    [InlineData(-2.5f)]   // close behind, to the left
+    [InlineData(2.5f)]
+    public void A_target_close_behind_is_rammed_in_reverse(float x)
+    {
+        using var rt = World();
+        var car = Opponent(rt, Vector3.Zero);
+        rt.Seconds(0.5);
+        var target = Marker(rt, car.Transform.Position + new Vector3(x, 0, 4.5f));
+        car.GetComponent<AIDriver>()!.SetTarget(target.Transform);
+        Assert.NotNull(TimeToReach(rt, car, target.Transform, 2.6f, 3));
+        Assert.True(car.GetComponent<VehicleController>()!.Speed < 0, "it backed into it");
+    }
+
     [Fact]
     public void The_driver_follows_a_moving_target_and_a_new_target()
     {
