@@ -77,11 +77,13 @@ public static class ArenaScene
         GameTemplates.Ensure(rt);
         var layout = new Layout { Arena = GameAssets.For(rt).Library.Arena };
         BuildWorld(rt, layout);
+        Decorations.PlantTrees(rt, layout.Terrain);
         BuildLooks(rt, layout);
         BuildCameras(rt, layout);
         var eventhandling = rt.CreateObject(EventhandlingName);
         layout.Audio = MatchAudio(rt, eventhandling);
         layout.Hud = ArenaHud.Build(rt, eventhandling);
+        Decorations.Hint(layout.Hud.Canvas, "MatchHint", 340, 96, 600, "Ram them at speed: a car standing still hurts nobody.", 0.5f, 4);
         BuildEventhandling(rt, eventhandling, layout);
         ArenaSettings.Build(rt, layout);
     }

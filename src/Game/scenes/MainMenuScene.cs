@@ -45,6 +45,7 @@ public static class MainMenuScene
         BuildCanvas(rt, layout);
         AddMenu(rt, layout);
         MenuPrompts.Add(rt, layout);
+        Decorations.Hint(layout.Canvas, "MenuHint", 40, 196, 500, "Tip: wrecks pay points, and points buy faster cars.", 8.2f, 5);
         // A toy while the menu waits: the garage's barrels can be dragged about with a finger.
         foreach (var t in garage.Transform.Children)
             if (t.Name == "Barrel" && t.SceneObject.GetComponent<MeshRenderer>()?.Mesh is { } mesh)
