@@ -1,0 +1,70 @@
+namespace Wreckyard.EndToEnd.Tests;
+
+/// <summary>The first run of a player, in the real window: boot, the menus, a Career level that
+/// the autopilot plays (wrecks continued through the rewarded video) and wins, and "Next".</summary>
+public class CareerWindowTests
+{
+    const string Dialogues = "MatchCanvas/Dialogues/";
+    const string Continue = Dialogues + "ContinuePanel", Defeat = Dialogues + "DefeatPanel", Victory = Dialogues + "VictoryPanel";
+    const string Gas = "MatchCanvas/Controls/VehicleControls/Pedals/Gas";
+    /// <summary>Game seconds the autopilot gets for the first level (it takes well under a minute).</summary>
+    const double LevelCap = 600;
+
+    [Fact]
+    public void The_autopilot_wins_the_first_career_level_and_next_opens_the_second()
+    {
+        using var dir = new TempFolder();
+        using var g = new WindowGame("career", dir.File("data"));
+        g.Do("setting ads.rewardedSeconds 1");
+        g.Boot();
+
+        g.Do("click Career");
+        g.WaitFor(s => s.Scene == WindowGame.Levels && s.Offers("Select"), 10, "the level selection");
+        g.Shot("level-selection");
+        g.Do("click Select");
+        g.WaitFor(s => s.Scene == WindowGame.Vehicles && s.Offers("PLAY"), 10, "the vehicle selection");
+        g.Shot("vehicle-selection");
+        g.Do("click PLAY");
+        var arena = g.WaitFor(s => s.Scene == WindowGame.Arena && s.Shows(Gas), 30, "the arena");
+        Assert.Equal((0, 0), (arena.Selection("current_mode"), arena.Selection("current_level")));
+
+        g.Do("autopilot on");
+        g.WaitFor(s => s.Tag("Enemy") > 0, 20, "the first opponent");
+        g.Do("wait 3");
+        g.Shot("match");
+
+        int continues = 0;
+        Snapshot won;
+        for (double played = 0; ; played += 1)
+        {
+            var s = g.Dump();
+            if (s.Shows(Victory)) { won = s; break; }
+            Assert.False(s.Shows(Defeat), $"the level was lost ({s})");
+            Assert.True(played < LevelCap, $"the level did not end within {LevelCap} s of game time ({s})");
+            if (s.Shows(Continue))
+            {
+                if (continues++ == 0) g.Shot("continue-offer");
+                g.Do($"click {Continue}/Window/Continue");
+                g.WaitFor(x => x.Shows(Victory) || (!x.Shows(Continue) && x.TimeScale == 1), 600, "the car back after the video", 0.2);
+                continue;
+            }
+            g.Do("wait 1");
+        }
+        g.Shot("level-won");
+        Assert.Equal(1, won.Setting("LevelNumber")?.GetInt32());   // the second level is open
+        var kills = won.Text("MatchCanvas/Kills/Count")!.Split(" / ");
+        Assert.Equal(kills[1], kills[0]);
+        Assert.Empty(won.Errors);
+
+        g.Do($"click {Victory}/Window/Next");
+        var next = g.WaitFor(s => s.Scene == WindowGame.Arena && s.Shows(Gas), 30, "the arena of the next level");
+        Assert.Equal((0, 1), (next.Selection("current_mode"), next.Selection("current_level")));
+        Assert.Equal("0 / " + LevelTotal(next), next.Text("MatchCanvas/Kills/Count"));
+        g.Do("wait 2");
+        g.Shot("next-level");
+        Assert.Empty(g.Dump().Errors);
+        g.Quit();
+    }
+
+    static string LevelTotal(Snapshot s) => s.Text("MatchCanvas/Kills/Count")!.Split(" / ")[1];
+}
