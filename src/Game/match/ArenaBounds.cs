@@ -16,10 +16,12 @@ public class ArenaBounds : Component
     public Vector3 enemy_return;
     /// <summary>Cars brought back in this match.</summary>
     public int returned;
+    readonly List<SceneObject> cars = new();   // refilled every step
 
     protected override void FixedUpdate()
     {
-        foreach (var car in Runtime.FindAllWithTag("Enemy"))
+        Runtime.FindAllWithTag("Enemy", cars);
+        foreach (var car in cars)
             if (Outside(car)) PutBack(car, enemy_return);
         if (Runtime.FindWithTag("Player") is { } player && Outside(player)) PutBack(player, player_return);
     }

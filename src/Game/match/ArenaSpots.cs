@@ -27,13 +27,22 @@ public static class ArenaSpots
         return centre;
     }
 
+    static readonly string[] CarTags = { "Enemy", "Player" };
+
+    /// <summary>The cars found for one place, refilled for the next (one list per run).</summary>
+    sealed class Scratch { public readonly List<SceneObject> cars = new(); }
+
     static bool IsFree(SceneObject car, Vector3 spot)
     {
         var rt = car.Runtime;
+        var others = rt.Statics<Scratch>().cars;
         // Cars by their transforms too: one put down earlier in this frame is not in the physics yet.
-        foreach (var tag in new[] { "Enemy", "Player" })
-            foreach (var other in rt.FindAllWithTag(tag))
+        foreach (var tag in CarTags)
+        {
+            rt.FindAllWithTag(tag, others);
+            foreach (var other in others)
                 if (other != car && Vector3.Distance(other.Transform.Position, spot) < 2 * CarRoom) return false;
+        }
         const float above = 10f;
         if (!rt.Physics.SphereCast(spot + Vector3.UnitY * above, CarRoom, -Vector3.UnitY, out var hit, above + 2f, ignore: car)) return true;
         return hit.RigidBody is not { IsKinematic: false };

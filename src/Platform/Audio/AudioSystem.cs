@@ -63,7 +63,7 @@ public sealed class AudioSystem : IRuntimeModule
         voices.Add(v);
         played.Enqueue(new PlayedSound(clip.Name, source.SceneObject, source.Name, runtime.Time.Time, source.Mute, source.Volume * volumeScale, oneShot));
         while (played.Count > RecordKept) played.Dequeue();
-        Call(b => b.Play(v));
+        Call(v, static (b, x) => b.Play(x));
         return v;
     }
 
@@ -71,7 +71,7 @@ public sealed class AudioSystem : IRuntimeModule
     {
         if (!voices.Remove(v)) return;
         if (v.Source.main == v) v.Source.main = null;
-        Call(b => b.Stop(v));
+        Call(v, static (b, x) => b.Stop(x));
     }
 
     internal void StopAllOf(AudioSource source)
@@ -146,6 +146,14 @@ public sealed class AudioSystem : IRuntimeModule
     {
         if (backend == null) return;
         try { action(backend); }
+        catch (Exception e) { DeviceUnavailable(e.Message); }
+    }
+
+    // For the calls made with every sound played and stopped: no closure to allocate.
+    void Call(AudioVoice v, Action<IAudioBackend, AudioVoice> action)
+    {
+        if (backend == null) return;
+        try { action(backend, v); }
         catch (Exception e) { DeviceUnavailable(e.Message); }
     }
 }
