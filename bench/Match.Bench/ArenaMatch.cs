@@ -29,7 +29,9 @@ sealed class ArenaMatch : IDisposable
         DataStorage.current_vehicle = 0;
         Rt.Scenes.LoadScene(BuildList.Arena);
         Rt.Frame(1 / 60.0);
-        Rt.RunGameTime(3.0);   // the player's car is placed, the spawner's first opponent is on its way
+        // The player's car is placed and the spawner brings its three (one every 2 s), then stops:
+        // topping up only after that keeps the count at what was asked.
+        Rt.RunGameTime(10.0);
         TopUp();
         Rt.RunGameTime(3.0);   // the crowd settles onto its wheels
         TopUp();
