@@ -22,10 +22,12 @@ public class Autopilot : Component
     /// <summary>Below this speed with the throttle on for this long, it backs out.</summary>
     public float StuckSpeed = 1.5f, StuckSeconds = 1.2f, ReverseSeconds = 1.0f;
 
+    /// <summary>Closer than this to its target (centre to centre) for this long, it backs off for a new run-up.</summary>
+    public float PressDistance = 5f, PressSeconds = 2f;
     /// <summary>A target this close and this far off the nose is rammed in reverse.</summary>
     public float BackInDistance = 8f, BackInAngle = 125f;
 
-    float stuckFor, reverseFor, ridingFor, pullFor;
+    float stuckFor, reverseFor, pressedFor, pullFor;
     readonly HashSet<Key> held = new();
     readonly List<SceneObject> enemies = new();   // refilled every frame
 
@@ -53,9 +55,9 @@ public class Autopilot : Component
             Hold(Key.Left, angle > 0); Hold(Key.Right, angle < 0);   // back out turning away
             return;
         }
-        // Riding on its roof (or wedged under it) no new contact ever comes: back off.
-        ridingFor = MathF.Abs(to.Y) > 0.4f && new Vector2(to.X, to.Z).Length() < 3f ? ridingFor + Runtime.Time.DeltaTime : 0f;
-        if (ridingFor > StuckSeconds) { ridingFor = 0; BackOut(); return; }
+        // Pressed against it (side by side, nose to door, on its roof) no new hit ever comes: back off and ram again.
+        pressedFor = new Vector2(to.X, to.Z).Length() < PressDistance ? pressedFor + Runtime.Time.DeltaTime : 0f;
+        if (pressedFor > PressSeconds) { pressedFor = 0; BackOut(); return; }
         // Close behind: ram it backwards, as turning round in so little room only chases its tail.
         var near = car.Transform.InverseTransformDirection(to);
         float behind = MathF.Atan2(near.X, -near.Z) * MathX.Rad2Deg;

@@ -61,7 +61,7 @@ public sealed class AudioSystem : IRuntimeModule
         var v = new AudioVoice(++nextId, source, clip, oneShot, volumeScale);
         v.EffectiveVolume = Loudness(v);
         voices.Add(v);
-        played.Enqueue(new PlayedSound(clip.Name, source.SceneObject, source.Name, runtime.Time.Time, source.Mute, source.Volume * volumeScale, oneShot));
+        played.Enqueue(new PlayedSound(clip.Name, source.Name, runtime.Time.Time, source.Mute, source.Volume * volumeScale, oneShot));
         while (played.Count > RecordKept) played.Dequeue();
         Call(v, static (b, x) => b.Play(x));
         return v;

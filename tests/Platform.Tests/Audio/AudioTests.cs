@@ -30,6 +30,28 @@ public class AudioTests
     }
 
     [Fact]
+    public void The_record_of_played_sounds_does_not_keep_a_removed_object_alive()
+    {
+        using var rt = new Runtime();
+        var gone = Played(rt);
+        rt.RunFrames(90);   // the sound is over and its object removed
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.Single(rt.Audio.Played);
+        Assert.False(gone.IsAlive, "a removed spark stays in memory through the sound record");
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static WeakReference Played(Runtime rt)
+    {
+        var s = Source(rt, "Spark");
+        s.PlayOneShot(OneSecond);
+        rt.Destroy(s.SceneObject);
+        return new WeakReference(s.SceneObject);
+    }
+
+    [Fact]
     public void A_muted_source_plays_silently_and_the_record_says_so()
     {
         using var rt = new Runtime();
