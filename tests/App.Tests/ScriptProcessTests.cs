@@ -28,7 +28,7 @@ public class ScriptProcessTests
         using var dir = new TempFolder();
         using var game = new GameProcess("--headless", "--script", "-", "--data-dir", dir.Path);
         Assert.Equal("ok", game.Ask("setting Whole 12"));
-        Assert.Equal("ok", game.Ask("setting Part 1.5"));
+        Assert.Equal("ok", game.Ask("setting Fraction 1.5"));
         Assert.Equal("ok", game.Ask("setting Words \"two words\""));
         var root = JsonDocument.Parse(game.Ask("dump -")).RootElement;
 
@@ -43,7 +43,7 @@ public class ScriptProcessTests
         Assert.All(root.GetProperty("selection").EnumerateObject(), p => Assert.Equal(JsonValueKind.Number, p.Value.ValueKind));
         var settings = root.GetProperty("settings");
         Assert.Equal(12, settings.GetProperty("Whole").GetInt32());
-        Assert.Equal(1.5, settings.GetProperty("Part").GetDouble());
+        Assert.Equal(1.5, settings.GetProperty("Fraction").GetDouble());
         Assert.Equal("two words", settings.GetProperty("Words").GetString());
         Assert.All(root.GetProperty("tags").EnumerateObject(), p => Assert.True(p.Value.GetInt32() >= 0));
         Assert.Equal(JsonValueKind.Array, root.GetProperty("ui").ValueKind);
