@@ -6,7 +6,8 @@ namespace Wreckyard.App.Tests;
 public sealed class GameProcess : IDisposable
 {
     static readonly string Executable = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "wreckyard.exe" : "wreckyard");
-    static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+    // Generous: CI runs the window tests beside these on the same cores.
+    static readonly TimeSpan Patience = TimeSpan.FromSeconds(180);
 
     readonly Process process;
     readonly Task<string> stderr;

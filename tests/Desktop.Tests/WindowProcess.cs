@@ -6,7 +6,9 @@ namespace Wreckyard.Desktop.Tests;
 static class WindowProcess
 {
     static readonly string Executable = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "wreckyard.exe" : "wreckyard");
-    static readonly TimeSpan Patience = TimeSpan.FromSeconds(120);
+    // Software OpenGL on a busy machine draws a dozen frames a second: a seeded run of 30 s of game
+    // time through the menus can take minutes.
+    static readonly TimeSpan Patience = TimeSpan.FromMinutes(8);
 
     public static (int Exit, string Out, string Err) Run(params string[] args) => Run(new Dictionary<string, string>(), args);
 
