@@ -1,8 +1,9 @@
 using System.Diagnostics;
-using Wreckyard.Desktop;
-using Wreckyard.Game;
+using Wreckyard.Desktop.Hosting;
 using Wreckyard.Game.Scenes;
-using Wreckyard.Platform;
+using Wreckyard.Game.Settings;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.Input;
 
 // The arena's frame in the window at the lowest and at the highest quality level, chosen through
 // the pause settings' own dropdown, rounds interleaved in one run; fog and rain on, as a player

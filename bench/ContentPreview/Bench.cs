@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Wreckyard.Game.Content;
-using Wreckyard.Platform;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.Render;
 
 namespace Wreckyard.ContentPreview;
 

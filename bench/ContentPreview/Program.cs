@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wreckyard.ContentPreview;
 using Wreckyard.Game.Content;
+using Wreckyard.Platform.Render;
 
 // Writes the generated content to PNG files so it can be looked at before (and besides) the game:
 //   dotnet run --project bench/ContentPreview -- OUT_DIR

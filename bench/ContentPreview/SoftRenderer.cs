@@ -1,5 +1,7 @@
 using System.Numerics;
 using Wreckyard.Game.Content;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.Render;
 
 namespace Wreckyard.ContentPreview;
 

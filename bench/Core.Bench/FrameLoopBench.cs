@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Wreckyard.Platform;
+using Wreckyard.Platform.Core;
 
 namespace Wreckyard.Bench;
 

@@ -1,7 +1,9 @@
 using BenchmarkDotNet.Attributes;
 using Microsoft.Data.Sqlite;
-using Wreckyard.Platform;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.Input;
 using Wreckyard.Platform.Settings;
+using Wreckyard.Platform.UI;
 
 namespace Wreckyard.Bench;
 

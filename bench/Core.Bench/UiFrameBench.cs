@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Wreckyard.Platform;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.UI;
 
 namespace Wreckyard.Bench;
 

@@ -1,7 +1,7 @@
-using System.Net;
 using System.Net.Sockets;
+using System.Net;
 using BenchmarkDotNet.Attributes;
-using Wreckyard.Platform;
+using Wreckyard.Platform.Core;
 
 namespace Wreckyard.Bench;
 

@@ -1,7 +1,10 @@
 using System.Numerics;
-using Wreckyard.Game;
+using Wreckyard.Game.Core;
+using Wreckyard.Game.Match;
 using Wreckyard.Game.Scenes;
-using Wreckyard.Platform;
+using Wreckyard.Game.Templates;
+using Wreckyard.Platform.AI;
+using Wreckyard.Platform.Core;
 
 namespace Wreckyard.MatchBench;
 

@@ -1,9 +1,12 @@
-using Jitter2;
-using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.Collision;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using Wreckyard.Platform;
+using Jitter2;
+using Wreckyard.Game.Content;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.Input;
+using Wreckyard.Platform.Physics;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Wreckyard.MatchBench;

@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
+using Wreckyard.Game.Scenes;
+using Wreckyard.Platform.UI;
 
 namespace Wreckyard.MatchBench;
 

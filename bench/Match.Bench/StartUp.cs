@@ -1,4 +1,7 @@
 using System.Diagnostics;
+using Wreckyard.Game.Flow;
+using Wreckyard.Game.Menus;
+using Wreckyard.Game.Scenes;
 
 namespace Wreckyard.MatchBench;
 

@@ -5,11 +5,14 @@
 // Usage: dotnet run -c Release --project bench/Physics.Bench [-- --quick]
 using System.Diagnostics;
 using System.Numerics;
-using Jitter2;
 using Jitter2.Collision.Shapes;
-using MotionType = Jitter2.Dynamics.MotionType;
 using Jitter2.LinearMath;
-using Wreckyard.Platform;
+using Jitter2;
+using Wreckyard.Platform.AI;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.Physics;
+using Wreckyard.Platform.Vehicles;
+using MotionType = Jitter2.Dynamics.MotionType;
 
 bool quick = args.Contains("--quick");
 int rounds = quick ? 2 : 6, steps = quick ? 120 : 300;

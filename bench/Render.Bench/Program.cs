@@ -1,9 +1,12 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
-using Wreckyard.Desktop;
-using Wreckyard.Platform;
-using PColor = Wreckyard.Platform.Color;
+using Wreckyard.Desktop.Hosting;
+using Wreckyard.Desktop.Rendering;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.Render;
+using Wreckyard.Platform.UI;
+using PColor = Wreckyard.Platform.UI.Color;
 
 // The renderer drawing N lit boxes against a bare raylib loop drawing the same boxes with the
 // same shader, in one hidden window, rounds interleaved. Shadows off for the side-by-side figure
@@ -31,7 +34,7 @@ rt.Graphics.Settings.Skybox = null;
 cam.GetComponent<Camera>()!.ClearFlags = CameraClearFlags.SolidColor;
 
 var mesh = Primitives.Box(Vector3.One);
-var material = new Wreckyard.Platform.Material("Box", new PColor(0.8f, 0.4f, 0.2f));
+var material = new Wreckyard.Platform.Render.Material("Box", new PColor(0.8f, 0.4f, 0.2f));
 var boxes = new List<SceneObject>();
 
 Console.WriteLine($"Render.Bench: {frames} frames x {Rounds} rounds, window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} (hidden)");

@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using Wreckyard.Game.Core;
+using Wreckyard.Platform.UI;
 
 namespace Wreckyard.Soak;
 
@@ -12,7 +14,7 @@ public static class FreeModeSoak
     {
         g.Do("click Free", "frames 2", "click PLAY", "frames 1", "autopilot on");
         g.PlayUntil(() => g.Scene == HeadlessGame.Arena && g.Shows(MatchPanels.Gas), 60, "the Free-mode arena");
-        if (g.Selection(() => Game.DataStorage.current_mode) != 1) throw new RunFailed("the arena is not in Free mode");
+        if (g.Selection(() => Wreckyard.Game.Core.DataStorage.current_mode) != 1) throw new RunFailed("the arena is not in Free mode");
 
         var samples = new List<Sample>();
         var clock = Stopwatch.StartNew();

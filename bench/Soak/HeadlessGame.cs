@@ -1,7 +1,11 @@
 using System.Diagnostics;
+using Wreckyard.App.Hosting;
+using Wreckyard.App.Scripting;
 using Wreckyard.App;
-using Wreckyard.Game;
-using Wreckyard.Platform;
+using Wreckyard.Game.Core;
+using Wreckyard.Leaderboard;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.UI;
 
 namespace Wreckyard.Soak;
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Wreckyard.Platform.UI;
 using Wreckyard.Soak;
 
 // The long runs of the real game, headless, in this process: the whole career played by the

@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using Wreckyard.Game;
-using Wreckyard.Platform;
+using Wreckyard.Game.Utility;
+using Wreckyard.Platform.Core;
 
 namespace Wreckyard.Bench;
 

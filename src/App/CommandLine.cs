@@ -1,4 +1,6 @@
 using System.Globalization;
+using Wreckyard.Game.Match;
+using Wreckyard.Game.Menus.Leaderboard;
 
 namespace Wreckyard.App;
 
@@ -81,7 +83,7 @@ public sealed record CommandLine
         int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) ? n : throw new ArgumentException($"{name} needs a whole number, not \"{v}\"");
 
     static string HttpAddress(string name, string v) =>
-        Game.LeaderboardAddress.Normalize(v) ?? throw new ArgumentException($"{name} needs an http or https address, not \"{v}\"");
+        Game.Menus.Leaderboard.LeaderboardAddress.Normalize(v) ?? throw new ArgumentException($"{name} needs an http or https address, not \"{v}\"");
 
     static long Count(string name, string v) =>
         long.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : throw new ArgumentException($"{name} needs a whole number of 0 or more, not \"{v}\"");

@@ -1,8 +1,8 @@
-using System.Net;
 using System.Net.Sockets;
-using Wreckyard.Game;
+using System.Net;
+using Wreckyard.Game.Menus.Leaderboard;
 using Wreckyard.Leaderboard;
-using Wreckyard.Platform;
+using Wreckyard.Platform.Core;
 
 namespace Wreckyard.App;
 

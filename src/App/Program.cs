@@ -1,5 +1,16 @@
-using Wreckyard.Platform;
+using Wreckyard.App.Hosting;
+using Wreckyard.App.Scripting;
+using Wreckyard.Desktop.Hosting;
+using Wreckyard.Desktop.Scenes;
+using Wreckyard.Game.Ads;
+using Wreckyard.Game.Content;
+using Wreckyard.Game.Match;
+using Wreckyard.Game.Scenes;
+using Wreckyard.Leaderboard;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.Hosting;
 using Wreckyard.Platform.Settings;
+using Wreckyard.Platform.UI;
 
 namespace Wreckyard.App;
 
@@ -50,7 +61,7 @@ public static class Program
     /// <summary>Sets the build list and builds the start scene; false when --scene is past the last one.</summary>
     public static bool LoadFirstScene(Runtime runtime, CommandLine options)
     {
-        runtime.Scenes.SetBuildList(options.TestScene ? new[] { Desktop.RenderTestScene.Definition } : Game.Scenes.BuildList.Scenes());
+        runtime.Scenes.SetBuildList(options.TestScene ? new[] { Desktop.Scenes.RenderTestScene.Definition } : Game.Scenes.BuildList.Scenes());
         // Make the game's content on the thread pool while the boot screens show.
         _ = Game.Content.ContentLibrary.Shared.PrefetchAsync();
         if (options.Scene >= runtime.Scenes.BuildList.Count) return false;
@@ -76,12 +87,12 @@ public static class Program
         foreach (var line in early.Recent) runtime.Log.Write(line.Level, line.Text);
         early.Written += line => runtime.Log.Write(line.Level, line.Text);   // the store's later complaints
         runtime.Platform.IsPhone = options.Phone;
-        StateHooks.PlayerHealth = rt => rt.FindObjectOfType<Game.HealthHandling>()?.player_health;
+        StateHooks.PlayerHealth = rt => rt.FindObjectOfType<Game.Match.HealthHandling>()?.player_health;
         // The autopilot lives for the whole run and drives only while engaged.
         var pilot = runtime.CreateObject("Autopilot");
         runtime.KeepAcrossLoads(pilot);
-        pilot.AddComponent<Game.Autopilot>();
-        Game.Autopilot.Engaged = options.Autopilot;
+        pilot.AddComponent<Game.Match.Autopilot>();
+        Game.Match.Autopilot.Engaged = options.Autopilot;
         return runtime;
     }
 
@@ -93,7 +104,7 @@ public static class Program
             runtime.Graphics.Quality.SetQualityLevel(runtime.Settings.GetInt("QualitySettingsS"));
         if (!options.Headless)
         {
-            if (Desktop.DesktopHost.Open(runtime) is { } window) return window;
+            if (Desktop.Hosting.DesktopHost.Open(runtime) is { } window) return window;
             runtime.Log.Warning("Running headless.");
         }
         return new HeadlessHost(runtime);

@@ -1,7 +1,5 @@
 namespace Wreckyard.Leaderboard;
 
-internal readonly record struct ScoreEntry(string Name, long Wins);
-
 /// <summary>Where the wins are kept. Every board is keyed by game name.</summary>
 internal interface IScoreStore : IAsyncDisposable
 {

@@ -1,3 +1,5 @@
+using Wreckyard.Platform.Core;
+
 namespace Wreckyard.App.Tests;
 
 public class CommandLineTests
@@ -37,6 +39,6 @@ public class CommandLineTests
         using var dir = new TempFolder();
         var (exit, _, errors) = GameProcess.Run("--headless", "--frames", "30", "--data-dir", dir.Path);
         Assert.True(exit == 0, errors);
-        Assert.True(File.Exists(dir.File(Wreckyard.Platform.DataFolder.SettingsFileName)), "the store lives in the data folder");
+        Assert.True(File.Exists(dir.File(Wreckyard.Platform.Core.DataFolder.SettingsFileName)), "the store lives in the data folder");
     }
 }

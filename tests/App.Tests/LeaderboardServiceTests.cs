@@ -1,6 +1,7 @@
 using System.Net.Sockets;
-using Wreckyard.Game;
-using Wreckyard.Platform;
+using Wreckyard.Game.Menus.Leaderboard;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.UI;
 
 namespace Wreckyard.App.Tests;
 

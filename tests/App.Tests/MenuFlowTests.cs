@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Wreckyard.Platform.UI;
 using Session = Wreckyard.App.Tests.GameSession;
 
 namespace Wreckyard.App.Tests;

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Wreckyard.Platform.UI;
 
 namespace Wreckyard.App.Tests;
 

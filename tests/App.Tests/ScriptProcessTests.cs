@@ -1,4 +1,6 @@
 using System.Text.Json;
+using Wreckyard.Platform.Settings;
+using Wreckyard.Platform.UI;
 
 namespace Wreckyard.App.Tests;
 

@@ -1,5 +1,10 @@
 using System.Numerics;
-using Wreckyard.Platform;
+using Wreckyard.App.Hosting;
+using Wreckyard.App.Scripting;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.Hosting;
+using Wreckyard.Platform.Input;
+using Wreckyard.Platform.UI;
 
 namespace Wreckyard.App.Tests;
 

@@ -1,6 +1,10 @@
 using System.Numerics;
 using System.Text.Json;
-using Wreckyard.Platform;
+using Wreckyard.App.Hosting;
+using Wreckyard.App.Scripting;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.Input;
+using Wreckyard.Platform.UI;
 
 namespace Wreckyard.App.Tests;
 

@@ -1,4 +1,5 @@
-using Wreckyard.Platform;
+using Wreckyard.Desktop.Input;
+using Wreckyard.Platform.Input;
 
 namespace Wreckyard.Desktop.Tests;
 
@@ -10,7 +11,7 @@ public class KeyMapTests
         var keys = KeyMap.Keys.Select(k => k.key).ToList();
         Assert.Equal(Enum.GetValues<Key>().Where(k => k != Key.None).OrderBy(k => k), keys.OrderBy(k => k));
         Assert.Equal(KeyMap.Keys.Length, KeyMap.Keys.Select(k => k.raylib).Distinct().Count());
-        Assert.Equal(Enum.GetValues<Wreckyard.Platform.GamepadButton>().OrderBy(b => b), KeyMap.Buttons.Select(b => b.button).OrderBy(b => b));
+        Assert.Equal(Enum.GetValues<Wreckyard.Platform.Input.GamepadButton>().OrderBy(b => b), KeyMap.Buttons.Select(b => b.button).OrderBy(b => b));
         Assert.Equal(KeyMap.Buttons.Length, KeyMap.Buttons.Select(b => b.raylib).Distinct().Count());
     }
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Wreckyard.Platform;
+using Wreckyard.Desktop.Scenes;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.Render;
 
 namespace Wreckyard.Desktop.Tests;
 

@@ -1,3 +1,6 @@
+using Wreckyard.Game.Flow;
+using Wreckyard.Platform.UI;
+
 namespace Wreckyard.EndToEnd.Tests;
 
 /// <summary>The first run of a player, in the real window: boot, the menus, a Career level that

@@ -1,3 +1,5 @@
+using Wreckyard.Game.Flow;
+
 namespace Wreckyard.EndToEnd.Tests;
 
 /// <summary>Buying a car in the vehicle selection, in the real window: the points pay for it, the

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Wreckyard.Platform.Core;
 
 namespace Wreckyard.EndToEnd.Tests;
 

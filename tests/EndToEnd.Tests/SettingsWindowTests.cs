@@ -1,3 +1,5 @@
+using Wreckyard.Game.Flow;
+
 namespace Wreckyard.EndToEnd.Tests;
 
 /// <summary>Settings chosen in the main menu's panel of the real window are there after a restart

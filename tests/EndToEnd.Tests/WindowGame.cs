@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
+using Wreckyard.Game.Flow;
+using Wreckyard.Platform.UI;
 
 namespace Wreckyard.EndToEnd.Tests;
 

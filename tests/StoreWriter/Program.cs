@@ -1,4 +1,4 @@
-using Wreckyard.Platform;
+using Wreckyard.Platform.Core;
 using Wreckyard.Platform.Settings;
 
 // A small game-like process for the settings-store tests: it opens a store and, frame after frame,

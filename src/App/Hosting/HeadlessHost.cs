@@ -1,6 +1,7 @@
-using Wreckyard.Platform;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.Hosting;
 
-namespace Wreckyard.App;
+namespace Wreckyard.App.Hosting;
 
 /// <summary>No window: frames of a fixed 1/60 s, as fast as the machine goes, so runs repeat.</summary>
 public sealed class HeadlessHost : IFrameHost

@@ -1,7 +1,10 @@
 using System.Diagnostics;
-using Wreckyard.Platform;
+using Wreckyard.Game.Flow;
+using Wreckyard.Game.Menus;
+using Wreckyard.Game.Scenes;
+using Wreckyard.Platform.Core;
 
-namespace Wreckyard.App;
+namespace Wreckyard.App.Hosting;
 
 /// <summary>With WRECKYARD_STARTUP_MARK set, the first frame drawn in the main menu writes
 /// "startup: first main-menu frame after N ms" to standard error (N from the process's start) and

@@ -1,9 +1,15 @@
 using System.Collections.Concurrent;
 using System.Globalization;
 using System.Numerics;
-using Wreckyard.Platform;
+using Wreckyard.Game.Controls;
+using Wreckyard.Game.Match;
+using Wreckyard.Leaderboard;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.Hosting;
+using Wreckyard.Platform.Input;
+using Wreckyard.Platform.UI;
 
-namespace Wreckyard.App;
+namespace Wreckyard.App.Scripting;
 
 /// <summary>Plays script commands against a running game through its frame host: from a file
 /// (a failing line stops the run) or interactively (each line gets one answer: "ok", "error: ..."
@@ -184,7 +190,7 @@ public sealed class ScriptRunner
                 return Reply.Done;
             case "autopilot":
                 Count(args, 1);
-                Game.Autopilot.Engaged = args[0].Text switch
+                Game.Match.Autopilot.Engaged = args[0].Text switch
                 {
                     "on" => true,
                     "off" => false,

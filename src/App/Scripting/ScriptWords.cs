@@ -1,9 +1,7 @@
 using System.Text;
+using Wreckyard.Platform.UI;
 
-namespace Wreckyard.App;
-
-/// <summary>One word of a script line; <see cref="Quoted"/> when it was written in double quotes.</summary>
-public readonly record struct ScriptWord(string Text, bool Quoted);
+namespace Wreckyard.App.Scripting;
 
 /// <summary>Splits a script line into words: spaces separate them, "double quotes" keep spaces
 /// (with \" and \\ inside), and # outside quotes starts a comment.</summary>
@@ -41,6 +39,3 @@ public static class ScriptWords
         return words;
     }
 }
-
-/// <summary>A command that cannot be carried out; its message is the reason the runner reports.</summary>
-public sealed class ScriptError(string reason) : Exception(reason);

@@ -1,10 +1,12 @@
-using System.Text;
 using System.Text.Json;
-using Wreckyard.Game;
-using Wreckyard.Platform;
+using System.Text;
+using Wreckyard.Game.Core;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.Hosting;
 using Wreckyard.Platform.Settings;
+using Wreckyard.Platform.UI;
 
-namespace Wreckyard.App;
+namespace Wreckyard.App.Scripting;
 
 /// <summary>The state snapshot of the script runner's dump: one JSON object with the scene, the
 /// time scale, the selection state, every setting, active objects per tag, the active UI elements,

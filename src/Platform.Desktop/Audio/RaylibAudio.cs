@@ -1,7 +1,8 @@
 using Raylib_cs;
-using Wreckyard.Platform;
+using Wreckyard.Platform.Audio;
+using Wreckyard.Platform.Core;
 
-namespace Wreckyard.Desktop;
+namespace Wreckyard.Desktop.Audio;
 
 /// <summary>The audio model's device side: each clip's samples become one raylib sound (loaded
 /// once, kept on the clip), each voice an alias of it so one-shots overlap. Loops restart when

@@ -1,20 +1,13 @@
 using System.Diagnostics;
 using Raylib_cs;
-using Wreckyard.Platform;
+using Wreckyard.Desktop.Audio;
+using Wreckyard.Desktop.Input;
+using Wreckyard.Desktop.Rendering;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.Hosting;
+using Wreckyard.Platform.Input;
 
-namespace Wreckyard.Desktop;
-
-/// <summary>How the window opens.</summary>
-public sealed record DesktopOptions
-{
-    public int Width { get; init; } = 1280;
-    public int Height { get; init; } = 720;
-    public string Title { get; init; } = "Wreckyard";
-    /// <summary>Renders without showing the window (benchmarks).</summary>
-    public bool Hidden { get; init; }
-    /// <summary>Multisampling; null takes it from the current quality level (it is fixed once the window is open).</summary>
-    public bool? Msaa { get; init; }
-}
+namespace Wreckyard.Desktop.Hosting;
 
 /// <summary>The native window: polls input into the input model, runs one runtime frame (which
 /// draws in its render step), presents it. F11 toggles full screen, F12 saves a screenshot into

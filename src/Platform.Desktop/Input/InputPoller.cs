@@ -1,11 +1,12 @@
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
-using Wreckyard.Platform;
-using PAxis = Wreckyard.Platform.GamepadAxis;
+using Wreckyard.Platform.Input;
+using Wreckyard.Platform.UI;
+using PAxis = Wreckyard.Platform.Input.GamepadAxis;
 using RAxis = Raylib_cs.GamepadAxis;
 
-namespace Wreckyard.Desktop;
+namespace Wreckyard.Desktop.Input;
 
 /// <summary>Reads raylib's keyboard, mouse and first gamepad once a frame and feeds the changes to
 /// the input model; the mouse's left button is the pointer (touch) the UI listens to. Losing the

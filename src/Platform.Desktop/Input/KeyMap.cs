@@ -1,9 +1,9 @@
 using Raylib_cs;
-using Wreckyard.Platform;
-using PButton = Wreckyard.Platform.GamepadButton;
+using Wreckyard.Platform.Input;
+using PButton = Wreckyard.Platform.Input.GamepadButton;
 using RButton = Raylib_cs.GamepadButton;
 
-namespace Wreckyard.Desktop;
+namespace Wreckyard.Desktop.Input;
 
 /// <summary>The platform's keys and pad buttons against raylib's.</summary>
 static class KeyMap

@@ -1,7 +1,8 @@
 using Raylib_cs;
-using Wreckyard.Platform;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.Render;
 
-namespace Wreckyard.Desktop;
+namespace Wreckyard.Desktop.Rendering;
 
 /// <summary>The UI's font: DejaVu Sans from the system when it is there (clean at every size, more
 /// than Latin-1), else raylib's built-in font. Loaded large and mipmapped so it scales down smoothly.</summary>

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Wreckyard.Desktop;
+namespace Wreckyard.Desktop.Rendering;
 
 /// <summary>Matrices in OpenGL's conventions (depth -1..1) built with System.Numerics' row-vector
 /// layout; <see cref="ToRaylib"/> turns one into the layout raylib's functions take.</summary>

@@ -1,10 +1,11 @@
 using System.Numerics;
 using Raylib_cs;
-using PMesh = Wreckyard.Platform.Mesh;
-using PTexture = Wreckyard.Platform.Texture;
+using Wreckyard.Platform.Core;
+using PMesh = Wreckyard.Platform.Render.Mesh;
+using PTexture = Wreckyard.Platform.Render.Texture;
 using RMesh = Raylib_cs.Mesh;
 
-namespace Wreckyard.Desktop;
+namespace Wreckyard.Desktop.Rendering;
 
 /// <summary>GPU copies of the game's meshes and textures, uploaded on first use and again when
 /// their version changes; copies not drawn for a while are released.</summary>
@@ -19,11 +20,11 @@ sealed unsafe class GpuCache : IDisposable
 
     readonly Dictionary<PMesh, MeshEntry> meshes = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<object, TextureEntry> textures = new(ReferenceEqualityComparer.Instance);
-    readonly Dictionary<Platform.Sprite, int> failedSprites = new(ReferenceEqualityComparer.Instance);
-    readonly Platform.PlatformLog log;
+    readonly Dictionary<Wreckyard.Platform.UI.Sprite, int> failedSprites = new(ReferenceEqualityComparer.Instance);
+    readonly Wreckyard.Platform.Core.PlatformLog log;
     long frame;
 
-    public GpuCache(Platform.PlatformLog log) { this.log = log; }
+    public GpuCache(Wreckyard.Platform.Core.PlatformLog log) { this.log = log; }
 
     public int MeshUploads { get; private set; }
     public int TextureUploads { get; private set; }
@@ -89,7 +90,7 @@ sealed unsafe class GpuCache : IDisposable
         return result;
     }
 
-    static RMesh Chunk(List<int> order, List<int> indices, Vector3[] v, Vector3[] n, Vector2[] uv, Platform.Color[] col)
+    static RMesh Chunk(List<int> order, List<int> indices, Vector3[] v, Vector3[] n, Vector2[] uv, Wreckyard.Platform.UI.Color[] col)
     {
         var m = new RMesh(order.Count, indices.Count / 3);
         m.AllocVertices(); m.AllocNormals(); m.AllocTexCoords(); m.AllocIndices();
@@ -107,8 +108,8 @@ sealed unsafe class GpuCache : IDisposable
             if (col.Length > 0)
             {
                 var c = col[g];
-                pc[i * 4] = Platform.Color.ToByte(c.R); pc[i * 4 + 1] = Platform.Color.ToByte(c.G);
-                pc[i * 4 + 2] = Platform.Color.ToByte(c.B); pc[i * 4 + 3] = Platform.Color.ToByte(c.A);
+                pc[i * 4] = Wreckyard.Platform.UI.Color.ToByte(c.R); pc[i * 4 + 1] = Wreckyard.Platform.UI.Color.ToByte(c.G);
+                pc[i * 4 + 2] = Wreckyard.Platform.UI.Color.ToByte(c.B); pc[i * 4 + 3] = Wreckyard.Platform.UI.Color.ToByte(c.A);
             }
         }
         var pi = m.IndicesAs<ushort>();
@@ -126,7 +127,7 @@ sealed unsafe class GpuCache : IDisposable
     public Texture2D Get(PTexture t) => Get(t, t.Version, t.Width, t.Height, () => t.Pixels, t.Repeat);
 
     /// <summary>A UI picture; null for one known only by name (drawn as its colour).</summary>
-    public Texture2D? Get(Platform.Sprite s)
+    public Texture2D? Get(Wreckyard.Platform.UI.Sprite s)
     {
         if (!s.HasPixels || failedSprites.TryGetValue(s, out int bad) && bad == s.Version) return null;
         try { return Get(s, s.Version, s.Width, s.Height, () => s.Pixels!, repeat: false); }

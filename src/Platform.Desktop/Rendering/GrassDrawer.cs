@@ -1,8 +1,10 @@
 using System.Numerics;
 using Raylib_cs;
-using Wreckyard.Platform;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.Render;
+using Wreckyard.Platform.UI;
 
-namespace Wreckyard.Desktop;
+namespace Wreckyard.Desktop.Rendering;
 
 /// <summary>Grass blades as two crossed, gently swaying triangles each, lit on the CPU by the sun
 /// and the sky and faded by fog; how many and how far follow the terrain's detail settings.</summary>

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Raylib_cs;
-using Wreckyard.Platform;
-using PColor = Wreckyard.Platform.Color;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.Render;
+using Wreckyard.Platform.UI;
+using PColor = Wreckyard.Platform.UI.Color;
 
-namespace Wreckyard.Desktop;
+namespace Wreckyard.Desktop.Rendering;
 
 /// <summary>Particles as camera-facing quads with a soft round texture, blended by alpha or added
 /// as light; rain and sparks are stretched along their motion. Fog fades them like surfaces.</summary>

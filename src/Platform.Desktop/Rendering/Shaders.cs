@@ -1,4 +1,4 @@
-namespace Wreckyard.Desktop;
+namespace Wreckyard.Desktop.Rendering;
 
 /// <summary>The GLSL 330 programs: lit surfaces (sun with shadow cascades, up to four point
 /// lights, sky and ground ambient, highlight, emission, fog, terrain base map) and the sky.</summary>

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
-using Wreckyard.Platform;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.Render;
 
-namespace Wreckyard.Desktop;
+namespace Wreckyard.Desktop.Rendering;
 
 /// <summary>The sun's depth map: one square texture, split into a 2x2 atlas when there are
 /// several cascades. Recreated when the quality's shadow resolution changes.</summary>

@@ -1,12 +1,14 @@
 using System.Numerics;
 using Raylib_cs;
-using Wreckyard.Platform;
-using PColor = Wreckyard.Platform.Color;
-using PImage = Wreckyard.Platform.Image;
-using PRect = Wreckyard.Platform.Rect;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.Render;
+using Wreckyard.Platform.UI;
+using PColor = Wreckyard.Platform.UI.Color;
+using PImage = Wreckyard.Platform.UI.Image;
+using PRect = Wreckyard.Platform.UI.Rect;
 using RColor = Raylib_cs.Color;
 
-namespace Wreckyard.Desktop;
+namespace Wreckyard.Desktop.Rendering;
 
 /// <summary>Draws the UI toolkit's draw list (canvases scaled from the reference resolution) and
 /// then the immediate-mode overlay, in window pixels over the 3D views.</summary>

@@ -1,7 +1,11 @@
 using System.Numerics;
-using Wreckyard.Platform;
+using Wreckyard.Platform.Audio;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.Input;
+using Wreckyard.Platform.Render;
+using Wreckyard.Platform.UI;
 
-namespace Wreckyard.Desktop;
+namespace Wreckyard.Desktop.Scenes;
 
 /// <summary>A small lit scene for checking the renderer by eye and by test: a box on a checkered
 /// ground under a low sun (its shadow falls across the ground towards the camera's right), fog,

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.Vehicles;
 
-namespace Wreckyard.Platform;
+namespace Wreckyard.Platform.AI;
 
 /// <summary>Drives a car's <see cref="VehicleController"/> at a target transform, in every physics
 /// step: it steers towards the target's current position, brakes for sharp turns at speed or close by, rams

@@ -1,4 +1,8 @@
-namespace Wreckyard.Platform;
+using Wreckyard.Platform.Audio;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.Vehicles;
+
+namespace Wreckyard.Platform.AI;
 
 /// <summary>An engine note whose pitch follows the car's speed. It plays through the
 /// <see cref="AudioSource"/> on its object (looping), and stops when disabled or removed: a disabled

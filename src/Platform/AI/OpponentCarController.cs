@@ -1,4 +1,6 @@
-namespace Wreckyard.Platform;
+using Wreckyard.Platform.Vehicles;
+
+namespace Wreckyard.Platform.AI;
 
 /// <summary>The opponents' car: the vehicle kit's controller with an opponent's tuning (a little
 /// slower than the player's, as keen in the corners). A wreck has it removed, and from then on the

@@ -1,4 +1,7 @@
-namespace Wreckyard.Platform;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.Render;
+
+namespace Wreckyard.Platform.AI;
 
 /// <summary>Tyre smoke of one wheel: the particle system on its object puffs as hard as the wheel's
 /// <see cref="WheelEffects"/> (on the parent) says, at the wheel's contact with the ground. With

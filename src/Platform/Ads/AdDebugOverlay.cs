@@ -1,4 +1,6 @@
 using System.Numerics;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.UI;
 
 namespace Wreckyard.Platform.Ads;
 

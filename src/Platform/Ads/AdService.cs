@@ -1,4 +1,6 @@
 using System.Collections.Concurrent;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.Settings;
 
 namespace Wreckyard.Platform.Ads;
 

@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Numerics;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.UI;
 
 namespace Wreckyard.Platform.Ads;
 

@@ -1,12 +1,5 @@
 namespace Wreckyard.Platform.Ads;
 
-public enum AdFormat { Interstitial, RewardedVideo, Banner }
-
-public enum BannerPosition { Bottom, Top }
-
-/// <summary>Smart: as wide as the screen, height by screen size. Standard: a fixed 320x50 strip.</summary>
-public enum BannerSize { Smart, Standard }
-
 /// <summary>An ad network as the service sees it. The service decides when a call is allowed
 /// (started, switched on, nothing else full-screen open); the provider only loads and shows.
 /// Its notices may come from any thread: the service carries them onto the frame loop.</summary>

@@ -1,4 +1,4 @@
-namespace Wreckyard.Platform;
+namespace Wreckyard.Platform.Audio;
 
 /// <summary>A sound: a name, a length and, when made by code, its samples (mono 16-bit PCM at
 /// 44.1 kHz). A clip without samples still has a length, which is all the headless model needs.</summary>

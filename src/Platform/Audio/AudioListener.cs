@@ -1,4 +1,6 @@
-namespace Wreckyard.Platform;
+using Wreckyard.Platform.Core;
+
+namespace Wreckyard.Platform.Audio;
 
 /// <summary>The ears of the scene (on the main camera). The master volume belongs to the run,
 /// as the listener's volume does for the whole game.</summary>

@@ -1,4 +1,6 @@
-namespace Wreckyard.Platform;
+using Wreckyard.Platform.Core;
+
+namespace Wreckyard.Platform.Audio;
 
 /// <summary>A sound emitter on a scene object: one clip that plays (and may loop), plus any number
 /// of overlapping one-shots. A muted source plays silently, so its timing is unchanged.

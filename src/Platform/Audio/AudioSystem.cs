@@ -1,4 +1,6 @@
-namespace Wreckyard.Platform;
+using Wreckyard.Platform.Core;
+
+namespace Wreckyard.Platform.Audio;
 
 /// <summary>The run's audio: the voices that play, the master volume, a record of what started
 /// (so headless tests can listen), and the backend that makes it heard. Voices advance with game

@@ -1,4 +1,4 @@
-namespace Wreckyard.Platform;
+namespace Wreckyard.Platform.Audio;
 
 /// <summary>One sound playing: a source's clip, or one of its one-shots. The backend gets the
 /// voice to start and stop and is told when its loudness or pitch changes.</summary>
@@ -25,20 +25,3 @@ public sealed class AudioVoice
     /// <summary>The backend's handle for the playing sound.</summary>
     public object? BackendData { get; set; }
 }
-
-/// <summary>What the desktop backend does for the audio model. Calls come on the frame loop.</summary>
-public interface IAudioBackend
-{
-    void Play(AudioVoice voice);
-    void Stop(AudioVoice voice);
-    void Pause(AudioVoice voice);
-    void Resume(AudioVoice voice);
-    void SetVolume(AudioVoice voice, float volume);
-    void SetPitch(AudioVoice voice, float pitch);
-    void Shutdown() { }
-}
-
-/// <summary>One sound that started, as the headless record keeps it so tests can listen. Names
-/// only: the record outlives the sounds' objects, and holding them would keep every removed spark
-/// and wreck alive until thousands of later sounds pushed it out.</summary>
-public readonly record struct PlayedSound(string Clip, string SourceName, double Time, bool Muted, float Volume, bool OneShot);

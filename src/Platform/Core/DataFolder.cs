@@ -1,4 +1,4 @@
-namespace Wreckyard.Platform;
+namespace Wreckyard.Platform.Core;
 
 /// <summary>Where the game keeps its saves, screenshots and logs.</summary>
 public static class DataFolder

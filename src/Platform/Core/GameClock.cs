@@ -1,4 +1,4 @@
-namespace Wreckyard.Platform;
+namespace Wreckyard.Platform.Core;
 
 /// <summary>Game time for one runtime. Scaled time drives the game; unscaled time is the wall clock
 /// as the frame loop saw it.</summary>

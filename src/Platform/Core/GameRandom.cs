@@ -1,4 +1,4 @@
-namespace Wreckyard.Platform;
+namespace Wreckyard.Platform.Core;
 
 /// <summary>The run's random source. Seeded runs repeat exactly.</summary>
 public sealed class GameRandom

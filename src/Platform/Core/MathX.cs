@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Wreckyard.Platform;
+namespace Wreckyard.Platform.Core;
 
 /// <summary>Small vector and rotation helpers in the platform's conventions (degrees, Y up, forward -Z).</summary>
 public static class MathX

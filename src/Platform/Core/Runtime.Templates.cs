@@ -1,4 +1,4 @@
-namespace Wreckyard.Platform;
+namespace Wreckyard.Platform.Core;
 
 public sealed partial class Runtime
 {

@@ -1,4 +1,4 @@
-namespace Wreckyard.Platform;
+namespace Wreckyard.Platform.Core;
 
 /// <summary>An object of the loaded scene: name, tag, active flag, transform and components.
 /// Objects belong to one runtime and take part in the loop from the moment they are created.</summary>

@@ -1,4 +1,6 @@
-namespace Wreckyard.Platform;
+using Wreckyard.Platform.Input;
+
+namespace Wreckyard.Platform.Core;
 
 /// <summary>Which kind of build this run plays as. The desktop is neither a phone nor the web;
 /// a run can be told to play as a phone (touch controls, the phone's scene switches) so that the

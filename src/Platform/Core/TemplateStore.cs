@@ -1,4 +1,6 @@
-namespace Wreckyard.Platform;
+using Wreckyard.Platform.Input;
+
+namespace Wreckyard.Platform.Core;
 
 /// <summary>Templates the game loads by path at run time ("Decorations/Rocks/Rock1"). A folder path
 /// yields every template at or below it, ordered ordinally by path, so a seeded pick from a folder

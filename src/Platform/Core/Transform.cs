@@ -1,6 +1,7 @@
 using System.Numerics;
+using Wreckyard.Platform.Input;
 
-namespace Wreckyard.Platform;
+namespace Wreckyard.Platform.Core;
 
 /// <summary>Position, rotation and scale of a scene object, relative to its parent, and the ordered
 /// list of its children. Conventions: right-handed, Y up, forward is -Z, right is +X; Euler angles

@@ -1,4 +1,6 @@
-namespace Wreckyard.Platform;
+using Wreckyard.Platform.Core;
+
+namespace Wreckyard.Platform.Hosting;
 
 /// <summary>What runs the game's frames: the headless loop, or the desktop window (which polls its
 /// input, runs the frame, draws and presents). The free-running game loop and the script runner
@@ -15,11 +17,4 @@ public interface IFrameHost
     void Idle() { }
     /// <summary>Screenshots of the current frame; null without a window.</summary>
     IScreenshotter? Screenshots => null;
-}
-
-/// <summary>Saves the picture of the current frame (the window's backend provides it).</summary>
-public interface IScreenshotter
-{
-    /// <summary>Writes a PNG file; throws with a readable message when it cannot.</summary>
-    void SaveScreenshot(string path);
 }

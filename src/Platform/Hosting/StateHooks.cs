@@ -1,4 +1,6 @@
-namespace Wreckyard.Platform;
+using Wreckyard.Platform.Core;
+
+namespace Wreckyard.Platform.Hosting;
 
 /// <summary>What the state snapshot asks of the game that the platform cannot know by itself.
 /// The game sets these once; unset, the snapshot reports null.</summary>

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.UI;
 
-namespace Wreckyard.Platform;
+namespace Wreckyard.Platform.Input;
 
 /// <summary>The run's input: keys, the "Horizontal"/"Vertical" axes, the pointer and touches, the
 /// gamepad, typed text and the device acceleration (emulated on the desktop).

@@ -1,8 +1,6 @@
 using System.Numerics;
 
-namespace Wreckyard.Platform;
-
-public enum PointerPhase { Down, Drag, Up }
+namespace Wreckyard.Platform.Input;
 
 /// <summary>One pointer (mouse or touch) event in window pixels, origin top left.
 /// <see cref="Id"/> is 0 for the mouse, the finger's number for touches.</summary>

@@ -1,4 +1,4 @@
-namespace Wreckyard.Platform;
+namespace Wreckyard.Platform.Input;
 
 /// <summary>The window's drawable size in pixels. Headless runs keep the 1280x720 reference size
 /// unless told otherwise.</summary>

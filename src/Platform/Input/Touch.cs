@@ -1,8 +1,6 @@
 using System.Numerics;
 
-namespace Wreckyard.Platform;
-
-public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
+namespace Wreckyard.Platform.Input;
 
 /// <summary>One finger on the screen in this frame, in window pixels with the origin top left
 /// (as <see cref="PointerEvent"/>). The mouse's left button is finger 0.</summary>

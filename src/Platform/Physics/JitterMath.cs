@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.LinearMath;
 
-namespace Wreckyard.Platform;
+namespace Wreckyard.Platform.Physics;
 
 /// <summary>Conversions between the platform's System.Numerics types and Jitter's.</summary>
 static class JitterMath

@@ -2,23 +2,10 @@ using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Wreckyard.Platform.Core;
 using JBody = Jitter2.Dynamics.RigidBody;
 
-namespace Wreckyard.Platform;
-
-/// <summary>One collider's shape inside a simulated body, with the pose it was built at.</summary>
-sealed class ColliderShape
-{
-    public required Collider Collider;
-    public required PhysicsBody Body;
-    public required RigidBodyShape Shape;
-    public Vector3 Offset;
-    public Quaternion Turn;
-    public Vector3 Scale;
-    public int Version;
-    public bool IsTrigger;
-    public int Layer;
-}
+namespace Wreckyard.Platform.Physics;
 
 /// <summary>The world's side of a <see cref="RigidBody"/> (or of one static collider): the Jitter body,
 /// its shapes and the transform versions it last agreed with.</summary>

@@ -1,18 +1,12 @@
 using System.Numerics;
-using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Jitter2;
+using Wreckyard.Platform.Core;
 using JBody = Jitter2.Dynamics.RigidBody;
 
-namespace Wreckyard.Platform;
-
-/// <summary>Something that acts on bodies right before each physics step (after every FixedUpdate),
-/// so that its forces see the inputs written during that step. Vehicles use it.</summary>
-public interface IPhysicsStepListener
-{
-    void BeforePhysicsStep(float dt);
-}
+namespace Wreckyard.Platform.Physics;
 
 /// <summary>The run's rigid-body world (Jitter2 inside). Each fixed step: structure and hand-moved
 /// transforms are brought into the world, step listeners apply their forces, the world steps, bodies

@@ -1,22 +1,7 @@
 using System.Numerics;
+using Wreckyard.Platform.Core;
 
-namespace Wreckyard.Platform;
-
-/// <summary>How a force is turned into motion, as in most engines: a force acts over one fixed step
-/// and is divided by the mass; an impulse acts at once; the other two ignore the mass.</summary>
-public enum ForceMode { Force, Impulse, VelocityChange, Acceleration }
-
-/// <summary>Axes a body may not move along or turn about.</summary>
-[Flags]
-public enum RigidbodyConstraints
-{
-    None = 0,
-    FreezePositionX = 1, FreezePositionY = 2, FreezePositionZ = 4,
-    FreezeRotationX = 8, FreezeRotationY = 16, FreezeRotationZ = 32,
-    FreezePosition = FreezePositionX | FreezePositionY | FreezePositionZ,
-    FreezeRotation = FreezeRotationX | FreezeRotationY | FreezeRotationZ,
-    FreezeAll = FreezePosition | FreezeRotation,
-}
+namespace Wreckyard.Platform.Physics;
 
 /// <summary>A simulated body. It takes every collider on its object and below it (down to the next
 /// body) as one compound shape. Its pivot is its object's transform plus <see cref="CenterOfMass"/>;

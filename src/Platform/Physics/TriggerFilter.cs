@@ -1,8 +1,9 @@
-using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.Collision;
 using Jitter2.LinearMath;
+using Wreckyard.Platform.Core;
 
-namespace Wreckyard.Platform;
+namespace Wreckyard.Platform.Physics;
 
 /// <summary>Drops every contact that involves a trigger shape (no arbiter, no push) and notes the
 /// pair instead. The narrow phase may run on worker threads, so notes go into a locked list; they

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Wreckyard.Platform.Core;
 
-namespace Wreckyard.Platform;
+namespace Wreckyard.Platform.Render;
 
 /// <summary>An axis-aligned box given by its centre and size.</summary>
 public readonly record struct Bounds(Vector3 Center, Vector3 Size)

@@ -1,16 +1,8 @@
 using System.Numerics;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.UI;
 
-namespace Wreckyard.Platform;
-
-public enum CameraClearFlags
-{
-    /// <summary>The scene's sky.</summary>
-    Skybox,
-    /// <summary>The camera's background colour.</summary>
-    SolidColor,
-    /// <summary>Keeps what earlier cameras drew, clears only depth (overlays, picture in picture).</summary>
-    Depth,
-}
+namespace Wreckyard.Platform.Render;
 
 /// <summary>A view into the scene. Cameras draw by ascending <see cref="Depth"/>, each into its
 /// normalized viewport rectangle (origin bottom left, 0..1 of the window); the part of a rectangle
@@ -102,10 +94,4 @@ public sealed class Camera : Component
 
     protected override void OnEnable() => Runtime.Graphics.Register(this);
     protected override void OnDisable() => Runtime.Graphics.Unregister(this);
-}
-
-/// <summary>A half-line: where it starts and the unit direction it goes.</summary>
-public readonly record struct Ray(Vector3 Origin, Vector3 Direction)
-{
-    public Vector3 GetPoint(float distance) => Origin + Direction * distance;
 }

@@ -1,4 +1,4 @@
-namespace Wreckyard.Platform;
+namespace Wreckyard.Platform.Render;
 
 /// <summary>What draws the render world into a window (the desktop backend). Headless runs have none.</summary>
 public interface IRenderBackend

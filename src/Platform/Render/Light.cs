@@ -1,9 +1,8 @@
 using System.Numerics;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.UI;
 
-namespace Wreckyard.Platform;
-
-public enum LightType { Directional, Point }
-public enum LightShadows { None, Hard, Soft }
+namespace Wreckyard.Platform.Render;
 
 /// <summary>A light. A directional light shines along its object's forward; the brightest one is
 /// the sun that casts the shadow map.</summary>

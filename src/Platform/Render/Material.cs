@@ -1,16 +1,6 @@
-namespace Wreckyard.Platform;
+using Wreckyard.Platform.UI;
 
-public enum MaterialKind
-{
-    /// <summary>Lit by the sun and the sky, takes and casts shadows.</summary>
-    Lit,
-    /// <summary>Its colour as it is (signs, lamps).</summary>
-    Unlit,
-    /// <summary>Lit, blended by alpha, drawn after the opaque objects.</summary>
-    Transparent,
-    /// <summary>Adds its colour (glows, flames).</summary>
-    Additive,
-}
+namespace Wreckyard.Platform.Render;
 
 /// <summary>How a surface looks: a colour, a main texture that can be swapped while playing (a
 /// wreck takes the burnt texture), and light it gives off itself.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Wreckyard.Platform.UI;
 
-namespace Wreckyard.Platform;
+namespace Wreckyard.Platform.Render;
 
 /// <summary>Triangle geometry made by code. The arrays handed out are the mesh's own: after
 /// changing them in place call <see cref="MarkChanged"/> (assigning through a setter does it), so

@@ -1,4 +1,6 @@
-namespace Wreckyard.Platform;
+using Wreckyard.Platform.Core;
+
+namespace Wreckyard.Platform.Render;
 
 /// <summary>Draws a mesh with its materials at its object's transform. Sub-mesh i takes material i
 /// (the last material repeats when there are fewer).</summary>

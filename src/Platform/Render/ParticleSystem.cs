@@ -1,15 +1,8 @@
 using System.Numerics;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.UI;
 
-namespace Wreckyard.Platform;
-
-public enum ParticleKind { Fire, Smoke, Sparks, Explosion, Rain, Snow }
-
-/// <summary>One live particle, in world space.</summary>
-public struct Particle
-{
-    public Vector3 Position, Velocity;
-    public float Age, Lifetime, Size;
-}
+namespace Wreckyard.Platform.Render;
 
 /// <summary>Particles simulated on the CPU in game time (a paused game holds them still) and drawn
 /// as camera-facing quads. Choosing a <see cref="Kind"/> sets its look; every value can then be

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Wreckyard.Platform;
+namespace Wreckyard.Platform.Render;
 
 /// <summary>Basic shapes for test scenes and placeholders (flat faces, uv 0..1 per face).</summary>
 public static class Primitives

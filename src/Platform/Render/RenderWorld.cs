@@ -1,4 +1,6 @@
-namespace Wreckyard.Platform;
+using Wreckyard.Platform.Core;
+
+namespace Wreckyard.Platform.Render;
 
 /// <summary>The render side of a run: what is there to draw and how. Particles advance here in
 /// the render stage (game time), then the backend, when there is one, draws the frame.</summary>

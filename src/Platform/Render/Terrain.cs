@@ -1,21 +1,8 @@
 using System.Numerics;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.UI;
 
-namespace Wreckyard.Platform;
-
-/// <summary>How much terrain detail is drawn: grass density (0..1 of the planted grass) and the
-/// distances out to which grass, trees and the full-detail ground texture are drawn.</summary>
-public sealed class TerrainSettings
-{
-    public float DetailObjectDensity { get; set; } = 1f;
-    public float DetailObjectDistance { get; set; } = 80f;
-    public float TreeDistance { get; set; } = 2000f;
-    public float BasemapDistance { get; set; } = 1000f;
-}
-
-public readonly record struct GrassInstance(Vector3 Position, float Scale, Color Color);
-public readonly record struct TreeInstance(Vector3 Position, float Scale, int Prototype);
-/// <summary>A kind of tree: its mesh and materials.</summary>
-public sealed record TreePrototype(Mesh Mesh, Material[] Materials);
+namespace Wreckyard.Platform.Render;
 
 /// <summary>Ground from a height field, with planted grass and trees. Positions of grass and trees
 /// are local to the terrain's object; heights are 0..1 of <see cref="Size"/>.Y.</summary>

@@ -1,4 +1,6 @@
-namespace Wreckyard.Platform;
+using Wreckyard.Platform.UI;
+
+namespace Wreckyard.Platform.Render;
 
 /// <summary>A picture made by code: 8-bit RGBA pixels, row by row from the top. Change pixels
 /// through <see cref="SetPixel"/> or the array, then <see cref="Apply"/> so the renderer uploads.</summary>

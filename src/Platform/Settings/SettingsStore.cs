@@ -1,33 +1,9 @@
 using System.Globalization;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.Input;
+using Wreckyard.Platform.UI;
 
 namespace Wreckyard.Platform.Settings;
-
-public enum ValueKind { Int = 1, Float = 2, String = 3 }
-
-/// <summary>One stored value with its type.</summary>
-public readonly record struct StoredValue(ValueKind Kind, int Int, float Float, string? Text)
-{
-    public static StoredValue Of(int v) => new(ValueKind.Int, v, 0, null);
-    public static StoredValue Of(float v) => new(ValueKind.Float, 0, v, null);
-    public static StoredValue Of(string v) => new(ValueKind.String, 0, 0, v ?? "");
-
-    public override string ToString() => Kind switch
-    {
-        ValueKind.Int => Int.ToString(CultureInfo.InvariantCulture),
-        ValueKind.Float => Float.ToString("R", CultureInfo.InvariantCulture),
-        _ => Text ?? "",
-    };
-}
-
-/// <summary>Where a store keeps its values between runs.</summary>
-public interface ISettingsBackend : IDisposable
-{
-    /// <summary>Every stored value, read once when the store opens.</summary>
-    IReadOnlyDictionary<string, StoredValue> LoadAll();
-    /// <summary>Writes one frame's changes atomically: optionally delete everything first, then
-    /// apply the changes (null removes the key).</summary>
-    void Commit(bool deleteAllFirst, IReadOnlyDictionary<string, StoredValue?> changes);
-}
 
 /// <summary>The persistent key-value store: 32-bit ints, 32-bit floats and strings by case-sensitive
 /// key. Reads come from memory; changes are written in one transaction when <see cref="Flush"/> runs

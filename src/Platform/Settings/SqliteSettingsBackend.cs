@@ -1,4 +1,6 @@
 using Microsoft.Data.Sqlite;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.UI;
 
 namespace Wreckyard.Platform.Settings;
 

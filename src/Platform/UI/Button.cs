@@ -1,4 +1,4 @@
-namespace Wreckyard.Platform;
+namespace Wreckyard.Platform.UI;
 
 /// <summary>A push button: a click (pointer down and up on it) calls <see cref="OnClick"/>'s
 /// listeners, then hands <see cref="Command"/> to the screen's <see cref="CommandHandler"/>.</summary>

@@ -1,4 +1,6 @@
-namespace Wreckyard.Platform;
+using Wreckyard.Platform.Core;
+
+namespace Wreckyard.Platform.UI;
 
 /// <summary>A screen-space canvas: the root of a UI tree laid out in the 1280x720 reference
 /// resolution and scaled to the window (see <see cref="UiSystem"/>). Canvases draw in ascending

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Wreckyard.Platform;
+namespace Wreckyard.Platform.UI;
 
 /// <summary>A colour with float channels from 0 to 1 (straight alpha), as UI graphics, fog and
 /// camera backgrounds take it.</summary>

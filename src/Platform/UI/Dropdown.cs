@@ -1,6 +1,7 @@
 using System.Numerics;
+using Wreckyard.Platform.Core;
 
-namespace Wreckyard.Platform;
+namespace Wreckyard.Platform.UI;
 
 /// <summary>A choice among <see cref="Options"/>, shown in <see cref="CaptionText"/>. A click opens
 /// the list below it (a child object "Dropdown List" drawn above everything, one button per

@@ -1,4 +1,6 @@
-namespace Wreckyard.Platform;
+using Wreckyard.Platform.Core;
+
+namespace Wreckyard.Platform.UI;
 
 /// <summary>Raises the pointer's down, drag and up on its object, with the pointer's window
 /// position; the drags and the up of a pointer that went down here come here wherever it moves.</summary>

@@ -1,12 +1,6 @@
 using System.Numerics;
 
-namespace Wreckyard.Platform;
-
-public enum FillMethod { Horizontal, Vertical, Radial360 }
-
-/// <summary>Where a fill starts: Left/Right for horizontal, Top/Bottom for vertical, and for the
-/// radial fill the edge whose middle the sweep starts from.</summary>
-public enum FillOrigin { Left, Right, Top, Bottom }
+namespace Wreckyard.Platform.UI;
 
 /// <summary>A picture (or a plain coloured rectangle without one) that can be partly filled: a
 /// health bar, a progress ring.</summary>

@@ -1,4 +1,6 @@
-namespace Wreckyard.Platform;
+using Wreckyard.Platform.Core;
+
+namespace Wreckyard.Platform.UI;
 
 /// <summary>A one-line text field. A click gives it the keyboard (the caret goes to the end); typed
 /// text goes in at the caret, '\b' removes the character before it (a surrogate pair as one), '\n'

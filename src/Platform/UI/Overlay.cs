@@ -1,19 +1,6 @@
-namespace Wreckyard.Platform;
+using Wreckyard.Platform.Core;
 
-/// <summary>The skin of an overlay label: font size, colour and where the text sits in its rectangle.</summary>
-public sealed class OverlayStyle
-{
-    public int FontSize { get; set; } = 16;
-    public Color TextColor { get; set; } = Color.White;
-    public TextAlignment Alignment { get; set; } = TextAlignment.TopLeft;
-    /// <summary>A fill behind the text; none when fully transparent.</summary>
-    public Color Background { get; set; } = Color.Clear;
-}
-
-public enum OverlayCommandKind { Label, Box }
-
-/// <summary>One thing the overlay drew this frame, in window pixels.</summary>
-public readonly record struct OverlayCommand(OverlayCommandKind Kind, Rect Rect, string Text, int FontSize, Color TextColor, TextAlignment Alignment, Color Background);
+namespace Wreckyard.Platform.UI;
 
 /// <summary>The immediate-mode overlay: components call these from OnGUI, which the UI module runs
 /// once a frame in the render step (through <see cref="Runtime.DrawOverlay"/>); the calls are

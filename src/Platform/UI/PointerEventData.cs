@@ -1,6 +1,7 @@
 using System.Numerics;
+using Wreckyard.Platform.Input;
 
-namespace Wreckyard.Platform;
+namespace Wreckyard.Platform.UI;
 
 /// <summary>What a widget learns about a pointer event: positions in window pixels (origin top
 /// left), the pointer (0 the mouse, else the finger) and where it went down.</summary>
@@ -16,22 +17,4 @@ public sealed class PointerEventData
     public Vector2 ReferencePosition { get; internal set; }
     /// <summary>On an up: whether it was released over the object that took the down.</summary>
     public bool ReleasedOver { get; internal set; }
-}
-
-/// <summary>A component that takes pointer events on its object. The UI sends a pointer's down to
-/// the nearest object (the one hit, or an ancestor) with such a component, and then that pointer's
-/// drags and its up to the same components, wherever the pointer goes.</summary>
-internal interface IPointerTarget
-{
-    /// <summary>False for a widget that is there but not taking input (not interactable).</summary>
-    bool AcceptsPointer { get; }
-    void OnPointerDown(PointerEventData e);
-    void OnPointerDrag(PointerEventData e);
-    void OnPointerUp(PointerEventData e);
-}
-
-/// <summary>A component that hides its object's whole UI subtree (drawing and hits) while it says so.</summary>
-internal interface IHidesSubtree
-{
-    bool HidesSubtree { get; }
 }

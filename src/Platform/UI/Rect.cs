@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Wreckyard.Platform;
+namespace Wreckyard.Platform.UI;
 
 /// <summary>An axis-aligned rectangle, origin top left, y growing downwards (window pixels or UI
 /// reference units, as the member that returns it says).</summary>

@@ -1,7 +1,4 @@
-namespace Wreckyard.Platform;
-
-/// <summary>A piece of text in one colour; null means the label's own colour.</summary>
-public readonly record struct TextRun(string Text, Color? Color);
+namespace Wreckyard.Platform.UI;
 
 /// <summary>Splits rich text into coloured runs. Understood: &lt;color=NAME&gt;, &lt;color=#RRGGBB&gt;,
 /// &lt;color=#RRGGBBAA&gt; (also quoted) and &lt;/color&gt;, nested to any depth. A tag that is not

@@ -1,4 +1,6 @@
-namespace Wreckyard.Platform;
+using Wreckyard.Platform.Core;
+
+namespace Wreckyard.Platform.UI;
 
 /// <summary>The base of widgets the player works: interactable switch, hover and press state,
 /// and a tint for drawing its target graphic in that state.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Wreckyard.Platform.Core;
 
-namespace Wreckyard.Platform;
+namespace Wreckyard.Platform.UI;
 
 /// <summary>A value between <see cref="MinValue"/> and <see cref="MaxValue"/> (whole numbers when
 /// asked), set by code or by pressing and dragging along the slider from left to right. Every

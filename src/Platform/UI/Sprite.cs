@@ -1,4 +1,4 @@
-namespace Wreckyard.Platform;
+namespace Wreckyard.Platform.UI;
 
 /// <summary>A picture for UI images: a name and, for pictures made by code, a pixel source the
 /// renderer turns into a texture the first time it draws it (and again when <see cref="Version"/>

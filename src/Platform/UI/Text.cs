@@ -1,6 +1,4 @@
-namespace Wreckyard.Platform;
-
-public enum TextAlignment { TopLeft, Top, TopRight, Left, Center, Right, BottomLeft, Bottom, BottomRight }
+namespace Wreckyard.Platform.UI;
 
 /// <summary>A text label. With <see cref="RichText"/> on, colour tags are drawn as colour
 /// (see <see cref="RichTextParser"/>); <see cref="Runs"/> is what the renderer draws.</summary>

@@ -1,4 +1,4 @@
-namespace Wreckyard.Platform;
+namespace Wreckyard.Platform.UI;
 
 /// <summary>An on/off switch. A click flips it; setting <see cref="IsOn"/> to a new value calls
 /// <see cref="OnValueChanged"/> either way (use <see cref="SetIsOnWithoutNotify"/> to stay quiet).
@@ -49,22 +49,4 @@ public class Toggle : Selectable
     protected override void Start() => ShowCheckmark();
 
     protected override void Clicked(PointerEventData e) => IsOn = !isOn;
-}
-
-/// <summary>Toggles of which at most one is on (exactly one unless <see cref="AllowSwitchOff"/>).</summary>
-public class ToggleGroup : Component
-{
-    readonly List<Toggle> members = new();
-    public bool AllowSwitchOff { get; set; }
-    public IReadOnlyList<Toggle> Toggles => members;
-
-    internal void Add(Toggle t) { if (!members.Contains(t)) members.Add(t); }
-    internal void Remove(Toggle t) => members.Remove(t);
-
-    internal bool OnlyOneOn(Toggle t) => members.All(m => m == t || !m.IsOn);
-
-    internal void TurnedOn(Toggle on)
-    {
-        foreach (var m in members.ToArray()) if (m != on && m.IsOn) m.IsOn = false;
-    }
 }

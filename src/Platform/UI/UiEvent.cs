@@ -1,4 +1,4 @@
-namespace Wreckyard.Platform;
+namespace Wreckyard.Platform.UI;
 
 /// <summary>A list of listeners a widget calls (a click, a changed value). Listeners added while
 /// it is being raised wait for the next time; a listener that throws is logged and the rest run.</summary>
@@ -19,7 +19,6 @@ public class UiEvent
         }
     }
 }
-
 /// <inheritdoc cref="UiEvent"/>
 public class UiEvent<T>
 {
@@ -36,15 +35,5 @@ public class UiEvent<T>
             try { a(value); }
             catch (Exception e) { UiEventLog.Report(e); }
         }
-    }
-}
-
-static class UiEventLog
-{
-    public static void Report(Exception e)
-    {
-        var rt = Runtime.CurrentOrNull;
-        if (rt != null) rt.Log.Error($"UI listener: {e}");
-        else System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e);
     }
 }

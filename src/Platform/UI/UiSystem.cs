@@ -1,17 +1,10 @@
 using System.Numerics;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.Input;
+using Wreckyard.Platform.Minimaps;
+using Wreckyard.Platform.TouchKit;
 
-namespace Wreckyard.Platform;
-
-/// <summary>One UI element as the script runner and the snapshot see it: the object's path from
-/// its root ("Canvas/Panel/Play"), its kind ("button", "text", ...), its text (a button's or a
-/// toggle's is its label's), its command, whether it takes input, and its rectangle in reference
-/// coordinates (1280x720, origin top left).</summary>
-public sealed record UiElementInfo(string Path, string Kind, string? Text, string? Command, bool Interactable, Rect Rect);
-
-/// <summary>What the renderer draws for one graphic, in drawing order: the rectangle in reference
-/// coordinates, the pivot it turns about and the turn (degrees, positive counter-clockwise on the
-/// screen), and the tint of the widget state it shows (white when none).</summary>
-public readonly record struct UiDrawItem(Graphic Graphic, Rect Rect, Vector2 Pivot, float Rotation, Color Tint);
+namespace Wreckyard.Platform.UI;
 
 /// <summary>The UI toolkit's module (reached as <c>Runtime.UI</c>): it keeps the canvases, maps
 /// between window pixels and the 1280x720 reference resolution, routes pointer events to widgets,

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Wreckyard.Platform.Core;
 
-namespace Wreckyard.Platform;
+namespace Wreckyard.Platform.UI;
 
 /// <summary>Stacks the active children of its object from the top down, each keeping its own
 /// height and stretched across the width inside the padding (a list of rows). Children added or

@@ -1,4 +1,6 @@
-namespace Wreckyard.Platform;
+using Wreckyard.Platform.Core;
+
+namespace Wreckyard.Platform.UI;
 
 /// <summary>Lays its active children out from the top, one under the other, each as tall as its
 /// rectangle says; rows that span the width sit flush with it, others keep their horizontal offset. Runs after Update, so rows added

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.Physics;
 
-namespace Wreckyard.Platform;
+namespace Wreckyard.Platform.Vehicles;
 
 /// <summary>Builds the standard car rig the vehicle kit is tuned for: a root with a rigid body, a
 /// body collider, a "WheelColliders" child with four wheels and a controller. The wheels stand on

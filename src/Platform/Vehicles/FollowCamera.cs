@@ -1,6 +1,8 @@
 using System.Numerics;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.Physics;
 
-namespace Wreckyard.Platform;
+namespace Wreckyard.Platform.Vehicles;
 
 /// <summary>Keeps its object (the camera's) behind and above a target, easing after it, looking at
 /// it, and never inside a wall: a sphere is swept from the target towards the wanted place and the

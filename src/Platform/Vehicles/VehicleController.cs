@@ -1,6 +1,8 @@
 using System.Numerics;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.Physics;
 
-namespace Wreckyard.Platform;
+namespace Wreckyard.Platform.Vehicles;
 
 /// <summary>A car on a <see cref="RigidBody"/>: each wheel is a ray from its suspension anchor down,
 /// a spring and damper push the body up, and a simple tyre (grip limited by the wheel's load) drives,

@@ -1,4 +1,7 @@
-namespace Wreckyard.Platform;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.Input;
+
+namespace Wreckyard.Platform.Vehicles;
 
 /// <summary>Drives the car's <see cref="VehicleController"/> from the keyboard: arrows or WASD for
 /// throttle and steering, space for the handbrake. It writes only while a driving key is held (and

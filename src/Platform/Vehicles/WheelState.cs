@@ -1,6 +1,8 @@
 using System.Numerics;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.Physics;
 
-namespace Wreckyard.Platform;
+namespace Wreckyard.Platform.Vehicles;
 
 /// <summary>One wheel of a <see cref="VehicleController"/> as of the last physics step: where it
 /// touches, how loaded and how much it slides. Wheel effects and the renderer read it.</summary>

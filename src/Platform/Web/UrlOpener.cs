@@ -1,13 +1,8 @@
 using System.ComponentModel;
 using System.Diagnostics;
+using Wreckyard.Platform.Core;
 
-namespace Wreckyard.Platform;
-
-/// <summary>Starts the browser for an address that already passed the checks.</summary>
-public interface IUrlLauncher
-{
-    void Launch(string address);
-}
+namespace Wreckyard.Platform.Web;
 
 /// <summary>The one way the game opens a web address. Only absolute http and https addresses made
 /// of plain URL characters get through: no other scheme (javascript:, file:, ...), no relative
@@ -86,44 +81,5 @@ public sealed class UrlOpener
         if (s == null) return "";
         var t = new string(s.Select(c => char.IsControl(c) ? '?' : c).ToArray());
         return t.Length > 120 ? t[..120] + "..." : t;
-    }
-}
-
-/// <summary>The desktop's browser, started directly (never through a shell) with the address as
-/// its single argument.</summary>
-public sealed class SystemBrowser : IUrlLauncher
-{
-    readonly PlatformLog log;
-
-    /// <param name="program">The opener to run; the platform's own by default.</param>
-    public SystemBrowser(PlatformLog log, string? program = null)
-    {
-        this.log = log;
-        Program = program ?? DefaultProgram;
-    }
-
-    public static string DefaultProgram =>
-        OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
-
-    public string Program { get; }
-
-    public void Launch(string address)
-    {
-        var start = new ProcessStartInfo(Program)
-        {
-            UseShellExecute = false,
-            CreateNoWindow = true,
-            RedirectStandardInput = false,
-        };
-        start.ArgumentList.Add(address);
-        try
-        {
-            using var process = Process.Start(start);
-            log.Info($"Opened {address} in the browser");
-        }
-        catch (Win32Exception e)
-        {
-            throw new InvalidOperationException($"{Program} could not be started ({e.Message})", e);
-        }
     }
 }

@@ -1,4 +1,7 @@
-namespace Wreckyard.Platform;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.UI;
+
+namespace Wreckyard.Platform.Web;
 
 /// <summary>One web request. A routine can yield it to wait until it completes. Its outcome is
 /// written only on the frame loop (before Update), so it never changes in the middle of a frame.</summary>

@@ -1,8 +1,10 @@
 using System.Collections.Concurrent;
 using System.Net;
 using System.Text;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.UI;
 
-namespace Wreckyard.Platform;
+namespace Wreckyard.Platform.Web;
 
 /// <summary>Form posts to web services. The HTTP work runs on the thread pool with one shared
 /// client; completions wait in a queue and are published before Update, so a slow or dead service

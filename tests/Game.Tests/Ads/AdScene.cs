@@ -1,5 +1,5 @@
-using Wreckyard.Platform;
 using Wreckyard.Platform.Ads;
+using Wreckyard.Platform.Core;
 using Wreckyard.Platform.Settings;
 
 namespace Wreckyard.Game.Tests.Ads;

@@ -1,6 +1,8 @@
 using System.Numerics;
-using Wreckyard.Platform;
+using Wreckyard.Game.Ads;
+using Wreckyard.Game.Core;
 using Wreckyard.Platform.Ads;
+using Wreckyard.Platform.Core;
 
 namespace Wreckyard.Game.Tests.Ads;
 
@@ -184,7 +186,7 @@ public class InterstitialAndBannerTests
     [InlineData("Link")] [InlineData("Link2")]
     public void The_empty_components_can_be_carried_and_leave_everything_alone(string name)
     {
-        var type = typeof(DataStorage).Assembly.GetType("Wreckyard.Game." + name);
+        var type = typeof(DataStorage).Assembly.GetTypes().SingleOrDefault(t => t.Name == name);
         Assert.NotNull(type);
         var (rt, ads) = AdScene.Run();
         rt.CreateObject("Holder").AddComponent(type!);

@@ -1,5 +1,8 @@
-using Wreckyard.Platform;
+using Wreckyard.Game.Ads;
+using Wreckyard.Platform.Ads;
+using Wreckyard.Platform.Core;
 using Wreckyard.Platform.Settings;
+using Wreckyard.Platform.Web;
 
 namespace Wreckyard.Game.Tests.Ads;
 

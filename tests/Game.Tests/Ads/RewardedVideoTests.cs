@@ -1,5 +1,9 @@
-using Wreckyard.Platform;
+using Wreckyard.Game.Ads;
+using Wreckyard.Game.Core;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.Input;
 using Wreckyard.Platform.Settings;
+using Wreckyard.Platform.UI;
 
 namespace Wreckyard.Game.Tests.Ads;
 

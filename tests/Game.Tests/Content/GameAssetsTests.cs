@@ -1,6 +1,8 @@
 using System.Numerics;
 using Wreckyard.Game.Content;
-using Wreckyard.Platform;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.Render;
+using Wreckyard.Platform.UI;
 
 namespace Wreckyard.Game.Tests.Content;
 

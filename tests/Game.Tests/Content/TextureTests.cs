@@ -1,4 +1,5 @@
 using Wreckyard.Game.Content;
+using Wreckyard.Platform.Render;
 
 namespace Wreckyard.Game.Tests.Content;
 

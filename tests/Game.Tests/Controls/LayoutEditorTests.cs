@@ -1,6 +1,10 @@
 using System.Numerics;
-using Wreckyard.Platform;
+using Wreckyard.Game.Controls;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.Input;
 using Wreckyard.Platform.Settings;
+using Wreckyard.Platform.TouchKit;
+using Wreckyard.Platform.UI;
 
 namespace Wreckyard.Game.Tests.Controls;
 

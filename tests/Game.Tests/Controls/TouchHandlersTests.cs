@@ -1,5 +1,11 @@
 using System.Numerics;
-using Wreckyard.Platform;
+using Wreckyard.Game.Controls;
+using Wreckyard.Game.UiKit;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.Input;
+using Wreckyard.Platform.Physics;
+using Wreckyard.Platform.Render;
+using Wreckyard.Platform.UI;
 
 namespace Wreckyard.Game.Tests.Controls;
 

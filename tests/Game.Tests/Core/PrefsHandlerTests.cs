@@ -1,5 +1,5 @@
-using Wreckyard.Game;
-using Wreckyard.Platform;
+using Wreckyard.Game.Core;
+using Wreckyard.Platform.Core;
 
 namespace Wreckyard.Game.Tests;
 

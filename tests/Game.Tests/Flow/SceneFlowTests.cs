@@ -1,4 +1,7 @@
-using Wreckyard.Platform;
+using Wreckyard.Game.Flow;
+using Wreckyard.Platform.Audio;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.UI;
 
 namespace Wreckyard.Game.Tests.Flow;
 

@@ -1,5 +1,5 @@
-using Wreckyard.Game;
-using Wreckyard.Platform;
+using Wreckyard.Game.Menus.Leaderboard;
+using Wreckyard.Platform.Core;
 using Wreckyard.TestKit;
 
 namespace Wreckyard.Game.Tests;

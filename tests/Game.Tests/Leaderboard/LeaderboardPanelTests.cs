@@ -1,5 +1,7 @@
-using Wreckyard.Game;
-using Wreckyard.Platform;
+using Wreckyard.Game.Menus.Leaderboard;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.Input;
+using Wreckyard.Platform.UI;
 using Wreckyard.TestKit;
 
 namespace Wreckyard.Game.Tests;

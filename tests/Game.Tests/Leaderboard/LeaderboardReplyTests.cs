@@ -1,5 +1,6 @@
-using Wreckyard.Game;
-using Wreckyard.Platform;
+using Wreckyard.Game.Ads;
+using Wreckyard.Game.Menus.Leaderboard;
+using Wreckyard.Platform.Core;
 using Wreckyard.TestKit;
 
 namespace Wreckyard.Game.Tests;

@@ -1,6 +1,8 @@
-using Wreckyard.Game;
+using Wreckyard.Game.Ads;
+using Wreckyard.Game.Menus.Leaderboard;
 using Wreckyard.Leaderboard;
-using Wreckyard.Platform;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.UI;
 using Wreckyard.TestKit;
 
 namespace Wreckyard.Game.Tests;

@@ -1,5 +1,6 @@
 using Wreckyard.Game.NewMenu;
-using Wreckyard.Platform;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.UI;
 
 namespace Wreckyard.Game.Tests;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
-using Wreckyard.Game;
-using Wreckyard.Platform;
+using Wreckyard.Game.Match;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.Physics;
 
 namespace Wreckyard.Game.Tests;
 

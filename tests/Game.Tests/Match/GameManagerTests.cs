@@ -1,5 +1,10 @@
-using Wreckyard.Game;
-using Wreckyard.Platform;
+using Wreckyard.Game.Controls;
+using Wreckyard.Game.Core;
+using Wreckyard.Game.Match;
+using Wreckyard.Game.Presentation;
+using Wreckyard.Platform.Audio;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.UI;
 
 namespace Wreckyard.Game.Tests;
 

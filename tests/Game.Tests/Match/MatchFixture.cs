@@ -1,6 +1,17 @@
 using System.Numerics;
-using Wreckyard.Game;
-using Wreckyard.Platform;
+using Wreckyard.Game.Controls;
+using Wreckyard.Game.Core;
+using Wreckyard.Game.Match;
+using Wreckyard.Game.Presentation;
+using Wreckyard.Game.Utility;
+using Wreckyard.Platform.AI;
+using Wreckyard.Platform.Audio;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.Minimaps;
+using Wreckyard.Platform.Physics;
+using Wreckyard.Platform.Render;
+using Wreckyard.Platform.UI;
+using Wreckyard.Platform.Vehicles;
 
 namespace Wreckyard.Game.Tests;
 

@@ -1,6 +1,14 @@
 using System.Numerics;
-using Wreckyard.Game;
-using Wreckyard.Platform;
+using Wreckyard.Game.Controls;
+using Wreckyard.Game.Match;
+using Wreckyard.Game.Utility;
+using Wreckyard.Platform.AI;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.Input;
+using Wreckyard.Platform.Minimaps;
+using Wreckyard.Platform.Physics;
+using Wreckyard.Platform.Render;
+using Wreckyard.Platform.Vehicles;
 
 namespace Wreckyard.Game.Tests;
 

@@ -1,6 +1,12 @@
 using System.Numerics;
-using Wreckyard.Game;
-using Wreckyard.Platform;
+using Wreckyard.Game.Controls;
+using Wreckyard.Game.Presentation;
+using Wreckyard.Platform.Audio;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.Input;
+using Wreckyard.Platform.Render;
+using Wreckyard.Platform.UI;
+using Wreckyard.Platform.Vehicles;
 
 namespace Wreckyard.Game.Tests;
 

@@ -1,4 +1,7 @@
-using Wreckyard.Platform;
+using Wreckyard.Game.Menus;
+using Wreckyard.Platform.Audio;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.UI;
 using static Wreckyard.Game.Tests.Menus.MenuFixture;
 
 namespace Wreckyard.Game.Tests.Menus;

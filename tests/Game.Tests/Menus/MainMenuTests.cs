@@ -1,4 +1,8 @@
-using Wreckyard.Platform;
+using Wreckyard.Game.Ads;
+using Wreckyard.Game.Core;
+using Wreckyard.Game.Flow;
+using Wreckyard.Game.Menus;
+using Wreckyard.Platform.Core;
 using static Wreckyard.Game.Tests.Menus.MenuFixture;
 
 namespace Wreckyard.Game.Tests.Menus;

@@ -1,5 +1,7 @@
-using Wreckyard.Platform;
+using Wreckyard.Platform.Audio;
+using Wreckyard.Platform.Core;
 using Wreckyard.Platform.Settings;
+using Wreckyard.Platform.UI;
 
 namespace Wreckyard.Game.Tests.Menus;
 

@@ -1,6 +1,10 @@
 using System.Numerics;
+using Wreckyard.Game.Controls;
+using Wreckyard.Game.Menus;
 using Wreckyard.Game.Scenes;
-using Wreckyard.Platform;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.Input;
+using Wreckyard.Platform.Physics;
 
 namespace Wreckyard.Game.Tests.Menus;
 

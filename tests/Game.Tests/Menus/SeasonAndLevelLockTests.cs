@@ -1,4 +1,8 @@
-using Wreckyard.Platform;
+using Wreckyard.Game.Core;
+using Wreckyard.Game.Match;
+using Wreckyard.Game.Menus;
+using Wreckyard.Platform.Render;
+using Wreckyard.Platform.UI;
 using static Wreckyard.Game.Tests.Menus.MenuFixture;
 
 namespace Wreckyard.Game.Tests.Menus;

@@ -1,5 +1,11 @@
 using System.Numerics;
-using Wreckyard.Platform;
+using Wreckyard.Game.Menus;
+using Wreckyard.Game.UiKit;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.Input;
+using Wreckyard.Platform.Physics;
+using Wreckyard.Platform.Render;
+using Wreckyard.Platform.Vehicles;
 using static Wreckyard.Game.Tests.Menus.MenuFixture;
 
 namespace Wreckyard.Game.Tests.Menus;

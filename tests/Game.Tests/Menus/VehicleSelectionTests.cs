@@ -1,5 +1,9 @@
 using System.Numerics;
-using Wreckyard.Platform;
+using Wreckyard.Game.Core;
+using Wreckyard.Game.Menus;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.UI;
+using Wreckyard.Platform.Vehicles;
 using static Wreckyard.Game.Tests.Menus.MenuFixture;
 
 namespace Wreckyard.Game.Tests.Menus;

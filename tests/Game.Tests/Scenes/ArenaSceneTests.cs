@@ -1,7 +1,13 @@
 using System.Numerics;
 using Wreckyard.Game.Content;
+using Wreckyard.Game.Controls;
+using Wreckyard.Game.Flow;
+using Wreckyard.Game.Match;
+using Wreckyard.Game.Presentation;
 using Wreckyard.Game.Scenes;
-using Wreckyard.Platform;
+using Wreckyard.Game.UiKit;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.Vehicles;
 
 namespace Wreckyard.Game.Tests;
 

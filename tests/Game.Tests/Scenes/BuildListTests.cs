@@ -1,5 +1,9 @@
+using Wreckyard.Game.Core;
+using Wreckyard.Game.Menus;
 using Wreckyard.Game.Scenes;
-using Wreckyard.Platform;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.Render;
+using Wreckyard.Platform.UI;
 
 namespace Wreckyard.Game.Tests;
 

@@ -1,7 +1,15 @@
 using System.Numerics;
 using Wreckyard.Game.Content;
-using Wreckyard.Game.Scenes;
-using Wreckyard.Platform;
+using Wreckyard.Game.Match;
+using Wreckyard.Game.Templates;
+using Wreckyard.Platform.AI;
+using Wreckyard.Platform.Audio;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.Minimaps;
+using Wreckyard.Platform.Physics;
+using Wreckyard.Platform.Render;
+using Wreckyard.Platform.UI;
+using Wreckyard.Platform.Vehicles;
 
 namespace Wreckyard.Game.Tests;
 

@@ -1,6 +1,5 @@
-using Wreckyard.Game;
 using Wreckyard.Game.Scenes;
-using Wreckyard.Platform;
+using Wreckyard.Platform.Core;
 
 namespace Wreckyard.Game.Tests;
 

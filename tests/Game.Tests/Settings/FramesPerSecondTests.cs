@@ -1,5 +1,8 @@
+using Wreckyard.Game.Settings;
 using Wreckyard.Game.Tests.Utility;
-using Wreckyard.Platform;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.Input;
+using Wreckyard.Platform.UI;
 
 namespace Wreckyard.Game.Tests.Settings;
 

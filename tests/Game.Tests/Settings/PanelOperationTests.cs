@@ -1,6 +1,9 @@
 using System.Numerics;
+using Wreckyard.Game.Settings;
 using Wreckyard.Game.Tests.Utility;
-using Wreckyard.Platform;
+using Wreckyard.Platform.Audio;
+using Wreckyard.Platform.Render;
+using Wreckyard.Platform.UI;
 
 namespace Wreckyard.Game.Tests.Settings;
 

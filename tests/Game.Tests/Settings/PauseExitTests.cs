@@ -1,5 +1,6 @@
+using Wreckyard.Game.Settings;
 using Wreckyard.Game.Tests.Utility;
-using Wreckyard.Platform;
+using Wreckyard.Platform.Core;
 
 namespace Wreckyard.Game.Tests.Settings;
 

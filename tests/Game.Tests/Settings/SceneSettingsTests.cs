@@ -1,6 +1,12 @@
 using System.Numerics;
+using Wreckyard.Game.Flow;
+using Wreckyard.Game.Menus;
 using Wreckyard.Game.Scenes;
-using Wreckyard.Platform;
+using Wreckyard.Game.Settings;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.Render;
+using Wreckyard.Platform.Settings;
+using Wreckyard.Platform.UI;
 
 namespace Wreckyard.Game.Tests.Settings;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Wreckyard.Platform;
+using Wreckyard.Game.Content;
+using Wreckyard.Game.Utility;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.Render;
 
 namespace Wreckyard.Game.Tests.Utility;
 

@@ -1,4 +1,6 @@
-using Wreckyard.Platform;
+using Wreckyard.Game.Utility;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.Input;
 
 namespace Wreckyard.Game.Tests.Utility;
 

@@ -1,4 +1,5 @@
-using Wreckyard.Platform;
+using Wreckyard.Game.Utility;
+using Wreckyard.Platform.Core;
 
 namespace Wreckyard.Game.Tests.Utility;
 

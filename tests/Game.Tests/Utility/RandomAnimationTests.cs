@@ -1,5 +1,8 @@
 using System.Numerics;
-using Wreckyard.Platform;
+using Wreckyard.Game.Utility;
+using Wreckyard.Platform.Animations;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.Input;
 
 namespace Wreckyard.Game.Tests.Utility;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Wreckyard.Platform;
+using Wreckyard.Platform.Core;
 
 namespace Wreckyard.Game.Tests.Utility;
 

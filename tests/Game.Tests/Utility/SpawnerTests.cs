@@ -1,5 +1,7 @@
 using System.Numerics;
-using Wreckyard.Platform;
+using Wreckyard.Game.Utility;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.UI;
 
 namespace Wreckyard.Game.Tests.Utility;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Wreckyard.Platform;
+using Wreckyard.Game.Utility;
+using Wreckyard.Platform.Core;
 
 namespace Wreckyard.Game.Tests.Utility;
 

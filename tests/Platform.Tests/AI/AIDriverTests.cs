@@ -1,5 +1,9 @@
 using System.Numerics;
+using Wreckyard.Platform.AI;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.Physics;
 using Wreckyard.Platform.Tests.Physics;
+using Wreckyard.Platform.Vehicles;
 
 namespace Wreckyard.Platform.Tests.AI;
 

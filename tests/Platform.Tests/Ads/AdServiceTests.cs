@@ -1,4 +1,5 @@
 using Wreckyard.Platform.Ads;
+using Wreckyard.Platform.Core;
 using Wreckyard.Platform.Settings;
 
 namespace Wreckyard.Platform.Tests.Ads;

@@ -1,4 +1,6 @@
 using Wreckyard.Platform.Ads;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.UI;
 
 namespace Wreckyard.Platform.Tests.Ads;
 

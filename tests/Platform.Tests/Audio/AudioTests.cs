@@ -1,3 +1,8 @@
+using Wreckyard.Platform.Audio;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.Input;
+using Wreckyard.Platform.UI;
+
 namespace Wreckyard.Platform.Tests;
 
 public class AudioTests

@@ -1,5 +1,5 @@
 using System.Collections;
-using Wreckyard.Platform;
+using Wreckyard.Platform.Core;
 
 namespace Wreckyard.Platform.Tests;
 

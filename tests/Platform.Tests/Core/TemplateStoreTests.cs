@@ -1,4 +1,4 @@
-using Wreckyard.Platform;
+using Wreckyard.Platform.Core;
 
 namespace Wreckyard.Platform.Tests;
 

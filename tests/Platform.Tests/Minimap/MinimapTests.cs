@@ -1,5 +1,7 @@
 using System.Numerics;
-using Wreckyard.Platform;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.Minimaps;
+using Wreckyard.Platform.UI;
 using static Wreckyard.Platform.Tests.UI.UiFixture;
 
 namespace Wreckyard.Platform.Tests.Minimap;
@@ -15,11 +17,11 @@ public class MinimapTests
     });
 
     /// <summary>A 200x200 map showing 100 m from its centre to its edge: 1 unit a metre.</summary>
-    static Wreckyard.Platform.Minimap Map(Runtime rt, SceneObject target, bool rotate)
+    static Wreckyard.Platform.Minimaps.Minimap Map(Runtime rt, SceneObject target, bool rotate)
     {
         var o = Box(Canvas(rt), "Map", 1060, 20, 200, 200);
         o.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0.5f);
-        return o.AddComponent(new Wreckyard.Platform.Minimap { Target = target, WorldRadius = 100, RotateWithTarget = rotate });
+        return o.AddComponent(new Wreckyard.Platform.Minimaps.Minimap { Target = target, WorldRadius = 100, RotateWithTarget = rotate });
     }
 
     static MapItem Enemy(Runtime rt, Vector3 at)

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Wreckyard.Platform;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.Render;
+using Wreckyard.Platform.UI;
 
 namespace Wreckyard.Platform.Tests.Render;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
-using Wreckyard.Platform;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.Input;
 using Wreckyard.Platform.Tests.UI;
+using Wreckyard.Platform.TouchKit;
+using Wreckyard.Platform.UI;
 using static Wreckyard.Platform.Tests.UI.UiFixture;
 
 namespace Wreckyard.Platform.Tests.Touch;

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Wreckyard.Platform;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.UI;
 
 namespace Wreckyard.Platform.Tests.UI;
 

@@ -1,4 +1,6 @@
-using Wreckyard.Platform;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.Input;
+using Wreckyard.Platform.UI;
 
 namespace Wreckyard.Platform.Tests.UI;
 

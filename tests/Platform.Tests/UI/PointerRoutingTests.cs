@@ -1,5 +1,7 @@
 using System.Numerics;
-using Wreckyard.Platform;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.Input;
+using Wreckyard.Platform.UI;
 using static Wreckyard.Platform.Tests.UI.UiFixture;
 
 namespace Wreckyard.Platform.Tests.UI;

@@ -1,4 +1,4 @@
-using Wreckyard.Platform;
+using Wreckyard.Platform.UI;
 
 namespace Wreckyard.Platform.Tests.UI;
 

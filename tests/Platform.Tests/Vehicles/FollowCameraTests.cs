@@ -1,5 +1,8 @@
 using System.Numerics;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.Physics;
 using Wreckyard.Platform.Tests.Physics;
+using Wreckyard.Platform.Vehicles;
 
 namespace Wreckyard.Platform.Tests.Vehicles;
 

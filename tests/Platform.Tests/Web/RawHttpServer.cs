@@ -1,7 +1,8 @@
-using System.Net;
 using System.Net.Sockets;
+using System.Net;
 using System.Text;
-using Wreckyard.Platform;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.UI;
 
 namespace Wreckyard.TestKit;
 

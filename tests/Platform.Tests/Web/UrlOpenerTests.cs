@@ -1,3 +1,7 @@
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.UI;
+using Wreckyard.Platform.Web;
+
 namespace Wreckyard.Platform.Tests.Web;
 
 public class UrlOpenerTests

@@ -1,4 +1,7 @@
 using System.Collections;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.UI;
+using Wreckyard.Platform.Web;
 using Wreckyard.TestKit;
 
 namespace Wreckyard.Platform.Tests;

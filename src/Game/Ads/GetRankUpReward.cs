@@ -1,0 +1,5 @@
+using Wreckyard.Platform.Core;
+
+namespace Wreckyard.Game.Ads;
+
+public class GetRankUpReward : Component { }

@@ -1,0 +1,3 @@
+namespace Wreckyard.Game.Ads;
+
+public class InterstitialNotShow : InterstitialRequests { }

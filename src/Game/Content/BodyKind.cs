@@ -1,0 +1,3 @@
+namespace Wreckyard.Game.Content;
+
+public enum BodyKind { Car, Buggy, Pickup, Van, Armoured }

@@ -1,0 +1,3 @@
+namespace Wreckyard.Game.Content;
+
+public enum BumperKind { Plain, BullBar, Plow, Spiked }

@@ -1,0 +1,147 @@
+using Wreckyard.Game.Controls;
+using Wreckyard.Game.Scenes;
+using Wreckyard.Platform.Input;
+using Wreckyard.Platform.Render;
+using Wreckyard.Platform.UI;
+
+namespace Wreckyard.Game.Content;
+
+/// <summary>Every generated asset by name. Assets are made on first request and kept; they are
+/// immutable, so one library serves every runtime of the process (<see cref="Shared"/>). The
+/// seed fixes every asset: the same seed gives the same bytes on every run.</summary>
+public sealed class ContentLibrary
+{
+    public const ulong DefaultSeed = 0x57EC_4A2D;
+
+    static readonly Lazy<ContentLibrary> shared = new(() => new ContentLibrary(DefaultSeed));
+    /// <summary>The library of the game's own seed, shared by all runtimes.</summary>
+    public static ContentLibrary Shared => shared.Value;
+
+    readonly Dictionary<string, Lazy<TextureData>> textures = new();
+    // Panels and buttons at the size they are shown: "ui_panel_220x64", "ui_button_300x90_pressed".
+    readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<TextureData>> sized = new();
+    static readonly System.Text.RegularExpressions.Regex SizedName = new(@"^(ui_panel|ui_button)_(\d{1,4})x(\d{1,4})(_pressed|_disabled)?$");
+    readonly Dictionary<string, Lazy<MeshData>> meshes = new();
+    readonly Lazy<VehicleModel>[] players, opponents;
+    readonly Lazy<ArenaLayout> arena;
+    readonly Dictionary<string, Lazy<SoundData>> sounds = new();
+
+    public ContentLibrary(ulong seed)
+    {
+        Seed = seed;
+        void T(string name, Func<TextureData> make) => textures[name] = new Lazy<TextureData>(make);
+        void M(string name, Func<MeshData> make) => meshes[name] = new Lazy<MeshData>(make);
+
+        T("wreck_burnt", () => SurfaceTextures.Wreck(seed));
+        T("ground_sand", () => SurfaceTextures.Sand(seed));
+        T("ground_frozen", () => SurfaceTextures.Frozen(seed));
+        T("ground_grass", () => SurfaceTextures.Grass(seed));
+        T("concrete", () => SurfaceTextures.Concrete(seed));
+        T("white", SurfaceTextures.White);
+        foreach (var sky in new[] { SurfaceTextures.DaySky, SurfaceTextures.SandSky, SurfaceTextures.FrozenSky })
+            T(sky.Name, () => SurfaceTextures.Sky(sky, seed));
+        T("ui_panel", UiPictures.Panel);
+        foreach (var look in Enum.GetValues<ButtonLook>())
+        {
+            T("ui_button" + UiPictures.Suffix(look), () => UiPictures.Button(look));
+            T("ui_round_button" + UiPictures.Suffix(look), () => UiPictures.RoundButton(look));
+        }
+        T("ui_bar_fill", UiPictures.BarFill);
+        T("ui_bar_frame", UiPictures.BarFrame);
+        foreach (var icon in UiPictures.IconNames) T("icon_" + icon, () => UiPictures.Icon(icon));
+        foreach (var mm in UiPictures.MinimapNames) T("minimap_" + mm, () => UiPictures.MinimapIcon(mm));
+        T("steering_wheel", UiPictures.SteeringWheel);
+        foreach (var part in new[] { "logo", "logo_wreck", "logo_yard" }) T(part, () => MenuPictures.Logo(part));
+        for (int i = 0; i < 2; i++) { int k = i; T("menu_banner_" + k, () => MenuPictures.Banner(k)); T("page_switch_" + k, () => MenuPictures.PageSwitch(k)); }
+        for (int i = 0; i < MenuPictures.Levels; i++)
+        {
+            int level = i;
+            T($"level_btn_{level}", () => MenuPictures.LevelButton(level, false));
+            T($"level_btn_{level}_pressed", () => MenuPictures.LevelButton(level, true));
+            T($"level_preview_{level}", () => MenuPictures.LevelPreview(level));
+        }
+        for (int i = 0; i < MenuPictures.Schemes.Length; i++)
+        {
+            int scheme = i;
+            T($"scheme_{MenuPictures.Schemes[scheme]}", () => MenuPictures.SchemeButton(scheme, false));
+            T($"scheme_{MenuPictures.Schemes[scheme]}_pressed", () => MenuPictures.SchemeButton(scheme, true));
+        }
+        T("damage_flash", MenuPictures.DamageFlash);
+        T("frame_rear", () => MenuPictures.Frame("frame_rear"));
+        T("frame_entry", () => MenuPictures.Frame("frame_entry"));
+
+        M("barrel_heal", () => PropModels.Barrel(true));
+        M("barrel_damage", () => PropModels.Barrel(false));
+        M("healthbar_fill", PropModels.HealthBarFill);
+        M("healthbar_frame", PropModels.HealthBarFrame);
+        M("turntable", PropModels.Turntable);
+        M("showroom", PropModels.Showroom);
+        M("tree_pine", () => NatureModels.Tree(TreeKind.Pine));
+        M("tree_broadleaf", () => NatureModels.Tree(TreeKind.Broadleaf));
+        M("grass_tuft", NatureModels.GrassTuft);
+
+        void S(string name, Func<SoundData> make) => sounds[name] = new Lazy<SoundData>(make);
+        S("click", () => SoundEffects.Click(seed));
+        S("engine", () => SoundEffects.Engine(seed));
+        S("crash", () => SoundEffects.Crash(seed));
+        S("impact", () => SoundEffects.Impact(seed));
+        S("entry_first", () => SoundEffects.EntryFirst(seed));
+        S("entry_next", () => SoundEffects.EntryNext(seed));
+        S("barrel_blast", () => SoundEffects.BarrelBlast(seed));
+        S("win", () => SoundEffects.Win(seed));
+        S("fail", () => SoundEffects.Fail(seed));
+        S("music", () => MusicLoop.Build(seed));
+
+        players = VehicleCatalog.Player.Select(p => new Lazy<VehicleModel>(() => VehicleModels.Build(p.Style))).ToArray();
+        opponents = VehicleCatalog.Opponents.Select(o => new Lazy<VehicleModel>(() => VehicleModels.Build(o.Style))).ToArray();
+        arena = new Lazy<ArenaLayout>(() => ArenaModels.Build(seed));
+    }
+
+    public ulong Seed { get; }
+
+    /// <summary>Makes every asset on the thread pool (the boot screens have time for it), so
+    /// later requests find them ready. Requests meanwhile wait only for the asset they ask for.</summary>
+    public Task PrefetchAsync()
+    {
+        var jobs = new List<Action>();
+        jobs.AddRange(sounds.Values.Select(l => (Action)(() => _ = l.Value))); // the music takes longest: start it first
+        jobs.AddRange(textures.Values.Select(l => (Action)(() => _ = l.Value)));
+        jobs.AddRange(meshes.Values.Select(l => (Action)(() => _ = l.Value)));
+        jobs.AddRange(players.Concat(opponents).Select(l => (Action)(() => _ = l.Value)));
+        jobs.Add(() => _ = arena.Value);
+        return Task.Run(() => Parallel.ForEach(jobs, job => job()));
+    }
+
+    public IEnumerable<string> TextureNames => textures.Keys;
+    public IEnumerable<string> MeshNames => meshes.Keys;
+    public IEnumerable<string> SoundNames => sounds.Keys;
+
+    public SoundData Sound(string name) =>
+        sounds.TryGetValue(name, out var s) ? s.Value : throw new KeyNotFoundException($"No sound named \"{name}\".");
+
+    /// <summary>A texture by name. Besides the listed names, "ui_panel_WxH" and "ui_button_WxH"
+    /// (with "_pressed" or "_disabled") make a panel or button picture of that size in pixels.</summary>
+    public TextureData Texture(string name)
+    {
+        if (textures.TryGetValue(name, out var t)) return t.Value;
+        var m = SizedName.Match(name);
+        int w = m.Success ? int.Parse(m.Groups[2].Value) : 0, h = m.Success ? int.Parse(m.Groups[3].Value) : 0;
+        if (!m.Success || w < 16 || h < 16 || w > 2048 || h > 2048) throw new KeyNotFoundException($"No texture named \"{name}\".");
+        var look = m.Groups[4].Value switch { "_pressed" => ButtonLook.Pressed, "_disabled" => ButtonLook.Disabled, _ => ButtonLook.Normal };
+        bool panel = m.Groups[1].Value == "ui_panel";
+        if (panel && look != ButtonLook.Normal) throw new KeyNotFoundException($"No texture named \"{name}\".");
+        string baseName = $"{m.Groups[1].Value}_{w}x{h}";
+        return sized.GetOrAdd(name, _ => new Lazy<TextureData>(() => panel ? UiPictures.Panel(w, h, baseName) : UiPictures.Button(look, w, h, baseName))).Value;
+    }
+
+    public MeshData Mesh(string name) =>
+        meshes.TryGetValue(name, out var m) ? m.Value : throw new KeyNotFoundException($"No mesh named \"{name}\".");
+
+    /// <summary>The player's vehicle at a position of the vehicle selection.</summary>
+    public VehicleModel PlayerVehicle(int index) => players[index].Value;
+    public VehicleModel OpponentVehicle(int index) => opponents[index].Value;
+    public int PlayerVehicleCount => players.Length;
+    public int OpponentVehicleCount => opponents.Length;
+
+    public ArenaLayout Arena => arena.Value;
+}

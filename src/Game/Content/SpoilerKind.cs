@@ -1,0 +1,3 @@
+namespace Wreckyard.Game.Content;
+
+public enum SpoilerKind { None, Lip, Wing }

@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace Wreckyard.Game.Content;
+
+public enum TreeKind { Pine, Broadleaf }

@@ -1,0 +1,79 @@
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.Input;
+using Wreckyard.Platform.Physics;
+using Wreckyard.Platform.Vehicles;
+
+namespace Wreckyard.Game.Controls;
+
+/// <summary>Feeds the on-screen pedals, the steering scheme (wheel, buttons or tilt) and the R reset
+/// into the player's car, whichever car carries the "Player" tag now.</summary>
+public class VehicleControl : Component
+{
+    public SceneObject? player;
+    public SceneObject? left_smoke_particles;
+    public SceneObject? right_smoke_particles;
+    public VehicleController? vc;
+    public SteeringWheel? steer_wheel;
+    public RigidBody? vehicle_rigidbody;
+    public float velocity;
+    public float steer_value;
+    /// <summary>0 wheel, 1 left/right buttons, 2 tilt.</summary>
+    public int input_choice;
+    public float handbrake;
+
+    /// <summary>Tilt of 0.2 g sideways gives full steering.</summary>
+    const float TiltGain = 5.0f;
+
+    protected override void Start() => steer_wheel = GetComponent<SteeringWheel>();
+
+    protected override void Update()
+    {
+        if (Runtime.Input.GetKeyDown(Key.R) && player != null) Reset();
+        if (vc == null || !vc.Exists) return;
+        vc.Throttle = velocity;
+        vc.Brake = handbrake;
+        switch (input_choice)
+        {
+            case 0: if (steer_wheel != null) vc.Steering = steer_wheel.GetClampedValue(); break;
+            case 1: vc.Steering = steer_value; break;
+            case 2: vc.Steering = Runtime.Input.Acceleration.X * TiltGain; break;
+        }
+    }
+
+    public void VelocityInput(int value)
+    {
+        velocity = value;
+        if (right_smoke_particles == null) return;
+        right_smoke_particles.SetActive(value == 1);
+        left_smoke_particles?.SetActive(value == 1);
+    }
+
+    public void SteerInput(int value) => steer_value = value;
+    public void HandBrakeInput(int value) => handbrake = value;
+    public void SteeringInputChoice(int value) => input_choice = value;
+
+    /// <summary>Stands the car upright, facing the world's forward axis; position and motion stay.</summary>
+    public void Reset()
+    {
+        if (player == null || player.IsDestroyed) return;
+        player.Transform.Rotation = System.Numerics.Quaternion.Identity;
+    }
+
+    /// <summary>Binds to the active "Player" vehicle.</summary>
+    public void ChangeVehicle()
+    {
+        var found = Runtime.FindWithTag("Player");
+        if (found == null) return;
+        player = found;
+        var keys = found.GetComponent<VehicleKeyboardInput>();
+        if (keys != null) keys.Enabled = true;
+        vc = found.GetComponent<VehicleController>();
+        vehicle_rigidbody = found.GetComponent<RigidBody>();
+        var fx = found.Transform.Find("EffectsParticles");
+        if (fx != null && fx.ChildCount >= 3)
+        {
+            right_smoke_particles = fx.GetChild(1).SceneObject;
+            left_smoke_particles = fx.GetChild(2).SceneObject;
+        }
+    }
+}

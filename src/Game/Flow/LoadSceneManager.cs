@@ -1,0 +1,9 @@
+using System.Collections;
+using Wreckyard.Platform.Core;
+
+namespace Wreckyard.Game.Flow;
+
+public class LoadSceneManager : Component
+{
+    public void LoadSceneName(string scenename) => Runtime.Scenes.LoadScene(scenename);
+}

@@ -1,0 +1,5 @@
+using System.Collections;
+
+namespace Wreckyard.Game.Flow;
+
+public class Loadingsdk : LoadingTextBase { }

@@ -1,0 +1,161 @@
+using System.Numerics;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.Input;
+using Wreckyard.Platform.Physics;
+
+namespace Wreckyard.Game.Match;
+
+/// <summary>Drives the player's car at the nearest live opponent by pressing the same keys a player
+/// would (through the input model), so every part of the match sees ordinary play. Used by
+/// <c>--autopilot</c>, the script command <c>autopilot on|off</c> and the long runs.</summary>
+public class Autopilot : Component
+{
+    sealed class Switch { public bool on; }
+
+    /// <summary>Whether the autopilot drives in this run (it survives scene loads).</summary>
+    public static bool Engaged
+    {
+        get => Runtime.Current.Statics<Switch>().on;
+        set => Runtime.Current.Statics<Switch>().on = value;
+    }
+
+    /// <summary>Degrees off the target before it steers.</summary>
+    public float SteerDeadZone = 6f;
+    /// <summary>Below this speed with the throttle on for this long, it backs out.</summary>
+    public float StuckSpeed = 1.5f, StuckSeconds = 1.2f, ReverseSeconds = 1.0f;
+
+    /// <summary>Closer than this to its target (centre to centre) for this long, it backs off for a new run-up.</summary>
+    public float PressDistance = 5f, PressSeconds = 2f;
+    /// <summary>A target this close and this far off the nose is rammed in reverse.</summary>
+    public float BackInDistance = 8f, BackInAngle = 125f;
+
+    float stuckFor, reverseFor, pressedFor, pullFor;
+    readonly HashSet<Key> held = new();
+    readonly List<SceneObject> enemies = new();   // refilled every frame
+
+    protected override void Update()
+    {
+        if (!Engaged) { ReleaseAll(); return; }
+        var car = Runtime.FindWithTag("Player");
+        var target = Nearest(car);
+        if (car == null || target == null || Runtime.Time.TimeScale == 0) { ReleaseAll(); return; }
+
+        // On its side or roof: the reset key stands it up, as a player would press it.
+        if (Vector3.Dot(car.Transform.Up, Vector3.UnitY) < 0.3f) { Tap(Key.R); return; }
+
+        var body = car.GetComponent<RigidBody>();
+        float speed = body?.Velocity.Length() ?? 0f;
+        var to = target.Transform.Position - car.Transform.Position;
+        var local = car.Transform.InverseTransformDirection(Heading(car, to));
+        float angle = MathF.Atan2(local.X, -local.Z) * MathX.Rad2Deg;   // positive: target to the right
+        detourFor -= Runtime.Time.DeltaTime;
+
+        if (reverseFor > 0)
+        {
+            reverseFor -= Runtime.Time.DeltaTime;
+            Hold(Key.Down, true); Hold(Key.Up, false);
+            Hold(Key.Left, angle > 0); Hold(Key.Right, angle < 0);   // back out turning away
+            return;
+        }
+        // Pressed against it (side by side, nose to door, on its roof) no new hit ever comes: back off and ram again.
+        pressedFor = new Vector2(to.X, to.Z).Length() < PressDistance ? pressedFor + Runtime.Time.DeltaTime : 0f;
+        if (pressedFor > PressSeconds) { pressedFor = 0; BackOut(); return; }
+        // Close behind: ram it backwards, as turning round in so little room only chases its tail.
+        var near = car.Transform.InverseTransformDirection(to);
+        float behind = MathF.Atan2(near.X, -near.Z) * MathX.Rad2Deg;
+        pullFor -= Runtime.Time.DeltaTime;
+        if (pullFor <= 0 && MathF.Abs(behind) > BackInAngle && new Vector2(to.X, to.Z).Length() < BackInDistance)
+        {
+            Hold(Key.Down, true); Hold(Key.Up, false);
+            Hold(Key.Right, behind > 0); Hold(Key.Left, behind < 0);
+            // Pressed tail to nose without moving: pull away, so the next hit is a new one.
+            stuckFor = speed < StuckSpeed ? stuckFor + Runtime.Time.DeltaTime : 0f;
+            if (stuckFor > StuckSeconds) { stuckFor = 0; pullFor = ReverseSeconds + DetourSeconds; }
+            return;
+        }
+        stuckFor = speed < StuckSpeed ? stuckFor + Runtime.Time.DeltaTime : 0f;
+        if (stuckFor > StuckSeconds) { stuckFor = 0; BackOut(); }
+        Hold(Key.Up, true); Hold(Key.Down, false);
+        Hold(Key.Right, angle > SteerDeadZone);
+        Hold(Key.Left, angle < -SteerDeadZone);
+    }
+
+    /// <summary>How far ahead it looks for something in the way, and how wide the car is for that.</summary>
+    public float LookAhead = 14f, ProbeRadius = 0.8f, ProbeHeight = 1.2f;
+    static readonly float[] Detours = { 0, 25, -25, 50, -50, 75, -75, 100, -100 };
+    int detourSide = 1;
+    /// <summary>After backing out it keeps at least this many degrees to the new side for a while.</summary>
+    public float ForcedDetour = 50f, DetourSeconds = 1.5f;
+    float detourFor;
+
+    /// <summary>Straight at the target when the way is clear, else the nearest clear heading to
+    /// either side (the side it took last first, so it does not flap between the two).</summary>
+    Vector3 Heading(SceneObject car, Vector3 to)
+    {
+        var flat = new Vector3(to.X, 0, to.Z);
+        float distance = flat.Length();
+        if (distance < 1e-3f) return to;
+        flat /= distance;
+        float reach = MathF.Min(distance, LookAhead);
+        foreach (var d in Detours)
+        {
+            if (detourFor > 0 && d < ForcedDetour) continue;   // just backed out: this side, well clear
+            var dir = Vector3.Transform(flat, Quaternion.CreateFromAxisAngle(Vector3.UnitY, -d * detourSide * MathX.Deg2Rad));
+            if (!Clear(car, dir, reach)) continue;
+            if (d != 0 && d * detourSide < 0) detourSide = -detourSide;
+            return dir;
+        }
+        return flat;
+    }
+
+    bool Clear(SceneObject car, Vector3 dir, float reach)
+    {
+        var from = car.Transform.Position + Vector3.UnitY * ProbeHeight;
+        if (!Runtime.Physics.SphereCast(from, ProbeRadius, dir, out var hit, reach, ignore: car)) return true;
+        // Ground and ramps can be driven over; an opponent in the way is what it came for.
+        return hit.Normal.Y > 0.6f || hit.Transform.Root.SceneObject.Tag == "Enemy";
+    }
+
+    /// <summary>Backs out, then tries the other side for a moment: the same way in would end
+    /// against the same obstacle again.</summary>
+    void BackOut()
+    {
+        reverseFor = ReverseSeconds;
+        detourSide = -detourSide;
+        detourFor = ReverseSeconds + DetourSeconds;
+    }
+
+    SceneObject? Nearest(SceneObject? car)
+    {
+        if (car == null) return null;
+        SceneObject? best = null;
+        float bestD = float.MaxValue;
+        Runtime.FindAllWithTag("Enemy", enemies);
+        foreach (var e in enemies)
+        {
+            float d = Vector3.DistanceSquared(e.Transform.Position, car.Transform.Position);
+            if (d < bestD) { bestD = d; best = e; }
+        }
+        return best;
+    }
+
+    void Hold(Key key, bool down)
+    {
+        if (down == held.Contains(key)) return;
+        if (down) held.Add(key); else held.Remove(key);
+        Runtime.Input.FeedKey(key, down);
+    }
+
+    void Tap(Key key)
+    {
+        Runtime.Input.FeedKey(key, true);
+        Runtime.Input.FeedKey(key, false);
+    }
+
+    void ReleaseAll()
+    {
+        foreach (var k in held.ToArray()) Hold(k, false);
+    }
+
+    protected override void OnDisable() => ReleaseAll();
+}

@@ -1,0 +1,166 @@
+using System.Collections;
+using System.Globalization;
+using Wreckyard.Game.NewMenu;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.UI;
+using Wreckyard.Platform.Web;
+
+namespace Wreckyard.Game.Menus.Leaderboard;
+
+/// <summary>Talks to the leaderboard service: fetches the top entries and hands each to the
+/// listeners, and registers a player name (a win for that name).</summary>
+public class r_HighscoreController : Component
+{
+    /// <summary>Receives one fetched entry.</summary>
+    public delegate void OnRecievedHighscores(string _username, int _score);
+
+    sealed class RunState
+    {
+        public r_HighscoreController? instance;
+        public OnRecievedHighscores? listeners;
+    }
+
+    static RunState State => Runtime.Current.Statics<RunState>();
+
+    public static r_HighscoreController? instance { get => State.instance; set => State.instance = value; }
+
+    /// <summary>Base folder of the service, ending with "/"; empty takes the run's <see cref="LeaderboardAddress"/>.</summary>
+    public string m_WebsiteUrl = "";
+    /// <summary>The game's folder on the service; empty takes the run's <see cref="LeaderboardAddress"/>.</summary>
+    public string link_WebsiteUrl = "";
+    /// <summary>Shown when a fetch fails.</summary>
+    public SceneObject? notConnected;
+
+    /// <summary>Listeners of fetched entries, for the whole run, called in the order they subscribed.</summary>
+    public static OnRecievedHighscores? m_RecievedHighscore { get => State.listeners; set => State.listeners = value; }
+
+    // Requests still out, released if this controller goes away first.
+    readonly List<WebRequest> inFlight = new();
+
+    protected override void Awake()
+    {
+        var older = State.instance;
+        if (older != null && older != this && older.Exists) Runtime.Destroy(older.SceneObject);
+        State.instance = this;
+        TakeAddress();
+    }
+
+    protected override void OnDestroy()
+    {
+        foreach (var r in inFlight.ToArray()) r.Dispose();
+        inFlight.Clear();
+        if (State.instance == this) State.instance = null;
+    }
+
+    /// <summary>Fills empty address fields from the run's setting. Also tried again before each
+    /// request, since an in-process service may only get its address after this scene started.</summary>
+    void TakeAddress()
+    {
+        var address = LeaderboardAddress.Of(Runtime);
+        if (string.IsNullOrEmpty(m_WebsiteUrl)) m_WebsiteUrl = address.BaseUrl;
+        if (string.IsNullOrEmpty(link_WebsiteUrl)) link_WebsiteUrl = address.GameFolder;
+    }
+
+    public void GetHighScores(int _top_Value, bool _clean) => StartRoutine(GetHighScoresRoutine(_top_Value, _clean));
+
+    public void SubmitScore(string _username) => StartRoutine(SubmitScoreRoutine(_username));
+
+    /// <summary>The live controller, when there is one.</summary>
+    internal static r_HighscoreController? Live => instance is { } c && c.Exists ? c : null;
+
+    IEnumerator GetHighScoresRoutine(int _top_Value, bool _clean)
+    {
+        if (_clean) r_LeaderboardUIController.Live?.Clean();
+        TakeAddress();
+        var form = new KeyValuePair<string, string>[]
+        {
+            new("action", "get"),
+            new("amount", _top_Value.ToString(CultureInfo.InvariantCulture)),
+        };
+        var request = Send(m_WebsiteUrl + link_WebsiteUrl + "/core.php", form);
+        try
+        {
+            yield return request;
+            if (!request.Succeeded || !request.Text.Contains("success"))
+            {
+                notConnected?.SetActive(true);
+                yield break;
+            }
+            foreach (var piece in Split(request.Text))
+            {
+                if (piece.Length == 0) continue;
+                var fields = piece.Split('-');
+                if (fields.Length < 3) continue;
+                if (!int.TryParse(fields[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var score)) continue;
+                m_RecievedHighscore?.Invoke(fields[1], score);
+            }
+        }
+        finally { Release(request); }
+    }
+
+    IEnumerator SubmitScoreRoutine(string _username)
+    {
+        TakeAddress();
+        var request = Send(m_WebsiteUrl + "core.php", SubmitForm(_username));
+        try
+        {
+            yield return request;
+            ReportSubmit(Runtime.Log, request);
+        }
+        finally { Release(request); }
+    }
+
+    WebRequest Send(string url, IReadOnlyList<KeyValuePair<string, string>> form)
+    {
+        var request = Runtime.Web.PostForm(url, form);
+        inFlight.Add(request);
+        return request;
+    }
+
+    void Release(WebRequest request)
+    {
+        inFlight.Remove(request);
+        request.Dispose();
+    }
+
+    static KeyValuePair<string, string>[] SubmitForm(string username) =>
+        new KeyValuePair<string, string>[] { new("action", "set"), new("username", username ?? "") };
+
+    static void ReportSubmit(PlatformLog log, WebRequest request)
+    {
+        if (!request.Succeeded) log.Warning("[Leaderboards Error] (" + request.Error + ")");
+        else if (request.Text.Contains("success")) log.Info("suc");
+        else log.Info("[Leaderboards] : " + request.Text);
+    }
+
+    /// <summary>The pieces between ";" characters, empty ones included.</summary>
+    private string[] Split(string _original) => _original.Split(';');
+
+    /// <summary>Records a won Career level for the stored nickname, when the player has set one.
+    /// Goes through the live controller when the scene has one; otherwise posts on its own, so the
+    /// win still counts from the arena, which has none, and survives the scene change that follows.
+    /// Returns whether a submit was sent.</summary>
+    public static bool SubmitWin(Runtime runtime)
+    {
+        var name = runtime.Settings.GetString("Nickname");
+        if (name.Length == 0) return false;
+        if (!NewMenu.EnterNicknameUI2.IsAcceptable(name))
+        {
+            runtime.Log.Info("[Leaderboards] : stored nickname is not a valid name, win not sent");
+            return false;
+        }
+        if (runtime.Statics<RunState>().instance is { } live && live.Exists && live.SceneObject.ActiveInHierarchy)
+        {
+            live.SubmitScore(name);
+            return true;
+        }
+        var address = LeaderboardAddress.Of(runtime);
+        var request = runtime.Web.PostForm(address.BaseUrl + "core.php", SubmitForm(name));
+        request.Completed += r =>
+        {
+            ReportSubmit(runtime.Log, r);
+            r.Dispose();
+        };
+        return true;
+    }
+}

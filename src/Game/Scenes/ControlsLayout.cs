@@ -1,0 +1,86 @@
+using System.Numerics;
+using Wreckyard.Game.Controls;
+using Wreckyard.Game.Match;
+using Wreckyard.Game.UiKit;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.TouchKit;
+using Wreckyard.Platform.UI;
+
+namespace Wreckyard.Game.Scenes;
+
+/// <summary>The layout editor of the on-screen controls: the match's movable controls, and the
+/// editor's own screen (a bar with reset and done) that the match's pause panel and the main
+/// menu's settings open. Stored places go by object name, so the menu's preview of the controls
+/// uses the match's names and the match's geometry.</summary>
+public static class ControlsLayout
+{
+    /// <summary>The editor's screen: a canvas over everything else, with the handler and the reset.</summary>
+    public sealed class Editor
+    {
+        public SceneObject Root = null!;
+        public EditControlsHandler Handler = null!;
+        public ResetControlsUI Reset = null!;
+        public SceneObject Bar = null!;
+    }
+
+    /// <summary>The object names of the controls a player may move, as the match names them.</summary>
+    public static readonly string[] MovableNames =
+        { "Gas", "Reverse", "BrakePedal", "LeftArrow", "RightArrow", "TiltBrake", "Wheel", "Pause", "RearViewButton", "Upright" };
+
+    /// <summary>Makes the match's driving controls movable. The wheel and the round buttons get a
+    /// touch button as their handle; a push button on the same object is switched off while editing.</summary>
+    public static MoveButtonUI[] MakeMovable(SceneObject controls)
+    {
+        var movable = new List<MoveButtonUI>();
+        foreach (var t in controls.Transform.SelfAndDescendants().ToArray())
+        {
+            var o = t.SceneObject;
+            if (Array.IndexOf(MovableNames, o.Name) < 0 || o.GetComponent<MoveButtonUI>() != null) continue;
+            if (o.GetComponent<TouchButton>() == null) o.AddComponent<TouchButton>();
+            movable.Add(o.AddComponent<MoveButtonUI>());
+        }
+        return movable.ToArray();
+    }
+
+    /// <summary>The editor's screen, inactive until <paramref name="activateNow"/> or the opener
+    /// activates it. <paramref name="hideCanvases"/> are switched off while editing;
+    /// <paramref name="hideObjects"/> are hidden while editing and shown again after (the editor
+    /// wakes with edit mode off, which shows them: pass only objects that are showing when the
+    /// editor first wakes). <paramref name="extra"/> objects are shown only while editing.</summary>
+    public static Editor BuildEditor(Runtime rt, Canvas[] hideCanvases, SceneObject[] hideObjects, params SceneObject[] extra)
+    {
+        var e = new Editor();
+        var root = e.Root = Ui.Canvas(rt, "ControlsEditor", sortOrder: 20);
+        root.SetActive(false);
+        var bar = e.Bar = Ui.Anchored(root, "EditorBar", new Vector2(0.5f, 0), 0, 16, 760, 96);
+        Ui.Picture(bar, "ui_panel", Ui.PanelTint);
+        Ui.Label(bar, "Title", 24, 8, 420, 44, "MOVE THE CONTROLS", 30, Ui.Accent, TextAlignment.Left);
+        Ui.Label(bar, "Hint", 24, 50, 420, 36, "Drag any control to its new place.", 20, Ui.Ink, TextAlignment.Left);
+        var reset = Ui.Button(bar, "ResetControls", 450, 14, 140, 68, "RESET", fontSize: 26);
+        var done = Ui.Button(bar, "EditDone", 600, 14, 140, 68, "DONE", fontSize: 26);
+        e.Reset = root.AddComponent<ResetControlsUI>();
+        e.Handler = root.AddComponent(new EditControlsHandler
+        {
+            toDisableCanvas = hideCanvases, toEnable = extra.Prepend(bar).ToArray(), toDisable = hideObjects,
+        });
+        reset.OnClick.AddListener(e.Reset.ResetControls);
+        done.OnClick.AddListener(() => e.Handler.EditMode(false));
+        return e;
+    }
+
+    /// <summary>Shows the steering groups of a scheme the way the match does (children of the
+    /// controls' steering object; child 0, the pedals, always shows).</summary>
+    public static void ShowScheme(SceneObject vehicleControls, int scheme)
+    {
+        var shown = scheme is >= 0 and <= 2 ? GameManager.SchemeGroups[scheme] : Array.Empty<int>();
+        for (int i = 1; i < vehicleControls.Transform.ChildCount; i++)
+            vehicleControls.Transform.GetChild(i).SceneObject.SetActive(Array.IndexOf(shown, i) >= 0);
+    }
+
+    /// <summary>Opens the editor: wakes its screen the first time, then switches edit mode on.</summary>
+    public static void Open(Editor editor)
+    {
+        editor.Root.SetActive(true);
+        editor.Handler.EditMode(true);
+    }
+}

@@ -1,0 +1,81 @@
+using System.Numerics;
+using Wreckyard.Game.Controls;
+using Wreckyard.Game.Match;
+using Wreckyard.Game.Presentation;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.Minimaps;
+using Wreckyard.Platform.TouchKit;
+using Wreckyard.Platform.UI;
+
+namespace Wreckyard.Game.Scenes;
+
+/// <summary>The match's screen: health bar, kill counter and minimap at the top, the rear view's
+/// frame in the top-right corner, the driving controls along the bottom (pedals always; wheel,
+/// brake, arrows or tilt by the steering scheme), pause and rear-view buttons, the repair offer,
+/// the entry view's frame, and the nine match panels.</summary>
+public sealed class Hud
+{
+    public SceneObject Canvas = null!;
+    public Image HealthBar = null!;
+    public Text KillCount = null!;
+    public Minimap Map = null!;
+    /// <summary>Every control of the match: the driving controls, the repair offer and the buttons.</summary>
+    public SceneObject Controls = null!;
+    /// <summary>The driving controls, which the entry view hides (pause stays at hand): child 0
+    /// pedals (always), 1 brake, 2 left, 3 right, 4 tilt, 5 steering wheel.</summary>
+    public SceneObject VehicleControls = null!;
+    /// <summary>Child 0 the repair offer.</summary>
+    public SceneObject GenericControls = null!;
+    public Graphic Wheel = null!;
+    public SceneObject EntryFrame = null!, RearFrame = null!;
+    /// <summary>Children 0 to 8: pause, continue offer, arena stopped, unused, defeat, level won,
+    /// last level won, Free-mode game over, rating prompt.</summary>
+    public SceneObject Dialogues = null!;
+    public Text[] RewardPoints = null!;
+    /// <summary>The layout editor, opened from the pause panel.</summary>
+    public ControlsLayout.Editor ControlsEditor = null!;
+
+    // Buttons bound once the match components exist.
+    internal readonly List<(Button button, string command)> Commands = new();
+    internal TouchButton Gas = null!, Reverse = null!, Brake = null!, Left = null!, Right = null!, TiltBrake = null!;
+    internal Button RearView = null!, Repair = null!, Continue = null!, Upright = null!, EditControls = null!;
+    /// <summary>The pause panel's ways into the settings panels.</summary>
+    public Button GraphicsButton = null!, SettingsButton = null!;
+
+    /// <summary>Binds every button: commands to the match's handler, pedals and arrows to the
+    /// input, the rear-view button to the cameras, and the two video offers to the ad service.</summary>
+    public void Bind(Runtime rt, GameManager gm, VehicleControl input, CameraControl cameras)
+    {
+        foreach (var (button, command) in Commands) button.BindCommand(command, gm.ControlsHandling);
+        void Hold(TouchButton b, Action<int> set, int value)
+        {
+            b.OnPress.AddListener(() => set(value));
+            b.OnRelease.AddListener(() => set(0));
+        }
+        Hold(Gas, input.VelocityInput, 1);
+        Hold(Reverse, input.VelocityInput, -1);
+        Hold(Brake, input.HandBrakeInput, 1);
+        Hold(TiltBrake, input.HandBrakeInput, 1);
+        Hold(Left, input.SteerInput, -1);
+        Hold(Right, input.SteerInput, 1);
+        Upright.OnClick.AddListener(input.Reset);
+        RearView.OnClick.AddListener(cameras.RearCamera);
+        // The continue: a watched video brings the car back, anything else is a refusal.
+        Continue.OnClick.AddListener(() =>
+        {
+            rt.Ads.Start();
+            rt.Ads.ShowRewardedVideo(watched => { if (watched) gm.VideoComplete(); else gm.ControlsHandling("CancelVideo"); });
+        });
+        // The repair offer: a watched video mends the car and puts the offer away.
+        Repair.OnClick.AddListener(() =>
+        {
+            rt.Ads.Start();
+            rt.Ads.ShowRewardedVideo(watched =>
+            {
+                if (!watched) return;
+                gm.GetComponent<HealthHandling>()?.IncrementHealth();
+                gm.Repair(false);
+            });
+        });
+    }
+}

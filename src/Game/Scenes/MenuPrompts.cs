@@ -1,0 +1,72 @@
+using System.Numerics;
+using Wreckyard.Game.Ads;
+using Wreckyard.Game.Menus.Leaderboard;
+using Wreckyard.Game.UiKit;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.UI;
+
+namespace Wreckyard.Game.Scenes;
+
+/// <summary>What the main menu offers besides its own buttons: the leaderboard with the nickname
+/// panel, the privacy question (a bar that does not stand in the way), the rating prompt behind the
+/// star button, and rewarded videos for points and rank beside the standing box.</summary>
+public static class MenuPrompts
+{
+    public static void Add(Runtime rt, MainMenuScene.Layout layout)
+    {
+        var canvas = layout.Canvas;
+        Privacy(rt, canvas);   // first, so the panels opened later draw over it
+        Leaderboard(rt, canvas, layout.Modes[2]);
+        Rating(rt, canvas);
+        Rewards(rt, canvas);
+    }
+
+    /// <summary>The third mode button opens the board; it fetches the top entries each time.</summary>
+    static void Leaderboard(Runtime rt, SceneObject canvas, SceneObject modeButton)
+    {
+        var panel = Ui.Fill(canvas, "LeaderboardPanel");
+        panel.AddComponent(new Image { Color = Ui.Shade });
+        var parts = LeaderboardPanel.Build(rt, panel.Transform, (1280 - LeaderboardPanel.Width) / 2, 24);
+        var close = Ui.Button(panel, "Close", (1280 - 220) / 2, 24 + LeaderboardPanel.Height + 16, 220, 64, "CLOSE");
+        close.OnClick.AddListener(() => panel.SetActive(false));
+        panel.SetActive(false);
+        modeButton.GetComponent<Button>()!.OnClick.AddListener(() =>
+        {
+            panel.SetActive(true);
+            parts.Controller.GetHighScores(LeaderboardPanel.TopCount, true);
+        });
+    }
+
+    /// <summary>Asked once, at the first start on a machine; the answer goes to the ad service.</summary>
+    static void Privacy(Runtime rt, SceneObject canvas)
+    {
+        var bar = Ui.Box(canvas, "PrivacyBar", 270, 596, 540, 104);
+        Ui.Picture(bar, "ui_panel", Ui.PanelTint);
+        Ui.Label(bar, "Question", 16, 8, 508, 44, "Ads keep the game free. May they use your data?", 21, Ui.Ink);
+        var privacy = bar.AddComponent(new m_Privacy { privacyPannel = bar });
+        Ui.Button(bar, "Accept", 60, 52, 200, 44, "ACCEPT", fontSize: 22).OnClick.AddListener(privacy.consetnsTrue);
+        Ui.Button(bar, "Refuse", 280, 52, 200, 44, "NO THANKS", fontSize: 22).OnClick.AddListener(privacy.consetnsFalse);
+    }
+
+    /// <summary>The star button asks for a rating, until the player rated or said never.</summary>
+    static void Rating(Runtime rt, SceneObject canvas)
+    {
+        var panel = Ui.Panel(canvas, "RatePanel", 660, 320, "ENJOYING WRECKYARD?", out var window);
+        Ui.Label(window, "Text", 20, 80, 620, 60, "A rating helps other players find the game.", 24, Ui.Ink);
+        var rating = panel.AddComponent<RatingAndroid>();
+        Ui.Button(window, "RateNow", 30, 200, 190, 70, "RATE NOW", fontSize: 24).OnClick.AddListener(rating.OkRateNow);
+        Ui.Button(window, "Later", 235, 200, 190, 70, "LATER", fontSize: 24).OnClick.AddListener(rating.OkAskLater);
+        Ui.Button(window, "Never", 440, 200, 190, 70, "NEVER", fontSize: 24).OnClick.AddListener(rating.OkNeverAsk);
+        canvas.Transform.Find("GenericButtons/Rate")!.SceneObject.GetComponent<Button>()!.OnClick.AddListener(() => panel.SetActive(true));
+    }
+
+    /// <summary>Watch a video for 1,000 points, or for one rank up.</summary>
+    static void Rewards(Runtime rt, SceneObject canvas)
+    {
+        var row = Ui.Anchored(canvas, "VideoRewards", new Vector2(1, 0), -30, 268, 280, 50);
+        var points = row.AddComponent<r_XPRewarded>();
+        var rank = row.AddComponent<r_RankUPRewardController>();
+        Ui.Button(row, "PointsVideo", 0, 0, 136, 50, "+1000 XP", fontSize: 20).OnClick.AddListener(points.ShowRewardedVideo);
+        Ui.Button(row, "RankVideo", 144, 0, 136, 50, "RANK UP", fontSize: 20).OnClick.AddListener(rank.ShowRewardedVideo);
+    }
+}

@@ -1,0 +1,184 @@
+using System.Numerics;
+using Wreckyard.Game.Settings;
+using Wreckyard.Game.UiKit;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.UI;
+
+namespace Wreckyard.Game.Scenes;
+
+/// <summary>The settings panels as the scenes carry them. Each panel's component sits on an
+/// always-active holder, so the stored choices are applied when the scene starts, not first when
+/// the panel is opened; the panel itself is the holder's inactive child.</summary>
+public static class SettingsScreens
+{
+    public const float SensitivityMin = 0.1f, SensitivityMax = 5f;
+
+    /// <summary>The basic settings panel (<see cref="PauseMenuSdk"/>): quality, shadows, plain fog,
+    /// sensitivity and volume, opened over the screen.</summary>
+    public static PauseMenuSdk Basic(SceneObject canvas, Button opener, out SceneObject panel)
+    {
+        var holder = Ui.Fill(canvas, "BasicSettings");
+        panel = Ui.Panel(holder, "BasicSettingsPanel", 940, 400, "SETTINGS", out var w);
+        var p = new PauseMenuSdk();
+        CommonRows(canvas.Runtime, w, p);
+        Connect(p, null, opener, panel, Ui.Button(w, "Close", 370, 325, 200, 62, "CLOSE"));
+        holder.AddComponent(p).Wire();
+        return p;
+    }
+
+    /// <summary>The graphics panel (<see cref="PauseMenuSdkNew"/>): quality, shadows, fog,
+    /// sensitivity, volume and, when the scene has a terrain, its four detail sliders.</summary>
+    public static PauseMenuSdkNew Graphics(SceneObject canvas, bool terrain, SceneObject from, Button opener, out SceneObject panel)
+    {
+        var rt = canvas.Runtime;
+        var holder = Ui.Fill(canvas, "GraphicsSettings");
+        // Without land the detail rows stay hidden and the window ends under the common rows.
+        float height = terrain ? 640 : 400;
+        panel = Ui.Panel(holder, "GraphicsPanel", 940, height, "GRAPHICS", out var w);
+        var p = new PauseMenuSdkNew { shadowTrue = true, uiSettingsTerrainActive = terrain };
+        CommonRows(rt, w, p);
+
+        var rows = new List<SceneObject>();
+        Slider TerrainRow(int i, float max, out Text label)
+        {
+            var row = Ui.Box(w, "TerrainRow" + i, 40, 350 + i * 54, 860, 48);
+            label = Ui.Label(row, "Label", 0, 0, 560, 48, "", 22, Ui.Ink, TextAlignment.Left);
+            label.RichText = true;
+            rows.Add(row);
+            return Slider(row, "Slider", 580, 8, 280, 32, 0, max, 0);
+        }
+        Ui.Label(w, "TerrainTitle", 40, 312, 860, 34, "Land around the arena", 24, Ui.Accent, TextAlignment.Left);
+        p.grassSlider = TerrainRow(0, 1f, out p.grassTxt);
+        p.treeSlider = TerrainRow(1, 300f, out p.treeTxt);
+        p.grassDetailDistanceSlider = TerrainRow(2, 150f, out p.grassDetailDistanceTxt);
+        p.textureBaseMapDistanceSlider = TerrainRow(3, 300f, out p.textureBaseMapDistanceTxt);
+        rows.Add(w.Transform.Find("TerrainTitle")!.SceneObject);
+        p.hideSettingMap = rows.ToArray();
+
+        Connect(p, from, opener, panel, Ui.Button(w, "Close", 370, height - 75, 200, 62, "CLOSE"));
+        holder.AddComponent(p).Wire();
+        return p;
+    }
+
+    /// <summary>What the pause settings offer besides the panel's own widgets: the options
+    /// sub-panel's switches for the sky's fog, the rain and the frame counter.</summary>
+    public sealed class PauseOptions
+    {
+        public Toggle SkyFog = null!, Rain = null!, FrameCounter = null!;
+    }
+
+    /// <summary>The match's pause settings (<see cref="PauseMenuScr"/>) with its options sub-panel and exit.</summary>
+    public static PauseMenuScr PauseSettings(SceneObject canvas, SceneObject from, Button opener, out SceneObject panel, out PauseOptions options)
+    {
+        var rt = canvas.Runtime;
+        var holder = Ui.Fill(canvas, "PauseSettings");
+        panel = Ui.Panel(holder, "PauseSettingsPanel", 940, 420, "SETTINGS", out var w);
+        var p = new PauseMenuScr();
+        CommonRows(rt, w, p);
+
+        string[] labels = { "OPTIONS", "CONTINUE", "SAVE", "EXIT", "BACK" };
+        var buttons = new Button[labels.Length];
+        for (int i = 0; i < labels.Length; i++) buttons[i] = Ui.Button(w, labels[i][0] + labels[i][1..].ToLowerInvariant(), 30 + i * 180, 320, 160, 70, labels[i], fontSize: 24);
+        Connect(p, from, opener, panel, buttons[4]);
+        buttons[0].OnClick.AddListener(p.OptionsF);
+        buttons[1].OnClick.AddListener(p.ContinueF);
+        buttons[2].OnClick.AddListener(p.SaveProgressF);
+        buttons[3].OnClick.AddListener(p.GameExitF);
+
+        var sub = p.PanelOptions = Ui.Panel(holder, "PanelOptions", 620, 400, "OPTIONS", out var ow);
+        options = new PauseOptions
+        {
+            SkyFog = Toggle(ow, "SkyFogToggle", 60, 90, "Dusty air"),
+            Rain = Toggle(ow, "RainToggle", 60, 160, "Rain"),
+            FrameCounter = Toggle(ow, "FrameCounterToggle", 60, 230, "Frame counter"),
+        };
+        Ui.Button(ow, "Close", 210, 310, 200, 66, "CLOSE").OnClick.AddListener(p.CloseOptionsF);
+        // The sky's fog switch shares the fog with the panel's own one.
+        var skyFog = options.SkyFog;
+        buttons[0].OnClick.AddListener(() => skyFog.SetIsOnWithoutNotify(rt.Graphics.Settings.Fog));
+        holder.AddComponent(p).Wire();
+        return p;
+    }
+
+    // A panel takes the place of the one it is opened from, and gives it back when closed. It
+    // opens showing what is in force now: another panel of the scene may have changed it.
+    static void Connect(SettingsPanel p, SceneObject? from, Button opener, SceneObject panel, Button closer)
+    {
+        opener.OnClick.AddListener(() =>
+        {
+            ShowCurrent(p);
+            from?.SetActive(false);
+            panel.SetActive(true);
+        });
+        closer.OnClick.AddListener(() => { panel.SetActive(false); from?.SetActive(true); });
+    }
+
+    static void ShowCurrent(SettingsPanel p)
+    {
+        var rt = p.Runtime;
+        p.dropdownquality.SetValueWithoutNotify(rt.Graphics.Quality.CurrentLevel);
+        p.shadowstoggle.SetIsOnWithoutNotify(rt.Graphics.Quality.ShadowsEnabled);
+        p.fogtoggle.SetIsOnWithoutNotify(rt.Graphics.Settings.Fog);
+        p.audioslider.SetValueWithoutNotify(rt.Audio.MasterVolume);
+    }
+
+    // Quality, shadows, fog, sensitivity and volume: the rows every panel has, from the top of its window.
+    static void CommonRows(Runtime rt, SceneObject w, SettingsPanel p)
+    {
+        Ui.Label(w, "QualityLabel", 40, 80, 220, 52, "Quality", 26, Ui.Ink, TextAlignment.Left);
+        p.dropdownquality = Dropdown(w, "Quality", 260, 80, 300, 52, rt.Graphics.Quality.Names);
+        p.shadowstoggle = Toggle(w, "Shadows", 600, 84, "Shadows");
+        p.fogtoggle = Toggle(w, "Fog", 600, 144, "Fog");
+        Ui.Label(w, "SensitivityLabel", 40, 150, 220, 44, "Sensitivity", 24, Ui.Ink, TextAlignment.Left);
+        p.mousesenseslider = Slider(w, "Sensitivity", 260, 156, 300, 32, SensitivityMin, SensitivityMax, 1f);
+        Ui.Label(w, "VolumeLabel", 40, 210, 220, 44, "Volume", 24, Ui.Ink, TextAlignment.Left);
+        p.audioslider = Slider(w, "Volume", 260, 216, 300, 32, 0f, 1f, 1f);
+    }
+
+    /// <summary>A framed bar with a fill up to the value and a round handle.</summary>
+    public static Slider Slider(SceneObject parent, string name, float x, float y, float w, float h, float min, float max, float value)
+    {
+        var o = Ui.Box(parent, name, x, y, w, h);
+        Ui.Picture(o, "ui_bar_frame");
+        // The slider moves the fill's right edge and the handle's anchors; both keep their left
+        // (fill) or centre (handle) on the anchors, so only the anchors need to change.
+        var fill = Anchored(o, "Fill", new Vector2(0, 0), new Vector2(1, 1), new Vector2(0, 0.5f), Vector2.Zero);
+        Ui.Picture(fill.SceneObject, "ui_bar_fill", Ui.Accent).RaycastTarget = false;
+        var handle = Anchored(o, "Handle", new Vector2(0, 0), new Vector2(0, 1), new Vector2(0.5f, 0.5f), new Vector2(h + 8, 8));
+        Ui.Picture(handle.SceneObject, "ui_round_button").RaycastTarget = false;
+        var slider = o.AddComponent(new Slider { MinValue = min, MaxValue = max, FillRect = fill, HandleRect = handle });
+        slider.SetValueWithoutNotify(value);
+        return slider;
+    }
+
+    static RectTransform Anchored(SceneObject parent, string name, Vector2 min, Vector2 max, Vector2 pivot, Vector2 sizeDelta)
+    {
+        var r = parent.Runtime.CreateObject(name, parent.Transform).AddComponent(new RectTransform { AnchorMin = min, AnchorMax = max, Pivot = pivot, SizeDelta = sizeDelta });
+        r.AnchoredPosition = Vector2.Zero;
+        return r;
+    }
+
+    /// <summary>A box with a tick when on, and its label to the right.</summary>
+    public static Toggle Toggle(SceneObject parent, string name, float x, float y, string label)
+    {
+        var o = Ui.Box(parent, name, x, y, 300, 48);
+        var box = Ui.Box(o, "Box", 0, 0, 48, 48);
+        Ui.Picture(box, "ui_bar_frame");   // dark, so the bright tick stands out
+        var tick = Ui.Box(box, "Checkmark", 9, 9, 30, 30);
+        var mark = Ui.Picture(tick, "ui_bar_fill", Ui.Accent);
+        mark.RaycastTarget = false;
+        Ui.Label(o, "Label", 62, 0, 238, 48, label, 24, Ui.Ink, TextAlignment.Left);
+        return o.AddComponent(new Toggle { Checkmark = mark, TargetGraphic = box.GetComponent<Image>() });
+    }
+
+    /// <summary>A button showing the chosen option; a click opens the list of options under it.</summary>
+    public static Dropdown Dropdown(SceneObject parent, string name, float x, float y, float w, float h, IEnumerable<string> options)
+    {
+        var o = Ui.Box(parent, name, x, y, w, h);
+        Ui.Picture(o, "ui_button");
+        var caption = Ui.Fill(o, "Label").AddComponent(new Text { FontSize = 24, Color = Ui.Ink, RichText = false });
+        var d = o.AddComponent(new Dropdown { CaptionText = caption, ItemHeight = 44 });
+        d.AddOptions(options);
+        return d;
+    }
+}

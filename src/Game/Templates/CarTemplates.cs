@@ -1,0 +1,82 @@
+using System.Numerics;
+using Wreckyard.Game.Content;
+using Wreckyard.Game.Match;
+using Wreckyard.Platform.AI;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.Physics;
+using Wreckyard.Platform.Render;
+using Wreckyard.Platform.Vehicles;
+
+namespace Wreckyard.Game.Templates;
+
+/// <summary>What player cars and opponents share: the body, the colliders, the kit's tuning, the
+/// effects and the hulk.</summary>
+static class CarTemplates
+{
+    public const string EffectsName = "EffectsParticles";
+
+    /// <summary>The root with its body, colliders, wheels and effects; the caller adds what makes
+    /// it a player car or an opponent.</summary>
+    public static (SceneObject root, CarBody.Parts parts) Common(Runtime rt, string name, VehicleModel model, float mass)
+    {
+        var root = rt.CreateObject(name);
+        var parts = CarBody.Build(rt, root, model);
+        foreach (var box in model.Colliders) root.AddComponent(new BoxCollider { Center = box.Center, Size = box.Size });
+        // Fast rams must not tunnel through a thin door or the arena wall.
+        root.AddComponent(new RigidBody { Mass = mass, ContinuousCollision = true, Friction = 0.3f });
+        for (int i = 0; i < parts.Detachables.Count; i++)
+        {
+            var part = parts.Detachables[i];
+            part.AddComponent(CarBody.PartCollider(model.Detachables[i], trigger: true));
+            part.AddComponent<PartsDetach>();
+        }
+        foreach (var wheel in parts.WheelObjects)
+        {
+            wheel.AddComponent<WheelEffects>();
+            // Child 0 is the wheel's effect object (a wreck removes it); the tyre comes after it.
+            var smoke = rt.CreateObject("TyreSmoke", wheel.Transform);
+            smoke.Transform.SetSiblingIndex(0);
+            var ps = GameAssets.AddParticles(smoke, "throttle_smoke");
+            ps.EmissionRate = 0;
+            ps.Direction = System.Numerics.Vector3.UnitY;
+            smoke.AddComponent<WheelSmoke>();
+        }
+        Effects(rt, root, model);
+        var funeral = root.AddComponent(new EnemyFuneral { body_material = GameAssets.For(rt).Material("wreck_burnt") });
+        funeral.Enabled = false;
+        return (root, parts);
+    }
+
+    /// <summary>Tunes the kit's controller to the car's numbers and its wheels.</summary>
+    public static T Tune<T>(T vc, VehicleModel model, float mass, float topSpeed, float acceleration, float? steering = null) where T : VehicleController
+    {
+        vc.Mass = mass;
+        vc.TopSpeed = topSpeed;
+        vc.DriveForce = mass * acceleration;
+        vc.BrakeForce = mass * acceleration * 1.6f;
+        vc.WheelRadius = model.WheelRadius;
+        if (steering is { } s) vc.MaxSteerAngle = s;
+        return vc;
+    }
+
+    /// <summary>"EffectsParticles": child 0 the wreck fire (off until the car is wrecked), children 1
+    /// and 2 the right and left throttle smoke (off until the throttle is full).</summary>
+    static void Effects(Runtime rt, SceneObject root, VehicleModel model)
+    {
+        var fx = rt.CreateObject(EffectsName, root.Transform);
+        var fire = rt.CreateObject("WreckFire", fx.Transform);
+        fire.Transform.LocalPosition = model.FirePoint;
+        GameAssets.AddParticles(fire, "fire");
+        var smoke = rt.CreateObject("WreckSmoke", fire.Transform);
+        smoke.Transform.LocalPosition = new Vector3(0, 0.6f, 0);
+        GameAssets.AddParticles(smoke, "wreck_smoke");
+        fire.SetActive(false);
+        foreach (var (side, at) in new[] { ("SmokeRight", model.SmokeRight), ("SmokeLeft", model.SmokeLeft) })
+        {
+            var o = rt.CreateObject(side, fx.Transform);
+            o.Transform.LocalPosition = at;
+            GameAssets.AddParticles(o, "throttle_smoke");
+            o.SetActive(false);
+        }
+    }
+}

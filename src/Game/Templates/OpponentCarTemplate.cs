@@ -1,0 +1,59 @@
+using System.Numerics;
+using Wreckyard.Game.Content;
+using Wreckyard.Game.Match;
+using Wreckyard.Game.Presentation;
+using Wreckyard.Platform.AI;
+using Wreckyard.Platform.Audio;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.Minimaps;
+using Wreckyard.Platform.Render;
+
+namespace Wreckyard.Game.Templates;
+
+/// <summary>An opponent car as the spawner clones it: tagged "Enemy", driven by the AI driver with
+/// its engine note, its health bar as child 0 (scale 100 x 100 x 1 at full health), its minimap
+/// item under "Target", wheel effects under "WheelColliders", and parts that the player's bumpers
+/// knock off ("DetachPart").</summary>
+public static class OpponentCarTemplate
+{
+    public const string HealthBarName = "HealthBar", TargetName = "Target";
+    /// <summary>The point every health bar turns to face: high over the player's side of the arena.</summary>
+    public static readonly Vector3 HealthBarFacing = new(0, 40, 90);
+
+
+    public static SceneObject Build(Runtime rt, int index)
+    {
+        var spec = VehicleCatalog.Opponents[index];
+        var assets = GameAssets.For(rt);
+        var model = assets.Library.OpponentVehicle(index);
+        var (car, parts) = CarTemplates.Common(rt, spec.Name, model, spec.Mass);
+        car.Tag = "Enemy";
+
+        var bar = rt.CreateObject(HealthBarName, car.Transform);
+        bar.Transform.SetSiblingIndex(0);
+        bar.Transform.LocalPosition = model.HealthBarPoint;
+        bar.Transform.LocalScale = new Vector3(100, 100, 1);
+        bar.AddComponent(new MeshRenderer { Mesh = assets.Mesh("healthbar_fill"), Material = assets.Material("lights"), CastShadows = false });
+        bar.AddComponent(new EnemyHealth { points = spec.Points, damage_ratio = spec.DamageRatio });
+        bar.AddComponent(new HealthBarRotation { target = HealthBarFacing });
+        // The frame turns with the bar but is not under it (the bar's scale would blow it up);
+        // its plate sits a little behind the fill as seen from the facing point.
+        var frame = rt.CreateObject("HealthBarFrame", car.Transform);
+        frame.Transform.LocalPosition = model.HealthBarPoint;
+        frame.AddComponent(new HealthBarRotation { target = HealthBarFacing });
+        var plate = rt.CreateObject("Plate", frame.Transform);
+        plate.Transform.LocalPosition = new Vector3(0, 0, 0.03f);
+        plate.AddComponent(new MeshRenderer { Mesh = assets.Mesh("healthbar_frame"), Material = assets.Material("lights"), CastShadows = false });
+
+        car.AddComponent(CarTemplates.Tune(new OpponentCarController(), model, spec.Mass, spec.TopSpeed, spec.Acceleration));
+        car.AddComponent<AIDriver>();
+        car.AddComponent(new AudioSource { Clip = assets.Clip("engine"), Loop = true, Volume = 0.6f });
+        car.AddComponent<MotorSound>();
+        car.AddComponent<EnemyStuckHandling>();
+        foreach (var part in parts.Detachables) part.Tag = "DetachPart";
+
+        var target = rt.CreateObject(TargetName, car.Transform);
+        target.AddComponent<MapItem>();
+        return car;
+    }
+}

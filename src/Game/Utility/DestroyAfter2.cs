@@ -1,0 +1,3 @@
+namespace Wreckyard.Game.Utility;
+
+public class DestroyAfter2 : DestroyAfterDelay { }

@@ -1,0 +1,3 @@
+namespace Wreckyard.Leaderboard;
+
+internal readonly record struct ScoreEntry(string Name, long Wins);

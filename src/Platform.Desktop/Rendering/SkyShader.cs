@@ -1,0 +1,34 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Wreckyard.Desktop.Rendering;
+
+/// <summary>The sky program.</summary>
+sealed class SkyShader : IDisposable
+{
+    public readonly Shader Shader;
+    readonly int top, horizon, bottom, hasTexture, sunDir, sunColor, fogAmount, fogColor;
+
+    public SkyShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
+        if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The sky shader did not compile on this OpenGL driver.");
+        int L(string name) => Raylib.GetShaderLocation(Shader, name);
+        top = L("skyTop"); horizon = L("skyHorizon"); bottom = L("skyBottom"); hasTexture = L("hasTexture");
+        sunDir = L("sunDir"); sunColor = L("sunColor"); fogAmount = L("fogAmount"); fogColor = L("fogColor");
+    }
+
+    public void Set(Vector3 t, Vector3 h, Vector3 b, bool textured, Vector3 sun, Vector3 sunLight, float fog, Vector3 fogRgb)
+    {
+        Raylib.SetShaderValue(Shader, top, t, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, horizon, h, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, bottom, b, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, hasTexture, textured ? 1 : 0, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(Shader, sunDir, sun, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, sunColor, sunLight, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, fogAmount, fog, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, fogColor, fogRgb, ShaderUniformDataType.Vec3);
+    }
+
+    public void Dispose() => Raylib.UnloadShader(Shader);
+}

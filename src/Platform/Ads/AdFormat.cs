@@ -1,0 +1,3 @@
+namespace Wreckyard.Platform.Ads;
+
+public enum AdFormat { Interstitial, RewardedVideo, Banner }

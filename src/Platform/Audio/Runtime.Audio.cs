@@ -1,8 +1,0 @@
-namespace Wreckyard.Platform;
-
-public sealed partial class Runtime
-{
-    AudioSystem? audio;
-    /// <summary>Voices, the master volume and the record of what played in this run.</summary>
-    public AudioSystem Audio => audio ??= AddModule(new AudioSystem(this));
-}

@@ -1,0 +1,3 @@
+namespace Wreckyard.Platform.Core;
+
+public enum LogLevel { Info, Warning, Error }

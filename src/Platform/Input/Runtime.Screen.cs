@@ -1,8 +1,0 @@
-namespace Wreckyard.Platform;
-
-public sealed partial class Runtime
-{
-    Screen? screen;
-    /// <summary>The window's size and kind of device.</summary>
-    public Screen Screen => screen ??= new Screen();
-}

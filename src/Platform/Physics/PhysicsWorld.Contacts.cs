@@ -1,0 +1,114 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.Input;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Wreckyard.Platform.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    static long PairKey(PhysicsBody a, PhysicsBody b) =>
+        a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
+
+    /// <summary>Raised inside the step on the stepping thread, once for each of the two bodies:
+    /// only the call for Body1 is handled.</summary>
+    void OnBeginCollide(PhysicsBody self, Arbiter a)
+    {
+        if (a.Body1 != self.J) return;
+        if (a.Body1.Tag is not PhysicsBody p1 || a.Body2.Tag is not PhysicsBody p2) return;
+        long key = PairKey(p1, p2);
+        if (pairs.TryGetValue(key, out var pair)) { pair.ApartSince = -1; return; }
+        pairs[key] = new ContactPair { A = p1, B = p2 };
+
+        ref var cd = ref a.Handle.Data;
+        var points = new List<ContactPoint>(4);
+        Vector3 sum = Vector3.Zero, normal = Vector3.Zero;
+        uint mask = cd.UsageMask;
+        var x1 = a.Body1.Position.N(); var x2 = a.Body2.Position.N();
+        if ((mask & 1u) != 0) Add(ref cd.Contact0);
+        if ((mask & 2u) != 0) Add(ref cd.Contact1);
+        if ((mask & 4u) != 0) Add(ref cd.Contact2);
+        if ((mask & 8u) != 0) Add(ref cd.Contact3);
+
+        void Add(ref ContactData.Contact c)
+        {
+            var p = (x1 + c.RelativePosition1.N() + x2 + c.RelativePosition2.N()) * 0.5f;
+            var n = c.Normal.N();
+            points.Add(new ContactPoint(p, n));
+            sum += p; normal += n;
+        }
+        if (points.Count == 0)
+        {
+            sum = (a.Body1.Position.N() + a.Body2.Position.N()) * 0.5f;
+            normal = Vector3.Normalize(a.Body2.Position.N() - a.Body1.Position.N());
+            points.Add(new ContactPoint(sum, normal));
+        }
+        var at = sum / points.Count;
+        normal = normal.LengthSquared() > 1e-12f ? Vector3.Normalize(normal) : Vector3.UnitY;
+        var rel = PointVelocity(p1, at) - PointVelocity(p2, at);
+
+        var s1 = ShapeOf(cd.Key.Key1); var s2 = ShapeOf(cd.Key.Key2);
+        if (s1 != null && s1.Body != p1) (s1, s2) = (s2, s1);
+        reports.Add(new CollisionReport(p1, p2, s1?.Collider, s2?.Collider, rel, normal, points.ToArray()));
+    }
+
+    static Vector3 PointVelocity(PhysicsBody b, Vector3 at) =>
+        b.IsStatic ? Vector3.Zero : b.StepVelocity + Vector3.Cross(b.StepAngularVelocity, at - b.J.Position.N());
+
+    /// <summary>After the step: a pair with no contact left starts its grace time; past it the pair is forgotten.</summary>
+    void SweepPairs()
+    {
+        if (pairs.Count == 0) return;
+        pairScratch.Clear();
+        foreach (var (key, p) in pairs)
+        {
+            if (Touching(p.A.J, p.B.J)) { p.ApartSince = -1; continue; }
+            if (p.ApartSince < 0) p.ApartSince = now;
+            else if (now - p.ApartSince >= ContactGraceTime - 1e-9) pairScratch.Add(key);
+        }
+        foreach (var k in pairScratch) pairs.Remove(k);
+    }
+
+    static bool Touching(JBody a, JBody b)
+    {
+        // Walk the shorter contact list.
+        if (a.Contacts.Count > b.Contacts.Count) (a, b) = (b, a);
+        foreach (var arb in a.Contacts)
+            if (arb.Body1 == b || arb.Body2 == b) return true;
+        return false;
+    }
+
+    /// <summary>Whether two objects' bodies are touching now (or within the grace time).</summary>
+    public bool AreTouching(RigidBody a, SceneObject other)
+    {
+        if (a.Handle is not PhysicsBody pa) return false;
+        foreach (var p in pairs.Values)
+            if ((p.A == pa && p.B.ReportTarget == other) || (p.B == pa && p.A.ReportTarget == other)) return true;
+        return false;
+    }
+
+    void DeliverReports()
+    {
+        if (reports.Count > 0)
+        {
+            // Handlers run while the batch is out: taken into a list kept for the purpose, not a new array.
+            var batch = deliveringReports;
+            batch.Clear();
+            batch.AddRange(reports);
+            reports.Clear();
+            foreach (var r in batch)
+            {
+                if (r.A.Removed || r.B.Removed) continue;
+                var towardsA = new ContactPoint[r.PointsTowardsB.Length];
+                for (int i = 0; i < towardsA.Length; i++) towardsA[i] = r.PointsTowardsB[i] with { Normal = -r.PointsTowardsB[i].Normal };
+                var objA = r.A.ReportTarget; var objB = r.B.ReportTarget;
+                runtime.SendCollision(objA, new Collision(objB, r.ColliderB, r.ColliderA, r.RelativeVelocity, towardsA));
+                if (r.A.Removed || r.B.Removed) continue;
+                runtime.SendCollision(objB, new Collision(objA, r.ColliderA, r.ColliderB, -r.RelativeVelocity, r.PointsTowardsB));
+            }
+            batch.Clear();
+        }
+        triggerFilter.Deliver(runtime);
+    }
+}

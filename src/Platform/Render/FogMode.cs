@@ -1,0 +1,3 @@
+namespace Wreckyard.Platform.Render;
+
+public enum FogMode { Exponential, ExponentialSquared }

@@ -1,0 +1,13 @@
+namespace Wreckyard.Platform.Render;
+
+public enum MaterialKind
+{
+    /// <summary>Lit by the sun and the sky, takes and casts shadows.</summary>
+    Lit,
+    /// <summary>Its colour as it is (signs, lamps).</summary>
+    Unlit,
+    /// <summary>Lit, blended by alpha, drawn after the opaque objects.</summary>
+    Transparent,
+    /// <summary>Adds its colour (glows, flames).</summary>
+    Additive,
+}

@@ -1,8 +1,0 @@
-namespace Wreckyard.Platform;
-
-public sealed partial class Runtime
-{
-    RenderWorld? graphics;
-    /// <summary>Cameras, lights, renderers, particles, terrains and the render and quality settings.</summary>
-    public RenderWorld Graphics => graphics ??= AddModule(new RenderWorld(this));
-}

@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace Wreckyard.Platform.Render;
+
+public enum ShadowQuality { Disable, HardOnly, All }

@@ -1,0 +1,3 @@
+namespace Wreckyard.Platform.UI;
+
+public enum OverlayCommandKind { Label, Box }
