@@ -7,9 +7,11 @@ static class PngEncoder
 {
     static readonly uint[] crcTable = MakeTable();
 
-    public static void Write(string path, int width, int height, byte[] rgba)
+    public static void Write(string path, int width, int height, byte[] rgba) => File.WriteAllBytes(path, Encode(width, height, rgba));
+
+    public static byte[] Encode(int width, int height, byte[] rgba)
     {
-        using var fs = File.Create(path);
+        using var fs = new MemoryStream();
         fs.Write(new byte[] { 137, 80, 78, 71, 13, 10, 26, 10 });
         var ihdr = new byte[13];
         BigEndian(ihdr, 0, (uint)width); BigEndian(ihdr, 4, (uint)height);
@@ -24,6 +26,7 @@ static class PngEncoder
             }
         Chunk(fs, "IDAT", raw.ToArray());
         Chunk(fs, "IEND", Array.Empty<byte>());
+        return fs.ToArray();
     }
 
     static void Chunk(Stream s, string type, byte[] data)

@@ -6,7 +6,9 @@ using Wreckyard.Platform.Render;
 // Writes the generated content to PNG files so it can be looked at before (and besides) the game:
 //   dotnet run --project bench/ContentPreview -- OUT_DIR
 //   dotnet run -c Release --project bench/ContentPreview -- --bench      (timings, as ratios)
+//   dotnet run --project bench/ContentPreview -- --icons deploy/icons     (the installers' icon files)
 if (args.Contains("--bench")) { Bench.Run(); return; }
+if (args.Length == 2 && args[0] == "--icons") { IconFiles.Write(args[1]); return; }
 var outDir = args.Length > 0 ? args[0] : "/tmp/wreckyard-content";
 Directory.CreateDirectory(outDir);
 

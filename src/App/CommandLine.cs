@@ -9,6 +9,7 @@ namespace Wreckyard.App;
 public sealed record CommandLine
 {
     public bool Help { get; init; }
+    public bool Version { get; init; }
     public bool Headless { get; init; }
     public bool Verbose { get; init; }
     public string? DataDir { get; init; }
@@ -33,7 +34,7 @@ public sealed record CommandLine
     {
         new("--headless", null, "run without a window or sound", (o, _) => o with { Headless = true }),
         new("--script", "FILE", "play the commands in FILE; \"-\" reads them from standard input and answers each", (o, v) => o with { Script = v }),
-        new("--data-dir", "DIR", "keep saves in DIR (default: $XDG_DATA_HOME/wreckyard)", (o, v) => o with { DataDir = v }),
+        new("--data-dir", "DIR", "keep saves in DIR (default: the system's data folder, see the README)", (o, v) => o with { DataDir = v }),
         new("--seed", "N", "deterministic run: seeded random, fixed 1/60 s frames, single-threaded physics", (o, v) => o with { Seed = WholeNumber("--seed", v) }),
         new("--frames", "N", "stop after N frames", (o, v) => o with { Frames = Count("--frames", v) }),
         new("--leaderboard-url", "URL", "use the leaderboard service at URL instead of the built-in one", (o, v) => o with { LeaderboardUrl = HttpAddress("--leaderboard-url", v) }),
@@ -42,6 +43,7 @@ public sealed record CommandLine
         new("--test-scene", null, "show the renderer's test scene (a lit box with shadows and fog) in place of the game", (o, _) => o with { TestScene = true }),
         new("--scene", "N", "start in the scene at build index N instead of the splash (to look at or reproduce one screen)", (o, v) => o with { Scene = (int)Count("--scene", v) }),
         new("--verbose", null, "echo every log line to standard error", (o, _) => o with { Verbose = true }),
+        new("--version", null, "print the game's version", (o, _) => o with { Version = true }),
         new("--help", null, "this text", (o, _) => o with { Help = true }),
     };
 

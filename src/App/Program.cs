@@ -4,6 +4,7 @@ using Wreckyard.Desktop.Hosting;
 using Wreckyard.Desktop.Scenes;
 using Wreckyard.Game.Ads;
 using Wreckyard.Game.Content;
+using Wreckyard.Game.Core;
 using Wreckyard.Game.Match;
 using Wreckyard.Game.Scenes;
 using Wreckyard.Leaderboard;
@@ -33,6 +34,7 @@ public static class Program
             return ExitUsage;
         }
         if (options.Help) { Console.WriteLine(CommandLine.Usage); return ExitOk; }
+        if (options.Version) { Console.WriteLine($"wreckyard {GameVersion.Full}"); return ExitOk; }
 
         using var runtime = CreateRuntime(options);
         LeaderboardService.Start(runtime, runtime.Options.DataDirectory!, options.LeaderboardUrl);
@@ -84,6 +86,7 @@ public static class Program
         var runtime = new Runtime(new RuntimeOptions { Seed = options.Seed, Settings = store, Headless = options.Headless, DataDirectory = dataDir });
         runtime.Log.EchoToConsole = true;   // standard error: standard output belongs to the script's answers
         runtime.Log.Verbose = options.Verbose;
+        runtime.Log.Info($"Wreckyard {GameVersion.Full} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription}, data in {dataDir}");
         foreach (var line in early.Recent) runtime.Log.Write(line.Level, line.Text);
         early.Written += line => runtime.Log.Write(line.Level, line.Text);   // the store's later complaints
         runtime.Platform.IsPhone = options.Phone;

@@ -41,4 +41,18 @@ public class CommandLineTests
         Assert.True(exit == 0, errors);
         Assert.True(File.Exists(dir.File(Wreckyard.Platform.Core.DataFolder.SettingsFileName)), "the store lives in the data folder");
     }
+
+    [Fact]
+    public void Version_prints_the_build_version_which_the_log_opens_with()
+    {
+        var (exit, output, _) = GameProcess.Run("--version");
+        Assert.Equal(0, exit);
+        var m = System.Text.RegularExpressions.Regex.Match(output.Trim(), @"^wreckyard (\d+\.\d+\.\d+\S*)$");
+        Assert.True(m.Success, output);
+
+        using var dir = new TempFolder();
+        var (runExit, _, errors) = GameProcess.Run("--headless", "--frames", "2", "--verbose", "--data-dir", dir.Path);
+        Assert.True(runExit == 0, errors);
+        Assert.StartsWith($"Wreckyard {m.Groups[1].Value} ", errors.Split('\n').First(l => l.Contains("Wreckyard ")).TrimStart());
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wreckyard.Game.Core;
 using Wreckyard.Game.Flow;
 using Wreckyard.Game.UiKit;
 using Wreckyard.Platform.Core;
@@ -30,6 +31,8 @@ public static class StartScene
         Ui.Label(canvas, "Subtitle", 0, 185, 1280, 44, "car combat arena", 30, Ui.Ink);
         var play = Ui.Button(canvas, "Play", 490, 560, 300, 96, "PLAY", fontSize: 44);
         var loading = Ui.Label(canvas, "Loading", 0, 665, 1280, 40, "Loading...", 28, Ui.Ink).SceneObject;
+        // Which build this is, small in the corner, for bug reports.
+        Ui.Label(canvas, "Version", 980, 690, 290, 24, "v" + GameVersion.Short, 16, Ui.Ink).Alignment = TextAlignment.Right;
         var start = canvas.AddComponent(new menu { loading = loading });
         play.OnClick.AddListener(start.PlayGame);
         // The basic settings, before the game begins (and where the pause menu's exit comes back to).
