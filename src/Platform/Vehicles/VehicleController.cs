@@ -205,45 +205,81 @@ public class VehicleController : Component, IPhysicsStepListener
         Drive(body, dt);
     }
 
+    /// <summary>One physics step of driving: every part below works from the same snapshot of the
+    /// body, so forces applied one wheel at a time cannot change what the next wheel sees.</summary>
     void Drive(RigidBody rb, float dt)
     {
-        var physics = Runtime.Physics;
-        var rot = Transform.Rotation;
-        var up = Vector3.Transform(Vector3.UnitY, rot);
-        var forward = Vector3.Transform(-Vector3.UnitZ, rot);
-        var com = rb.WorldCenterOfMass;
-        // Every wheel works from the same snapshot: forces applied one wheel at a time would
-        // otherwise change what the next wheel sees, and the order would steer the car.
-        var velocity = rb.Velocity;
-        var spin = rb.AngularVelocity;
-        float mass = rb.Mass;
-        float speed = Vector3.Dot(velocity, forward);
-        float absSpeed = MathF.Abs(speed);
+        var step = new DriveStep(rb, Transform.Rotation, wheels.Count, SuspensionFrequency, SuspensionDamping);
+        float throttle = Limited(Throttle, -1f, 1f);
+        float brake = Limited(Brake, 0f, 1f);
+        float steer = Limited(Steering, -1f, 1f);
 
-        float throttle = float.IsFinite(Throttle) ? Math.Clamp(Throttle, -1f, 1f) : 0f;
-        float brake = float.IsFinite(Brake) ? Math.Clamp(Brake, 0f, 1f) : 0f;
-        float steer = float.IsFinite(Steering) ? Math.Clamp(Steering, -1f, 1f) : 0f;
+        TurnFrontWheels(steer, step.AbsSpeed, dt);
+        var (drive, brakeAmount) = DriveAndBrake(throttle, brake, step.Speed);
 
-        // Steering: less lock as speed rises, and the wheels turn at a finite rate.
+        // Suspension first: loads decide what the tyres can do.
+        int grounded = Suspend(step, dt);
+        IsGrounded = grounded > 0;
+        BalanceAxleLoads(step.SpringRate);
+        ApplyTyreForces(rb, step, throttle, drive, brakeAmount, grounded, dt);
+        ApplyAir(rb, step);
+        SelfRight(rb, step);
+    }
+
+    /// <summary>What every wheel works from in one step, taken before any force is applied.</summary>
+    readonly struct DriveStep
+    {
+        public readonly Vector3 Up, Forward, CenterOfMass, Velocity, Spin;
+        public readonly float Mass, Speed, AbsSpeed;
+        /// <summary>Each wheel's share of the mass, its spring's stiffness and its damper's rate.</summary>
+        public readonly float Share, SpringRate, DamperRate;
+
+        public DriveStep(RigidBody rb, Quaternion rotation, int wheelCount, float frequency, float damping)
+        {
+            Up = Vector3.Transform(Vector3.UnitY, rotation);
+            Forward = Vector3.Transform(-Vector3.UnitZ, rotation);
+            CenterOfMass = rb.WorldCenterOfMass;
+            Velocity = rb.Velocity;
+            Spin = rb.AngularVelocity;
+            Mass = rb.Mass;
+            Speed = Vector3.Dot(Velocity, Forward);
+            AbsSpeed = MathF.Abs(Speed);
+            Share = Mass / wheelCount;
+            SpringRate = Share * Sq(2 * MathF.PI * frequency);
+            DamperRate = 2 * damping * MathF.Sqrt(SpringRate * Share);
+        }
+    }
+
+    static float Limited(float input, float min, float max) => float.IsFinite(input) ? Math.Clamp(input, min, max) : 0f;
+
+    /// <summary>Less lock as speed rises, and the wheels turn at a finite rate.</summary>
+    void TurnFrontWheels(float steer, float absSpeed, float dt)
+    {
         float lockAngle = MathX.Lerp(MaxSteerAngle, SteerAngleAtTopSpeed, absSpeed / MathF.Max(TopSpeed, 1f));
         steerAngle = MathX.MoveTowards(steerAngle, steer * lockAngle, SteerRate * dt);
+    }
 
-        // Throttle against the motion brakes until the car has nearly stopped, then drives the other way.
+    /// <summary>The whole car's drive force and how hard it brakes: throttle against the motion brakes
+    /// until the car has nearly stopped, then drives the other way.</summary>
+    (float drive, float brakeAmount) DriveAndBrake(float throttle, float brake, float speed)
+    {
         float drive = 0f, brakeAmount = brake;
         if (throttle > 0 && speed < -1f) brakeAmount = MathF.Max(brakeAmount, throttle);
         else if (throttle < 0 && speed > 1f) brakeAmount = MathF.Max(brakeAmount, -throttle);
         else if (throttle > 0) drive = throttle * DriveForce * Taper(speed / TopSpeed);
         else if (throttle < 0) drive = throttle * DriveForce * 0.7f * Taper(-speed / ReverseTopSpeed);
+        return (drive, brakeAmount);
+    }
 
-        int n = wheels.Count;
-        float share = mass / n;
-        float k = share * Sq(2 * MathF.PI * SuspensionFrequency);
-        float c = 2 * SuspensionDamping * MathF.Sqrt(k * share);
+    /// <summary>Casts each wheel's ray and sets its load from its spring and damper; returns how many
+    /// wheels touch the ground.</summary>
+    int Suspend(in DriveStep step, float dt)
+    {
+        var physics = Runtime.Physics;
+        var up = step.Up;
         float rayLength = SuspensionLength + WheelRadius;
         int grounded = 0;
-
-        // Suspension first: loads decide what the tyres can do.
-        for (int i = 0; i < n; i++)
+        for (int i = 0; i < wheels.Count; i++)
         {
             var w = wheels[i];
             var anchor = Transform.TransformPoint(w.LocalAnchor);
@@ -252,7 +288,7 @@ public class VehicleController : Component, IPhysicsStepListener
                 float x = MathF.Min(rayLength - hit.Distance, SuspensionLength);
                 float xv = w.IsGrounded ? (x - w.LastCompressionMetres) / dt : 0f;   // landing: no damper kick
                 w.LastCompressionMetres = x;
-                w.Load = MathF.Max(0, k * x + c * xv);
+                w.Load = MathF.Max(0, step.SpringRate * x + step.DamperRate * xv);
                 w.IsGrounded = true;
                 w.ContactPoint = hit.Point;
                 w.ContactNormal = hit.Normal;
@@ -271,21 +307,31 @@ public class VehicleController : Component, IPhysicsStepListener
             }
             w.Compression = w.LastCompressionMetres / MathF.Max(SuspensionLength, 1e-3f);
         }
-        IsGrounded = grounded > 0;
+        return grounded;
+    }
 
-        // Anti-roll: move load from the more compressed wheel of an axle to the other.
+    /// <summary>Anti-roll: moves load from the more compressed wheel of an axle to the other.</summary>
+    void BalanceAxleLoads(float springRate)
+    {
         if (AntiRoll > 0)
-            for (int i = 0; i < n; i++)
-                for (int j = i + 1; j < n; j++)
+            for (int i = 0; i < wheels.Count; i++)
+                for (int j = i + 1; j < wheels.Count; j++)
                 {
                     var a = wheels[i]; var b = wheels[j];
                     if (a.IsFront != b.IsFront || MathF.Sign(a.LocalAnchor.X) == MathF.Sign(b.LocalAnchor.X)) continue;
-                    float f = (a.LastCompressionMetres - b.LastCompressionMetres) * k * AntiRoll;
+                    float f = (a.LastCompressionMetres - b.LastCompressionMetres) * springRate * AntiRoll;
                     if (a.IsGrounded) a.Load = MathF.Max(0, a.Load + f);
                     if (b.IsGrounded) b.Load = MathF.Max(0, b.Load - f);
                 }
+    }
 
-        int drivenGrounded = grounded;
+    /// <summary>Pushes the body up at each grounded wheel's anchor and applies its tyre's grip: the drive
+    /// shared over the grounded wheels, brakes, and the sideways hold, within the friction circle.</summary>
+    void ApplyTyreForces(RigidBody rb, in DriveStep step, float throttle, float drive, float brakeAmount, int grounded, float dt)
+    {
+        var up = step.Up;
+        int n = wheels.Count;
+        float share = step.Share;
         for (int i = 0; i < n; i++)
         {
             var w = wheels[i];
@@ -295,13 +341,13 @@ public class VehicleController : Component, IPhysicsStepListener
             rb.AddForceAtPosition(up * w.Load, anchor);
 
             var normal = w.ContactNormal;
-            var wheelForward = w.IsFront ? Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(up, -steerAngle * MathX.Deg2Rad)) : forward;
+            var wheelForward = w.IsFront ? Vector3.Transform(step.Forward, Quaternion.CreateFromAxisAngle(up, -steerAngle * MathX.Deg2Rad)) : step.Forward;
             wheelForward -= normal * Vector3.Dot(wheelForward, normal);
             if (wheelForward.LengthSquared() < 1e-6f) continue;
             wheelForward = Vector3.Normalize(wheelForward);
             var right = Vector3.Normalize(Vector3.Cross(wheelForward, normal));
 
-            var pv = velocity + Vector3.Cross(spin, w.ContactPoint - com);
+            var pv = step.Velocity + Vector3.Cross(step.Spin, w.ContactPoint - step.CenterOfMass);
             float vLong = Vector3.Dot(pv, wheelForward);
             float vLat = Vector3.Dot(pv, right);
             bool handbraked = Handbrake && !w.IsFront;
@@ -312,11 +358,11 @@ public class VehicleController : Component, IPhysicsStepListener
             float latLimit = maxGrip * (handbraked ? HandbrakeGrip : 1f);
 
             // Lengthwise: drive, brakes, and a little rolling resistance.
-            float lon = drive / drivenGrounded;
+            float lon = drive / grounded;
             float stopping = share * MathF.Abs(vLong) / dt;          // what it takes to stop this wheel's share now
             float wheelBrake = brakeAmount * BrakeForce / n;
             if (handbraked) wheelBrake = MathF.Max(wheelBrake, BrakeForce / n);
-            if (throttle == 0 && brakeAmount == 0 && absSpeed < 0.3f) wheelBrake = stopping;   // parked: hold still
+            if (throttle == 0 && brakeAmount == 0 && step.AbsSpeed < 0.3f) wheelBrake = stopping;   // parked: hold still
             wheelBrake += 0.015f * w.Load;
             lon -= MathF.Sign(vLong) * MathF.Min(wheelBrake, stopping);
 
@@ -330,23 +376,31 @@ public class VehicleController : Component, IPhysicsStepListener
             lon *= scale; lat *= scale;
 
             // Tyre forces act nearer the pivot's height so cornering does not tip the car over.
-            var at = w.ContactPoint + up * (Vector3.Dot(com - w.ContactPoint, up) * RollResistance);
+            var at = w.ContactPoint + up * (Vector3.Dot(step.CenterOfMass - w.ContactPoint, up) * RollResistance);
             rb.AddForceAtPosition(wheelForward * lon + right * lat, at);
             w.SpinAngle = MathX.Wrap360(w.SpinAngle + vLong / MathF.Max(WheelRadius, 0.05f) * dt * MathX.Rad2Deg);
         }
+    }
 
-        // Air: drag against the motion, downforce with speed.
+    /// <summary>Drag against the motion; downforce with speed while on the ground.</summary>
+    void ApplyAir(RigidBody rb, in DriveStep step)
+    {
+        var velocity = step.Velocity;
         float v2 = velocity.LengthSquared();
         if (v2 > 1e-6f) rb.AddForce(-velocity * MathF.Sqrt(v2) * AirDrag);
-        if (IsGrounded) rb.AddForce(-up * Downforce * v2);
+        if (IsGrounded) rb.AddForce(-step.Up * Downforce * v2);
+    }
 
-        // A gentle hand that turns the car back upright, strong only when it tips far.
+    /// <summary>A gentle hand that turns the car back upright, strong only when it tips far.</summary>
+    void SelfRight(RigidBody rb, in DriveStep step)
+    {
+        var up = step.Up;
         var tilt = Vector3.Cross(up, Vector3.UnitY);
         float sin = tilt.Length();
         if (sin > 1e-4f)
         {
             float angle = MathF.Atan2(sin, Vector3.Dot(up, Vector3.UnitY));
-            rb.AddTorque(tilt / sin * angle * SelfRighting * mass);
+            rb.AddTorque(tilt / sin * angle * SelfRighting * step.Mass);
         }
     }
 
