@@ -14,35 +14,37 @@ public static class VehicleModels
     static readonly Rgba32 Dark = Rgba32.Hex("#17171A");
     static readonly Rgba32 Steel = Rgba32.Hex("#707680");
 
-    /// <summary>Geometry every piece of one car is measured against.</summary>
+    /// <summary>Geometry every piece of one car is measured against. Forward is -Z, so the nose is
+    /// at the lower z.</summary>
     sealed class Frame
     {
-        public required VehicleStyle S;
-        public float L => S.Length;
-        public float HW => S.Width * 0.5f;
-        public float ZF => -L * 0.5f;
-        public float ZR => L * 0.5f;
-        public float Y0 => S.RideHeight;
-        public float YB => S.RideHeight + S.BodyHeight;
-        public float ZC0 => ZF + S.CabinStart * L;
-        public float ZC1 => ZC0 + S.CabinLength * L;
-        public float YT => YB + S.CabinHeight;
-        public float FrontRun => S.WindscreenRake * S.CabinLength * L * 0.5f;
-        public float RearRun => S.RearRake * S.CabinLength * L * 0.5f;
-        public bool HasCabin => S.Kind != BodyKind.Buggy;
-        public float Axle => S.Wheelbase * L * 0.5f;
-        public float WheelX => HW + S.TrackOut - S.WheelWidth * 0.5f;
-        // The lower body's top line, from the nose (ZF + 0.1) to the tail (ZR - 0.05).
-        public float TopAt(float z) => MathX(YB - S.HoodDrop, YB, (z - (ZF + 0.1f)) / (L - 0.15f));
+        public required VehicleStyle Style;
+        public float Length => Style.Length;
+        public float HalfWidth => Style.Width * 0.5f;
+        public float NoseZ => -Length * 0.5f;
+        public float TailZ => Length * 0.5f;
+        /// <summary>Underside of the lower body.</summary>
+        public float BottomY => Style.RideHeight;
+        /// <summary>Top of the lower body, where the cabin stands.</summary>
+        public float DeckY => Style.RideHeight + Style.BodyHeight;
+        public float CabinFrontZ => NoseZ + Style.CabinStart * Length;
+        public float CabinRearZ => CabinFrontZ + Style.CabinLength * Length;
+        public float RoofY => DeckY + Style.CabinHeight;
+        public float FrontRun => Style.WindscreenRake * Style.CabinLength * Length * 0.5f;
+        public float RearRun => Style.RearRake * Style.CabinLength * Length * 0.5f;
+        public bool HasCabin => Style.Kind != BodyKind.Buggy;
+        public float Axle => Style.Wheelbase * Length * 0.5f;
+        public float WheelX => HalfWidth + Style.TrackOut - Style.WheelWidth * 0.5f;
+        // The lower body's top line, from the nose (NoseZ + 0.1) to the tail (TailZ - 0.05).
+        public float TopAt(float z) => MathX.Lerp(DeckY - Style.HoodDrop, DeckY, (z - (NoseZ + 0.1f)) / (Length - 0.15f));
         // The nose face, from the front lower point up to the hood's front edge.
-        public float NoseZAt(float y) => ZF + 0.1f * Math.Clamp((y - (Y0 + 0.25f)) / MathF.Max(YB - S.HoodDrop - Y0 - 0.25f, 0.05f), 0f, 1f);
-        public float TailZAt(float y) => ZR - 0.05f * Math.Clamp((y - (Y0 + 0.22f)) / MathF.Max(YB - Y0 - 0.22f, 0.05f), 0f, 1f);
-        static float MathX(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0f, 1f);
+        public float NoseZAt(float y) => NoseZ + 0.1f * Math.Clamp((y - (BottomY + 0.25f)) / MathF.Max(DeckY - Style.HoodDrop - BottomY - 0.25f, 0.05f), 0f, 1f);
+        public float TailZAt(float y) => TailZ - 0.05f * Math.Clamp((y - (BottomY + 0.22f)) / MathF.Max(DeckY - BottomY - 0.22f, 0.05f), 0f, 1f);
     }
 
     public static VehicleModel Build(VehicleStyle style)
     {
-        var f = new Frame { S = style };
+        var f = new Frame { Style = style };
         var body = BuildBody(f);
         var details = new List<ModelPart> { ModelPart.AtOrigin("Lights", BuildLights(f)), ModelPart.AtOrigin("Trim", BuildTrim(f)) };
         if (f.HasCabin) details.Insert(0, ModelPart.AtOrigin("Cabin", BuildCabin(f)));
@@ -59,10 +61,10 @@ public static class VehicleModels
         if (style.Spoiler != SpoilerKind.None) parts.Add(ModelPart.Centered("Spoiler", BuildSpoiler(f)));
         if (style.RoofLights || style.LightBar || style.TaxiSign) parts.Add(ModelPart.Centered("RoofKit", BuildRoofKit(f)));
 
-        float top = f.HasCabin ? f.YT : f.YB + CageHeight(f);
-        var colliders = new List<BoxShape> { new(new Vector3(0, (f.Y0 + f.YB) * 0.5f, 0), new Vector3(style.Width, f.YB - f.Y0, f.L)) };
+        float top = f.HasCabin ? f.RoofY : f.DeckY + CageHeight(f);
+        var colliders = new List<BoxShape> { new(new Vector3(0, (f.BottomY + f.DeckY) * 0.5f, 0), new Vector3(style.Width, f.DeckY - f.BottomY, f.Length)) };
         if (f.HasCabin)
-            colliders.Add(new(new Vector3(0, (f.YB + f.YT) * 0.5f, (f.ZC0 + f.ZC1) * 0.5f), new Vector3(style.Width * 0.9f, f.YT - f.YB, f.ZC1 - f.ZC0)));
+            colliders.Add(new(new Vector3(0, (f.DeckY + f.RoofY) * 0.5f, (f.CabinFrontZ + f.CabinRearZ) * 0.5f), new Vector3(style.Width * 0.9f, f.RoofY - f.DeckY, f.CabinRearZ - f.CabinFrontZ)));
         float wx = f.WheelX, r = style.WheelRadius;
         return new VehicleModel
         {
@@ -73,13 +75,13 @@ public static class VehicleModels
             Wheel = BuildWheel(style),
             WheelPositions = new[] { new Vector3(-wx, r, -f.Axle), new Vector3(wx, r, -f.Axle), new Vector3(-wx, r, f.Axle), new Vector3(wx, r, f.Axle) },
             Colliders = colliders,
-            RamZone = new(new Vector3(0, (f.Y0 + f.YB) * 0.5f, f.ZF - 0.1f), new Vector3(style.Width + 0.2f, f.YB - f.Y0 + 0.2f, 0.6f)),
-            FirePoint = new Vector3(0, f.TopAt(f.ZF + 0.25f * f.L) + 0.1f, f.ZF + 0.25f * f.L),
-            SmokeRight = new Vector3(f.HW * 0.45f, f.Y0 + 0.1f, f.ZR + 0.12f),
-            SmokeLeft = new Vector3(-f.HW * 0.45f, f.Y0 + 0.1f, f.ZR + 0.12f),
-            RearCameraPoint = new Vector3(0, top + 0.35f, f.ZR - 0.2f),
+            RamZone = new(new Vector3(0, (f.BottomY + f.DeckY) * 0.5f, f.NoseZ - 0.1f), new Vector3(style.Width + 0.2f, f.DeckY - f.BottomY + 0.2f, 0.6f)),
+            FirePoint = new Vector3(0, f.TopAt(f.NoseZ + 0.25f * f.Length) + 0.1f, f.NoseZ + 0.25f * f.Length),
+            SmokeRight = new Vector3(f.HalfWidth * 0.45f, f.BottomY + 0.1f, f.TailZ + 0.12f),
+            SmokeLeft = new Vector3(-f.HalfWidth * 0.45f, f.BottomY + 0.1f, f.TailZ + 0.12f),
+            RearCameraPoint = new Vector3(0, top + 0.35f, f.TailZ - 0.2f),
             HealthBarPoint = new Vector3(0, top + 0.9f, 0),
-            CameraTarget = new Vector3(0, (f.Y0 + top) * 0.5f, 0),
+            CameraTarget = new Vector3(0, (f.BottomY + top) * 0.5f, 0),
             Height = top + (style.RoofLights || style.LightBar || style.TaxiSign ? 0.25f : 0f),
         };
     }
@@ -88,37 +90,37 @@ public static class VehicleModels
 
     static MeshData BuildBody(Frame f)
     {
-        var s = f.S; var b = new MeshBuilder();
-        float hw = f.HW, y0 = f.Y0, yb = f.YB;
+        var s = f.Style; var b = new MeshBuilder();
+        float halfWidth = f.HalfWidth, bottom = f.BottomY, deck = f.DeckY;
         Span<Vector3> profile = stackalloc Vector3[]
         {
-            new(hw - 0.05f, y0 + 0.04f, f.ZF + 0.14f),
-            new(hw - 0.05f, y0 + 0.04f, f.ZR - 0.14f),
-            new(hw, y0 + 0.22f, f.ZR),
-            new(hw - 0.04f, yb, f.ZR - 0.05f),
-            new(hw - 0.04f, yb - s.HoodDrop, f.ZF + 0.1f),
-            new(hw, y0 + 0.25f, f.ZF),
+            new(halfWidth - 0.05f, bottom + 0.04f, f.NoseZ + 0.14f),
+            new(halfWidth - 0.05f, bottom + 0.04f, f.TailZ - 0.14f),
+            new(halfWidth, bottom + 0.22f, f.TailZ),
+            new(halfWidth - 0.04f, deck, f.TailZ - 0.05f),
+            new(halfWidth - 0.04f, deck - s.HoodDrop, f.NoseZ + 0.1f),
+            new(halfWidth, bottom + 0.25f, f.NoseZ),
         };
         b.Loft(profile, 0, s.Paint);
         // Dark sills under the doors read as the car's underside and ground it.
-        b.Box(new Vector3(0, y0 + 0.05f, 0), new Vector3(s.Width - 0.06f, 0.1f, f.L * 0.7f), s.Trim);
+        b.Box(new Vector3(0, bottom + 0.05f, 0), new Vector3(s.Width - 0.06f, 0.1f, f.Length * 0.7f), s.Trim);
         if (s.Kind == BodyKind.Pickup)
         {
             // Open bed behind the cab: side walls and a tailgate on the lower body's deck.
-            float z0 = f.ZC1 + 0.05f, z1 = f.ZR - 0.04f, hgt = 0.28f;
-            b.Box(new Vector3(hw - 0.06f, yb + hgt * 0.5f, (z0 + z1) * 0.5f), new Vector3(0.1f, hgt, z1 - z0), s.Paint);
-            b.Box(new Vector3(-hw + 0.06f, yb + hgt * 0.5f, (z0 + z1) * 0.5f), new Vector3(0.1f, hgt, z1 - z0), s.Paint);
-            b.Box(new Vector3(0, yb + hgt * 0.5f, z1 - 0.05f), new Vector3(s.Width - 0.1f, hgt, 0.1f), s.Paint);
-            b.Box(new Vector3(0, yb + 0.01f, (z0 + z1) * 0.5f), new Vector3(s.Width - 0.22f, 0.02f, z1 - z0 - 0.1f), s.Trim);
+            float z0 = f.CabinRearZ + 0.05f, z1 = f.TailZ - 0.04f, bedHeight = 0.28f;
+            b.Box(new Vector3(halfWidth - 0.06f, deck + bedHeight * 0.5f, (z0 + z1) * 0.5f), new Vector3(0.1f, bedHeight, z1 - z0), s.Paint);
+            b.Box(new Vector3(-halfWidth + 0.06f, deck + bedHeight * 0.5f, (z0 + z1) * 0.5f), new Vector3(0.1f, bedHeight, z1 - z0), s.Paint);
+            b.Box(new Vector3(0, deck + bedHeight * 0.5f, z1 - 0.05f), new Vector3(s.Width - 0.1f, bedHeight, 0.1f), s.Paint);
+            b.Box(new Vector3(0, deck + 0.01f, (z0 + z1) * 0.5f), new Vector3(s.Width - 0.22f, 0.02f, z1 - z0 - 0.1f), s.Trim);
         }
         if (s.Stripes)
         {
             // Racing stripes over the deck; the hood carries its own.
-            float zs = f.ZC1, ze = f.ZR - 0.06f;
+            float zs = f.CabinRearZ, ze = f.TailZ - 0.06f;
             foreach (float x in new[] { -0.18f, 0.18f })
                 b.Box(new Vector3(x, (f.TopAt(zs) + f.TopAt(ze)) * 0.5f + 0.006f, (zs + ze) * 0.5f), new Vector3(0.2f, 0.012f, ze - zs), s.Accent);
         }
-        if (s.HazardStripes) HazardBand(b, f, f.Y0 + 0.3f);
+        if (s.HazardStripes) HazardBand(b, f, f.BottomY + 0.3f);
         return b.Build(s.Id + "_body");
     }
 
@@ -127,22 +129,22 @@ public static class VehicleModels
         // Diagonal-looking black blocks along both flanks of the rear half.
         for (int k = 0; ; k++)
         {
-            float z = f.ZF + 0.5f + k * 0.42f;
-            if (z > f.ZR - 0.3f) break;
+            float z = f.NoseZ + 0.5f + k * 0.42f;
+            if (z > f.TailZ - 0.3f) break;
             foreach (int side in Sides)
-                b.With(new Vector3(side * (f.HW + 0.005f), y, z), Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.6f),
+                b.With(new Vector3(side * (f.HalfWidth + 0.005f), y, z), Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.6f),
                     m => m.Box(Vector3.Zero, new Vector3(0.02f, 0.4f, 0.16f), Dark));
         }
     }
 
     static MeshData BuildCabin(Frame f)
     {
-        var s = f.S; var b = new MeshBuilder();
-        float hwc = f.HW - 0.06f, hwt = f.HW * s.CabinTopWidth;
-        float z0 = f.ZC0, z1 = f.ZC1, y0 = f.YB - 0.01f, y1 = f.YT;
+        var s = f.Style; var b = new MeshBuilder();
+        float baseHalfWidth = f.HalfWidth - 0.06f, roofHalfWidth = f.HalfWidth * s.CabinTopWidth;
+        float z0 = f.CabinFrontZ, z1 = f.CabinRearZ, y0 = f.DeckY - 0.01f, y1 = f.RoofY;
         Span<Vector3> profile = stackalloc Vector3[]
         {
-            new(hwc, y0, z0), new(hwc, y0, z1), new(hwt, y1, z1 - f.RearRun), new(hwt, y1, z0 + f.FrontRun),
+            new(baseHalfWidth, y0, z0), new(baseHalfWidth, y0, z1), new(roofHalfWidth, y1, z1 - f.RearRun), new(roofHalfWidth, y1, z0 + f.FrontRun),
         };
         b.Loft(profile, 0, s.Paint);
         float h = y1 - y0;
@@ -150,8 +152,8 @@ public static class VehicleModels
         float v0 = slits ? 0.45f : 0.14f, v1 = slits ? 0.8f : 0.86f;
         // Windscreen and rear window lie just outside the slanted faces; the paint left around
         // them is the pillars.
-        Vector3 Front(float v, float side) => new(side * (Lerp(hwc, hwt, v) - 0.09f), y0 + v * h, z0 + v * f.FrontRun);
-        Vector3 Back(float v, float side) => new(side * (Lerp(hwc, hwt, v) - 0.09f), y0 + v * h, z1 - v * f.RearRun);
+        Vector3 Front(float v, float side) => new(side * (MathX.Lerp(baseHalfWidth, roofHalfWidth, v) - 0.09f), y0 + v * h, z0 + v * f.FrontRun);
+        Vector3 Back(float v, float side) => new(side * (MathX.Lerp(baseHalfWidth, roofHalfWidth, v) - 0.09f), y0 + v * h, z1 - v * f.RearRun);
         var nf = Vector3.Normalize(new Vector3(0, f.FrontRun, -h)) * 0.012f;
         var nr = Vector3.Normalize(new Vector3(0, f.RearRun, h)) * 0.012f;
         Span<Vector3> q = stackalloc Vector3[4];
@@ -173,7 +175,7 @@ public static class VehicleModels
                 Vector3 S(float u, float v)
                 {
                     float zf = z0 + v * f.FrontRun + 0.09f, zr = z1 - v * f.RearRun - 0.09f;
-                    return new Vector3(side * (Lerp(hwc, hwt, v) + 0.012f), y0 + v * h, Lerp(zf, zr, u));
+                    return new Vector3(side * (MathX.Lerp(baseHalfWidth, roofHalfWidth, v) + 0.012f), y0 + v * h, MathX.Lerp(zf, zr, u));
                 }
                 float gap = panes > 1 ? 0.05f : 0f;
                 q[0] = S(u0 + (p > 0 ? gap : 0), v0); q[1] = S(u1 - (p < panes - 1 ? gap : 0), v0);
@@ -188,30 +190,30 @@ public static class VehicleModels
     static MeshData BuildCage(Frame f)
     {
         // Open buggy: seats, an engine at the back and a tube roll cage.
-        var s = f.S; var b = new MeshBuilder();
-        float yb = f.YB, ht = CageHeight(f), hw = f.HW - 0.12f;
-        float zc0 = f.ZC0, zc1 = f.ZC1;
+        var s = f.Style; var b = new MeshBuilder();
+        float deck = f.DeckY, cageHeight = CageHeight(f), halfWidth = f.HalfWidth - 0.12f;
+        float cabinFront = f.CabinFrontZ, cabinRear = f.CabinRearZ;
         foreach (float x in new[] { -0.3f, 0.3f })
         {
-            b.BevelBox(new Vector3(x, yb + 0.08f, (zc0 + zc1) * 0.5f + 0.15f), new Vector3(0.42f, 0.16f, 0.45f), 0.04f, Dark);
-            b.BevelBox(new Vector3(x, yb + 0.35f, zc1 - 0.05f), new Vector3(0.42f, 0.5f, 0.1f), 0.04f, Dark);
+            b.BevelBox(new Vector3(x, deck + 0.08f, (cabinFront + cabinRear) * 0.5f + 0.15f), new Vector3(0.42f, 0.16f, 0.45f), 0.04f, Dark);
+            b.BevelBox(new Vector3(x, deck + 0.35f, cabinRear - 0.05f), new Vector3(0.42f, 0.5f, 0.1f), 0.04f, Dark);
         }
-        b.BevelBox(new Vector3(0, yb + 0.15f, f.ZR - 0.35f), new Vector3(0.8f, 0.36f, 0.5f), 0.06f, Rgba32.Hex("#5A5E66"));
-        b.Cylinder(new Vector3(0.25f, yb + 0.28f, f.ZR - 0.05f), 0.05f, 0.3f, 8, 2, Chrome);
+        b.BevelBox(new Vector3(0, deck + 0.15f, f.TailZ - 0.35f), new Vector3(0.8f, 0.36f, 0.5f), 0.06f, Rgba32.Hex("#5A5E66"));
+        b.Cylinder(new Vector3(0.25f, deck + 0.28f, f.TailZ - 0.05f), 0.05f, 0.3f, 8, 2, Chrome);
         var tube = s.Accent;
-        float t = 0.07f, yt = yb + ht;
-        foreach (float x in new[] { -hw, hw })
+        float tubeThickness = 0.07f, cageTop = deck + cageHeight;
+        foreach (float x in new[] { -halfWidth, halfWidth })
         {
-            Tube(b, new Vector3(x, yb, zc0 - 0.1f), new Vector3(x * 0.85f, yt, zc0 + 0.35f), t, tube);
-            Tube(b, new Vector3(x, yb, zc1), new Vector3(x * 0.85f, yt, zc1 - 0.05f), t, tube);
-            Tube(b, new Vector3(x * 0.85f, yt, zc0 + 0.35f), new Vector3(x * 0.85f, yt, zc1 - 0.05f), t, tube);
-            Tube(b, new Vector3(x * 0.85f, yt, zc1 - 0.05f), new Vector3(x, yb, f.ZR - 0.1f), t, tube);
+            Tube(b, new Vector3(x, deck, cabinFront - 0.1f), new Vector3(x * 0.85f, cageTop, cabinFront + 0.35f), tubeThickness, tube);
+            Tube(b, new Vector3(x, deck, cabinRear), new Vector3(x * 0.85f, cageTop, cabinRear - 0.05f), tubeThickness, tube);
+            Tube(b, new Vector3(x * 0.85f, cageTop, cabinFront + 0.35f), new Vector3(x * 0.85f, cageTop, cabinRear - 0.05f), tubeThickness, tube);
+            Tube(b, new Vector3(x * 0.85f, cageTop, cabinRear - 0.05f), new Vector3(x, deck, f.TailZ - 0.1f), tubeThickness, tube);
         }
-        Tube(b, new Vector3(-hw * 0.85f, yt, zc0 + 0.35f), new Vector3(hw * 0.85f, yt, zc0 + 0.35f), t, tube);
-        Tube(b, new Vector3(-hw * 0.85f, yt, zc1 - 0.05f), new Vector3(hw * 0.85f, yt, zc1 - 0.05f), t, tube);
-        Tube(b, new Vector3(-hw * 0.85f, yt, zc1 - 0.05f), new Vector3(hw * 0.85f, yb + 0.1f, zc1), t, tube);
+        Tube(b, new Vector3(-halfWidth * 0.85f, cageTop, cabinFront + 0.35f), new Vector3(halfWidth * 0.85f, cageTop, cabinFront + 0.35f), tubeThickness, tube);
+        Tube(b, new Vector3(-halfWidth * 0.85f, cageTop, cabinRear - 0.05f), new Vector3(halfWidth * 0.85f, cageTop, cabinRear - 0.05f), tubeThickness, tube);
+        Tube(b, new Vector3(-halfWidth * 0.85f, cageTop, cabinRear - 0.05f), new Vector3(halfWidth * 0.85f, deck + 0.1f, cabinRear), tubeThickness, tube);
         // Spare wheel on the engine cover.
-        b.With(new Vector3(0, yb + 0.5f, f.ZR - 0.2f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2) * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.3f),
+        b.With(new Vector3(0, deck + 0.5f, f.TailZ - 0.2f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2) * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.3f),
             m => m.Append(BuildWheel(s with { WheelRadius = s.WheelRadius * 0.8f })));
         return b.Build(s.Id + "_cage");
     }
@@ -234,64 +236,64 @@ public static class VehicleModels
 
     static MeshData BuildLights(Frame f)
     {
-        var s = f.S; var b = new MeshBuilder();
-        float yh = f.Y0 + 0.25f + (f.YB - s.HoodDrop - f.Y0 - 0.25f) * 0.45f;
-        float yt = f.Y0 + 0.22f + (f.YB - f.Y0 - 0.22f) * 0.6f;
+        var s = f.Style; var b = new MeshBuilder();
+        float headlightY = f.BottomY + 0.25f + (f.DeckY - s.HoodDrop - f.BottomY - 0.25f) * 0.45f;
+        float taillightY = f.BottomY + 0.22f + (f.DeckY - f.BottomY - 0.22f) * 0.6f;
         foreach (int side in Sides)
         {
-            float x = side * (f.HW - 0.28f);
-            b.BevelBox(new Vector3(x, yh, f.NoseZAt(yh) - 0.005f), new Vector3(0.34f, 0.13f, 0.08f), 0.025f, HeadLight);
-            b.BevelBox(new Vector3(x, yt, f.TailZAt(yt) + 0.005f), new Vector3(0.3f, 0.12f, 0.08f), 0.025f, TailLight);
+            float x = side * (f.HalfWidth - 0.28f);
+            b.BevelBox(new Vector3(x, headlightY, f.NoseZAt(headlightY) - 0.005f), new Vector3(0.34f, 0.13f, 0.08f), 0.025f, HeadLight);
+            b.BevelBox(new Vector3(x, taillightY, f.TailZAt(taillightY) + 0.005f), new Vector3(0.3f, 0.12f, 0.08f), 0.025f, TailLight);
         }
         return b.Build(s.Id + "_lights");
     }
 
     static MeshData BuildTrim(Frame f)
     {
-        var s = f.S; var b = new MeshBuilder();
-        float yg = f.Y0 + 0.25f + (f.YB - s.HoodDrop - f.Y0 - 0.25f) * 0.4f;
+        var s = f.Style; var b = new MeshBuilder();
+        float grilleY = f.BottomY + 0.25f + (f.DeckY - s.HoodDrop - f.BottomY - 0.25f) * 0.4f;
         // Grille between the headlights.
-        b.BevelBox(new Vector3(0, yg, f.NoseZAt(yg) - 0.005f), new Vector3(MathF.Max(f.HW * 2 - 0.95f, 0.3f), 0.16f, 0.06f), 0.02f, Dark);
+        b.BevelBox(new Vector3(0, grilleY, f.NoseZAt(grilleY) - 0.005f), new Vector3(MathF.Max(f.HalfWidth * 2 - 0.95f, 0.3f), 0.16f, 0.06f), 0.02f, Dark);
         // Exhausts under the tail, where the throttle smoke comes out.
         foreach (int side in Sides)
-            b.Cylinder(new Vector3(side * f.HW * 0.45f, f.Y0 + 0.1f, f.ZR + 0.02f), 0.05f, 0.22f, 8, 2, Chrome);
+            b.Cylinder(new Vector3(side * f.HalfWidth * 0.45f, f.BottomY + 0.1f, f.TailZ + 0.02f), 0.05f, 0.22f, 8, 2, Chrome);
         // Wheel-arch lips over each wheel.
         foreach (float z in new[] { -f.Axle, f.Axle })
             foreach (int side in Sides)
             {
-                float r = s.WheelRadius, y = Math.Clamp(2 * r + 0.04f, f.Y0 + 0.1f, f.YB - 0.06f);
+                float r = s.WheelRadius, y = Math.Clamp(2 * r + 0.04f, f.BottomY + 0.1f, f.DeckY - 0.06f);
                 var c = s.FenderFlares ? s.Trim : s.Paint.Scale(0.8f);
                 float w = s.FenderFlares ? 0.2f : 0.06f;
-                b.BevelBox(new Vector3(side * (f.HW + w * 0.5f - 0.03f), y, z), new Vector3(w, 0.08f, 2 * r + 0.25f), 0.02f, c);
+                b.BevelBox(new Vector3(side * (f.HalfWidth + w * 0.5f - 0.03f), y, z), new Vector3(w, 0.08f, 2 * r + 0.25f), 0.02f, c);
             }
         if (f.HasCabin)
             foreach (int side in Sides)
-                b.BevelBox(new Vector3(side * (f.HW + 0.04f), f.YB + 0.1f, f.ZC0 + 0.12f), new Vector3(0.1f, 0.08f, 0.12f), 0.02f, s.Trim);
+                b.BevelBox(new Vector3(side * (f.HalfWidth + 0.04f), f.DeckY + 0.1f, f.CabinFrontZ + 0.12f), new Vector3(0.1f, 0.08f, 0.12f), 0.02f, s.Trim);
         if (s.HoodScoop)
         {
-            float z = f.ZF + (f.ZC0 - f.ZF) * 0.5f;
+            float z = f.NoseZ + (f.CabinFrontZ - f.NoseZ) * 0.5f;
             // The scoop sits on the body under the hood's centre so it stays after the hood is gone.
             b.BevelBox(new Vector3(0, f.TopAt(z) + 0.1f, z), new Vector3(0.5f, 0.12f, 0.6f), 0.04f, Dark);
         }
         if (s.ExhaustStacks)
             foreach (int side in Sides)
-                b.Cylinder(new Vector3(side * (f.HW - 0.12f), f.YB + 0.45f, f.ZC1 + 0.12f), 0.07f, 0.9f, 10, 1, Chrome);
-        if (f.Y0 > s.WheelRadius * 1.2f)
+                b.Cylinder(new Vector3(side * (f.HalfWidth - 0.12f), f.DeckY + 0.45f, f.CabinRearZ + 0.12f), 0.07f, 0.9f, 10, 1, Chrome);
+        if (f.BottomY > s.WheelRadius * 1.2f)
         {
             // Raised trucks show their axles, frame rails and shocks.
             foreach (float z in new[] { -f.Axle, f.Axle })
             {
                 b.Cylinder(new Vector3(0, s.WheelRadius, z), 0.1f, f.WheelX * 2, 10, 0, Dark);
                 foreach (int side in Sides)
-                    Tube(b, new Vector3(side * (f.WheelX - 0.3f), s.WheelRadius, z), new Vector3(side * (f.HW - 0.3f), f.Y0 + 0.05f, z - 0.15f), 0.09f, s.Accent);
+                    Tube(b, new Vector3(side * (f.WheelX - 0.3f), s.WheelRadius, z), new Vector3(side * (f.HalfWidth - 0.3f), f.BottomY + 0.05f, z - 0.15f), 0.09f, s.Accent);
             }
             foreach (int side in Sides)
-                b.Box(new Vector3(side * 0.45f, f.Y0 - 0.06f, 0), new Vector3(0.14f, 0.14f, f.L * 0.8f), Dark);
+                b.Box(new Vector3(side * 0.45f, f.BottomY - 0.06f, 0), new Vector3(0.14f, 0.14f, f.Length * 0.8f), Dark);
         }
         if (s.Kind == BodyKind.Armoured)
             foreach (int side in Sides)
                 for (int k = 0; k < 4; k++)
-                    b.BevelBox(new Vector3(side * (f.HW + 0.02f), f.YB + 0.3f, f.ZC0 + 0.3f * f.L + k * 0.17f * f.L), new Vector3(0.05f, 0.36f, 0.15f * f.L), 0.02f, Steel);
+                    b.BevelBox(new Vector3(side * (f.HalfWidth + 0.02f), f.DeckY + 0.3f, f.CabinFrontZ + 0.3f * f.Length + k * 0.17f * f.Length), new Vector3(0.05f, 0.36f, 0.15f * f.Length), 0.02f, Steel);
         return b.Build(s.Id + "_trim");
     }
 
@@ -299,24 +301,24 @@ public static class VehicleModels
 
     static MeshData BuildFrontBumper(Frame f)
     {
-        var s = f.S; var b = new MeshBuilder();
-        float y = f.Y0 + 0.12f, z = f.ZF - 0.03f;
+        var s = f.Style; var b = new MeshBuilder();
+        float y = f.BottomY + 0.12f, z = f.NoseZ - 0.03f;
         switch (s.Bumper)
         {
             case BumperKind.Plow:
-                b.With(new Vector3(0, f.Y0 + 0.2f, z - 0.25f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.35f), m =>
+                b.With(new Vector3(0, f.BottomY + 0.2f, z - 0.25f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.35f), m =>
                 {
                     m.BevelBox(Vector3.Zero, new Vector3(s.Width + 0.3f, 0.6f, 0.1f), 0.03f, s.Accent);
                     for (int k = -2; k <= 2; k++)
                         m.Box(new Vector3(k * 0.5f, 0, -0.055f), new Vector3(0.2f, 0.6f, 0.01f), Dark);
                 });
-                b.Box(new Vector3(0, f.Y0 + 0.15f, z - 0.1f), new Vector3(s.Width * 0.6f, 0.12f, 0.3f), Dark);
+                b.Box(new Vector3(0, f.BottomY + 0.15f, z - 0.1f), new Vector3(s.Width * 0.6f, 0.12f, 0.3f), Dark);
                 break;
             case BumperKind.BullBar:
                 b.BevelBox(new Vector3(0, y, z), new Vector3(s.Width + 0.06f, 0.2f, 0.2f), 0.05f, s.Trim);
                 foreach (float x in new[] { -0.35f, 0.35f })
-                    Tube(b, new Vector3(x, y, z - 0.1f), new Vector3(x * 0.9f, f.YB - 0.05f, z - 0.05f), 0.07f, Chrome);
-                Tube(b, new Vector3(-0.4f, f.YB - 0.05f, z - 0.05f), new Vector3(0.4f, f.YB - 0.05f, z - 0.05f), 0.07f, Chrome);
+                    Tube(b, new Vector3(x, y, z - 0.1f), new Vector3(x * 0.9f, f.DeckY - 0.05f, z - 0.05f), 0.07f, Chrome);
+                Tube(b, new Vector3(-0.4f, f.DeckY - 0.05f, z - 0.05f), new Vector3(0.4f, f.DeckY - 0.05f, z - 0.05f), 0.07f, Chrome);
                 break;
             default:
                 b.BevelBox(new Vector3(0, y, z), new Vector3(s.Width + 0.04f, 0.2f, 0.2f), 0.06f, s.Kind == BodyKind.Car && s.Stripes ? Chrome : s.Trim);
@@ -330,27 +332,27 @@ public static class VehicleModels
 
     static MeshData BuildRearBumper(Frame f)
     {
-        var s = f.S; var b = new MeshBuilder();
-        b.BevelBox(new Vector3(0, f.Y0 + 0.12f, f.ZR + 0.03f), new Vector3(s.Width + 0.02f, 0.18f, 0.18f), 0.05f, s.Kind == BodyKind.Armoured ? Dark : s.Trim);
+        var s = f.Style; var b = new MeshBuilder();
+        b.BevelBox(new Vector3(0, f.BottomY + 0.12f, f.TailZ + 0.03f), new Vector3(s.Width + 0.02f, 0.18f, 0.18f), 0.05f, s.Kind == BodyKind.Armoured ? Dark : s.Trim);
         return b.Build(s.Id + "_bumper_rear");
     }
 
     static MeshData BuildHood(Frame f)
     {
-        var s = f.S; var b = new MeshBuilder();
-        float za = f.ZF + 0.14f, zb = (f.HasCabin ? f.ZC0 : f.ZC0 - 0.15f) - 0.02f;
-        float hw = f.HW - 0.1f, t = 0.05f;
-        float ya = f.TopAt(za), yb = f.TopAt(zb);
+        var s = f.Style; var b = new MeshBuilder();
+        float frontZ = f.NoseZ + 0.14f, rearZ = (f.HasCabin ? f.CabinFrontZ : f.CabinFrontZ - 0.15f) - 0.02f;
+        float halfWidth = f.HalfWidth - 0.1f, thickness = 0.05f;
+        float frontY = f.TopAt(frontZ), rearY = f.TopAt(rearZ);
         Span<Vector3> profile = stackalloc Vector3[]
         {
-            new(hw, ya, za), new(hw, yb, zb), new(hw - 0.02f, yb + t, zb), new(hw - 0.02f, ya + t, za),
+            new(halfWidth, frontY, frontZ), new(halfWidth, rearY, rearZ), new(halfWidth - 0.02f, rearY + thickness, rearZ), new(halfWidth - 0.02f, frontY + thickness, frontZ),
         };
         b.Loft(profile, 0, s.Paint.Scale(1.04f));
         if (s.Stripes)
         {
             Span<Vector3> stripe = stackalloc Vector3[]
             {
-                new(0.1f, ya + t, za), new(0.1f, yb + t, zb), new(0.1f, yb + t + 0.01f, zb), new(0.1f, ya + t + 0.01f, za),
+                new(0.1f, frontY + thickness, frontZ), new(0.1f, rearY + thickness, rearZ), new(0.1f, rearY + thickness + 0.01f, rearZ), new(0.1f, frontY + thickness + 0.01f, frontZ),
             };
             b.Loft(stripe, -0.18f, s.Accent);
             b.Loft(stripe, 0.18f, s.Accent);
@@ -360,10 +362,10 @@ public static class VehicleModels
 
     static MeshData BuildDoor(Frame f, int side)
     {
-        var s = f.S; var b = new MeshBuilder();
-        float z0 = f.HasCabin ? f.ZC0 + 0.08f : f.ZC0 - 0.1f;
-        float len = f.HasCabin ? MathF.Min((f.ZC1 - f.ZC0) * 0.62f, 1.3f) : (f.ZC1 - f.ZC0) + 0.2f;
-        float y0 = f.Y0 + 0.12f, y1 = f.YB - 0.05f, x = side * (f.HW - 0.005f);
+        var s = f.Style; var b = new MeshBuilder();
+        float z0 = f.HasCabin ? f.CabinFrontZ + 0.08f : f.CabinFrontZ - 0.1f;
+        float len = f.HasCabin ? MathF.Min((f.CabinRearZ - f.CabinFrontZ) * 0.62f, 1.3f) : (f.CabinRearZ - f.CabinFrontZ) + 0.2f;
+        float y0 = f.BottomY + 0.12f, y1 = f.DeckY - 0.05f, x = side * (f.HalfWidth - 0.005f);
         var paint = s.OddDoor is { } odd && side < 0 ? odd : s.Paint.Scale(0.94f);
         if (s.Kind == BodyKind.Buggy) paint = s.Trim;
         b.BevelBox(new Vector3(x, (y0 + y1) * 0.5f, z0 + len * 0.5f), new Vector3(0.05f, y1 - y0, len), 0.015f, paint);
@@ -381,8 +383,8 @@ public static class VehicleModels
 
     static MeshData BuildSpoiler(Frame f)
     {
-        var s = f.S; var b = new MeshBuilder();
-        float z = f.ZR - 0.22f, y = f.TopAt(z);
+        var s = f.Style; var b = new MeshBuilder();
+        float z = f.TailZ - 0.22f, y = f.TopAt(z);
         if (s.Spoiler == SpoilerKind.Lip)
             b.Wedge(new Vector3(0, y + 0.05f, z + 0.1f), new Vector3(s.Width - 0.2f, 0.1f, 0.2f), s.Trim);
         else
@@ -399,8 +401,8 @@ public static class VehicleModels
 
     static MeshData BuildRoofKit(Frame f)
     {
-        var s = f.S; var b = new MeshBuilder();
-        float zr = (f.ZC0 + f.FrontRun + f.ZC1 - f.RearRun) * 0.5f, y = f.YT;
+        var s = f.Style; var b = new MeshBuilder();
+        float zr = (f.CabinFrontZ + f.FrontRun + f.CabinRearZ - f.RearRun) * 0.5f, y = f.RoofY;
         if (s.LightBar)
         {
             b.BevelBox(new Vector3(0, y + 0.04f, zr), new Vector3(1.1f, 0.06f, 0.25f), 0.02f, Dark);
@@ -414,9 +416,9 @@ public static class VehicleModels
         }
         if (s.RoofLights)
         {
-            b.Box(new Vector3(0, y + 0.05f, f.ZC0 + f.FrontRun + 0.15f), new Vector3(s.Width * 0.75f, 0.08f, 0.1f), Dark);
+            b.Box(new Vector3(0, y + 0.05f, f.CabinFrontZ + f.FrontRun + 0.15f), new Vector3(s.Width * 0.75f, 0.08f, 0.1f), Dark);
             for (int k = -2; k <= 1; k++)
-                b.Cylinder(new Vector3(k * 0.26f + 0.13f, y + 0.15f, f.ZC0 + f.FrontRun + 0.1f), 0.1f, 0.1f, 10, 2, HeadLight, Chrome);
+                b.Cylinder(new Vector3(k * 0.26f + 0.13f, y + 0.15f, f.CabinFrontZ + f.FrontRun + 0.1f), 0.1f, 0.1f, 10, 2, HeadLight, Chrome);
         }
         return b.Build(s.Id + "_roof");
     }
@@ -440,8 +442,6 @@ public static class VehicleModels
         b.Cylinder(Vector3.Zero, r * 0.2f, w + 0.05f, 8, 0, Chrome, Dark);
         return b.Build(s.Id + "_wheel");
     }
-
-    static float Lerp(float a, float b, float t) => a + (b - a) * t;
 
     static void Facing(MeshBuilder b, ReadOnlySpan<Vector3> q, Vector3 outward, Rgba32 color)
     {

@@ -57,7 +57,7 @@ sealed class ParticleDrawer : IDisposable
                 var c = ps.ColorAt(p.Age / p.Lifetime);
                 float fog = settings.FogFactor(Vector3.Distance(p.Position, eye));
                 if (ps.Additive) c = new PColor(c.R * fog, c.G * fog, c.B * fog, c.A);
-                else c = new PColor(Mix(settings.FogColor.R, c.R, fog), Mix(settings.FogColor.G, c.G, fog), Mix(settings.FogColor.B, c.B, fog), c.A);
+                else c = new PColor(MathX.Lerp(settings.FogColor.R, c.R, fog), MathX.Lerp(settings.FogColor.G, c.G, fog), MathX.Lerp(settings.FogColor.B, c.B, fog), c.A);
                 float size = ps.SizeAt(p) * 0.5f;
                 Vector3 ax, ay;
                 if (streak && p.Velocity.LengthSquared() > 1e-4f)
@@ -84,8 +84,6 @@ sealed class ParticleDrawer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }
-
-    static float Mix(float a, float b, float t) => a + (b - a) * t;
 
     static void Vertex(Vector3 v, float u, float w)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wreckyard.Platform.Core;
 
 namespace Wreckyard.Platform.UI;
 
@@ -45,7 +46,7 @@ public class Image : Graphic
         var corners = new List<float>(4);
         for (float corner = 45; corner < 360; corner += 90)
         {
-            float along = FillClockwise ? Wrap(corner - start) : Wrap(start - corner);
+            float along = FillClockwise ? MathX.Wrap360(corner - start) : MathX.Wrap360(start - corner);
             if (along > 0 && along < sweep) corners.Add(along);
         }
         corners.Sort();
@@ -54,8 +55,6 @@ public class Image : Graphic
         points.Add(EdgePoint(start + sign * sweep));
         return points.ToArray();
     }
-
-    static float Wrap(float deg) { deg %= 360f; return deg < 0 ? deg + 360f : deg; }
 
     /// <summary>Where a ray from the centre at this angle (clockwise from up) leaves the unit square.</summary>
     static Vector2 EdgePoint(float degClockwiseFromUp)
