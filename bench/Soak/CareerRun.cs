@@ -33,6 +33,7 @@ public static class CareerRun
             var row = new LevelFigures(level + 1, g.GameTime - t0, g.Frames - f0, continues, wall.Elapsed);
             figures.Add(row);
             report.WriteLine($"  level {row.Level,2}: won in {row.GameSeconds,6:F1} s of game time, {row.Frames,6} frames, {row.Continues} continues, {row.Wall.TotalSeconds,5:F1} s real");
+            report.WriteLine($"            {PacingFigures.Of(g)}");
             if (g.Shows(MatchPanels.Rating)) g.Do($"click {MatchPanels.RatingLater}", "frames 1");
             if (level + 1 == levels) break;
             if (g.Shows(MatchPanels.Champion)) throw new RunFailed($"the champion panel after level {level + 1}, before the last level");

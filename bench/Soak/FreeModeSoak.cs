@@ -47,6 +47,7 @@ public static class FreeModeSoak
             Take();
         }
         wall = clock.Elapsed;
+        report.WriteLine($"  pacing: {PacingFigures.Of(g)}");
         return samples;
     }
 

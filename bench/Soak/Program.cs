@@ -8,7 +8,10 @@ using Wreckyard.Soak;
 // time with live objects and memory sampled. Prints the figures; exit code 1 when a run failed,
 // the log had an error, or a sampled figure kept rising.
 //   Soak [--levels 10] [--free-minutes 30] [--sample-seconds 60] [--warmup 3] [--seed 1] [--rewarded-seconds 1]
+//   Soak --pacing 1-9 [--free-minutes 3]: the fight's pacing over seeds 1 to 9 instead of the long run.
 var opt = Options.Parse(args);
+if (opt.PacingSeeds != null)
+    return PacingRun.Play(opt.PacingSeeds, opt.FreeMinutes, opt.RewardedSeconds, Console.Out) == 0 ? 0 : 1;
 // Game seconds of Free mode without a wreck that count as a stalled match (the autopilot wrecks one about every minute).
 const double MaxLull = 240;
 var dir = Directory.CreateTempSubdirectory("wreckyard-soak-").FullName;
@@ -77,11 +80,12 @@ void Judge(string what, List<double> values, double share, double floor)
     if (!flat) Fail($"{what} keep rising");
 }
 
-sealed record Options(int Levels, double FreeMinutes, double SampleSeconds, int Warmup, int? Seed, double RewardedSeconds)
+sealed record Options(int Levels, double FreeMinutes, double SampleSeconds, int Warmup, int? Seed, double RewardedSeconds, int[]? PacingSeeds = null)
 {
     public static Options Parse(string[] args)
     {
         var o = new Options(10, 30, 60, 3, 1, 1);
+        if (args.Contains("--pacing")) o = o with { FreeMinutes = 3 };
         for (int i = 0; i + 1 < args.Length; i += 2)
         {
             string v = args[i + 1];
@@ -94,9 +98,19 @@ sealed record Options(int Levels, double FreeMinutes, double SampleSeconds, int 
                 "--warmup" => o with { Warmup = int.Parse(v, CultureInfo.InvariantCulture) },
                 "--seed" => o with { Seed = v == "none" ? null : int.Parse(v, CultureInfo.InvariantCulture) },
                 "--rewarded-seconds" => o with { RewardedSeconds = D() },
+                "--pacing" => o with { PacingSeeds = Seeds(v) },
                 _ => throw new ArgumentException($"unknown option {args[i]}"),
             };
         }
         return o;
+    }
+
+    /// <summary>"1-9" or "1,4,7".</summary>
+    static int[] Seeds(string v)
+    {
+        var ci = CultureInfo.InvariantCulture;
+        var dash = v.Split('-');
+        if (dash.Length == 2) { int a = int.Parse(dash[0], ci), b = int.Parse(dash[1], ci); return Enumerable.Range(a, Math.Max(0, b - a + 1)).ToArray(); }
+        return v.Split(',').Select(x => int.Parse(x, ci)).ToArray();
     }
 }

@@ -83,11 +83,54 @@ public static class StateSnapshot
         if (PlayerHealth(rt) is float health) Number(w, health); else w.WriteNullValue();
         w.WriteEndObject();
 
+        WriteMatch(w, Game.Match.MatchStats.Of(rt));
+
         w.WriteStartArray("log");
         foreach (var line in rt.Log.Recent) w.WriteStringValue(line.ToString());
         w.WriteEndArray();
 
         w.WriteEndObject();
+    }
+
+    /// <summary>The match's pacing (null outside a match): wrecks, the first wreck's time, hits and
+    /// damage by closing speed, and every car's time pinned.</summary>
+    static void WriteMatch(Utf8JsonWriter w, Game.Match.MatchStats? m)
+    {
+        if (m == null) { w.WriteNull("match"); return; }
+        w.WriteStartObject("match");
+        w.WritePropertyName("seconds"); Number(w, m.Seconds);
+        w.WriteNumber("wrecks", m.Wrecks);
+        w.WriteNumber("playerWrecks", m.PlayerWrecks);
+        w.WritePropertyName("firstWreck");
+        if (m.FirstWreck is float first) Number(w, first); else w.WriteNullValue();
+        Bands(w, "impacts", i => m.Impacts[i]);
+        Bands(w, "damageDealt", i => m.DamageDealt[i]);
+        Bands(w, "damageTaken", i => m.DamageTaken[i]);
+        w.WritePropertyName("bigHitShare"); Number(w, m.BigHitShare);
+        w.WritePropertyName("worstPinnedShare"); Number(w, m.WorstPinnedShare);
+        w.WriteStartArray("cars");
+        foreach (var c in m.Cars)
+        {
+            w.WriteStartObject();
+            w.WriteString("name", c.Name);
+            w.WriteBoolean("player", c.IsPlayer);
+            w.WritePropertyName("seconds"); Number(w, c.Seconds);
+            w.WritePropertyName("pinned"); Number(w, c.PinnedSeconds);
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
+        w.WriteEndObject();
+
+        void Bands(Utf8JsonWriter w, string name, Func<int, float> value)
+        {
+            w.WriteStartObject(name);
+            for (int i = 0; i < Game.Match.MatchStats.BandNames.Length; i++)
+            {
+                w.WritePropertyName(Game.Match.MatchStats.BandNames[i]);
+                Number(w, value(i));
+            }
+            w.WriteEndObject();
+        }
     }
 
     static float? PlayerHealth(Runtime rt)

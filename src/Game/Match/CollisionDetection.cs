@@ -11,8 +11,13 @@ public class CollisionDetection : Component
 {
     public Template? explosionPrefab;
     public HealthHandling? health;
+    MatchStats? stats;
 
-    protected override void Start() => health = Runtime.Find("Eventhandling")?.GetComponent<HealthHandling>();
+    protected override void Start()
+    {
+        health = Runtime.Find("Eventhandling")?.GetComponent<HealthHandling>();
+        stats = MatchStats.Of(Runtime);
+    }
 
     protected override void OnCollisionEnter(Collision collision)
     {
@@ -29,10 +34,16 @@ public class CollisionDetection : Component
         float relative = collision.RelativeVelocity.Length();
         // Speeds as the bodies met: after the step the hit has already moved a standing car.
         float enemySpeed = collision.Other.GetComponent<RigidBody>()?.VelocityAtStepStart.Length() ?? 0f;
+        float healthBefore = health?.player_health ?? 0f;
         health?.PlayerHealth(enemySpeed, relative);
+        float taken = healthBefore - (health?.player_health ?? 0f);
         float ownSpeed = GetComponent<RigidBody>()?.VelocityAtStepStart.Length() ?? 0f;
         var other = collision.Other.Transform;
-        if (other.ChildCount > 0) other.GetChild(0).SceneObject.GetComponent<EnemyHealth>()?.EnemyDamageHealth(ownSpeed, relative);
+        var enemy = other.ChildCount > 0 ? other.GetChild(0).SceneObject.GetComponent<EnemyHealth>() : null;
+        // What the hit really took: health below zero is not damage anyone sees.
+        float dealt = enemy == null || enemy.check ? 0f : MathF.Min(enemy.fill_amount, ownSpeed / enemy.damage_ratio * 100f);
+        enemy?.EnemyDamageHealth(ownSpeed, relative);
+        stats?.RecordImpact(relative, dealt, taken);
     }
 
     IEnumerator RemoveLater(SceneObject obj, float seconds)

@@ -27,6 +27,7 @@ public class DieHandling : Component
     public void EnemyDeath(SceneObject enemy, float relative_velocity)
     {
         enemy.Tag = SceneObject.Untagged;
+        MatchStats.Of(Runtime)?.RecordWreck();
         var item = enemy.Transform.Find("Target")?.SceneObject.GetComponent<MapItem>();
         if (item?.Icon != null) { var icon = Runtime.Find(item.Icon.Name + "(Clone)"); if (icon != null) Runtime.Destroy(icon); }
         count_die_enemy?.EnemyDieIncrement();
@@ -58,6 +59,7 @@ public class DieHandling : Component
     public void PlayerDeath(float relative_velocity)
     {
         player = Runtime.FindWithTag("Player");
+        MatchStats.Of(Runtime)?.RecordPlayerWreck();
         if (player != null)
         {
             StartFire(player);

@@ -292,6 +292,7 @@ public static class ArenaScene
             total_cars = (int[])TotalCars.Clone(),
         });
         e.AddComponent<DieHandling>();
+        e.AddComponent<MatchStats>();
         e.AddComponent(new SuccessSanario { count = hud.KillCount, handler = spawner });
         e.AddComponent(new PlayerEnemyHandling { vehicles_prefab = GameTemplates.PlayerVehicles(rt) });
         var gm = e.AddComponent(new GameManager

@@ -88,6 +88,20 @@ public sealed partial class PhysicsWorld
         return false;
     }
 
+    /// <summary>Whether a body is touching, right now, anything but objects tagged
+    /// <paramref name="ignoredTag"/> (the ground a car stands on, say).</summary>
+    public bool TouchesOtherThan(RigidBody a, string ignoredTag)
+    {
+        if (a.Handle is not PhysicsBody pa) return false;
+        foreach (var p in pairs.Values)
+        {
+            if (p.ApartSince >= 0) continue;
+            var other = p.A == pa ? p.B : p.B == pa ? p.A : null;
+            if (other != null && other.ReportTarget.Tag != ignoredTag) return true;
+        }
+        return false;
+    }
+
     void DeliverReports()
     {
         if (reports.Count > 0)

@@ -27,6 +27,7 @@ sealed class MatchFixture : IDisposable
     public EnemyHandling Spawner = null!;
     public SuccessSanario Counter = null!;
     public DieHandling Die = null!;
+    public MatchStats Stats = null!;
     public PlayerEnemyHandling Lifecycle = null!;
     public Text KillLabel = null!;
     public Image HealthBar = null!;
@@ -103,6 +104,7 @@ sealed class MatchFixture : IDisposable
             enemy_prefabs = Opponents, instantiate_positions = points, target_prefabs = new[] { IconTemplate, IconTemplate }, total_cars = totals,
         });
         Die = Eventhandling.AddComponent<DieHandling>();
+        Stats = Eventhandling.AddComponent<MatchStats>();
         Counter = Eventhandling.AddComponent(new SuccessSanario { count = KillLabel, handler = Spawner });
         Lifecycle = Eventhandling.AddComponent(new PlayerEnemyHandling
         {
