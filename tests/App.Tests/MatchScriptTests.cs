@@ -122,6 +122,16 @@ public class MatchScriptTests
         var d = s.Dump();
         Assert.True(Shows(d, Victory));
         Assert.Equal(1, s.Setting("LevelNumber")!.Value.GetInt32());
+        // The match counted its own pacing: the level's three wrecks, the hits that did them, every car's time.
+        var m = d.GetProperty("match");
+        Assert.Equal(3, m.GetProperty("wrecks").GetInt32());
+        double first = m.GetProperty("firstWreck").GetDouble();
+        Assert.InRange(first, 2.0, m.GetProperty("seconds").GetDouble());
+        Assert.True(m.GetProperty("impacts").EnumerateObject().Sum(b => b.Value.GetInt32()) >= 3);
+        Assert.InRange(m.GetProperty("damageDealt").EnumerateObject().Sum(b => b.Value.GetDouble()), 299.0, 301.0);   // three cars of 100
+        var cars = m.GetProperty("cars").EnumerateArray().ToList();
+        Assert.Single(cars, c => c.GetProperty("player").GetBoolean());
+        Assert.True(cars.Count(c => !c.GetProperty("player").GetBoolean()) >= 3);
         s.Do($"click {Dialogues}VictoryPanel/Window/Next", "frames 1");
         for (int i = 0; i < 40 && s.Scene() != GameSession.ArenaIndex; i++) s.Do("frames 5");
         Assert.Equal(1, s.Selection("current_level"));

@@ -34,7 +34,7 @@ public class ScriptProcessTests
         Assert.Equal("ok", game.Ask("setting Words \"two words\""));
         var root = JsonDocument.Parse(game.Ask("dump -")).RootElement;
 
-        Assert.Equal(new[] { "scene", "timeScale", "selection", "settings", "tags", "ui", "player", "log" },
+        Assert.Equal(new[] { "scene", "timeScale", "selection", "settings", "tags", "ui", "player", "match", "log" },
             root.EnumerateObject().Select(p => p.Name));
         var scene = root.GetProperty("scene");
         Assert.Equal(0, scene.GetProperty("index").GetInt32());
@@ -50,6 +50,7 @@ public class ScriptProcessTests
         Assert.All(root.GetProperty("tags").EnumerateObject(), p => Assert.True(p.Value.GetInt32() >= 0));
         Assert.Equal(JsonValueKind.Array, root.GetProperty("ui").ValueKind);
         Assert.True(root.GetProperty("player").TryGetProperty("health", out _));
+        Assert.Equal(JsonValueKind.Null, root.GetProperty("match").ValueKind);   // no match on the splash
         Assert.Equal(JsonValueKind.Array, root.GetProperty("log").ValueKind);
         Assert.Equal("ok", game.Ask("quit"));
     }
