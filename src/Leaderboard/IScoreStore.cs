@@ -11,4 +11,7 @@ internal interface IScoreStore : IAsyncDisposable
 
     /// <summary>The best <paramref name="count"/> entries: most wins first, then by name (ordinal).</summary>
     Task<IReadOnlyList<ScoreEntry>> TopAsync(string game, int count, CancellationToken ct);
+
+    /// <summary>Null when the store answers a query on the scores table, else what is wrong.</summary>
+    Task<string?> CheckAsync(CancellationToken ct);
 }

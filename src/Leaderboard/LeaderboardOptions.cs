@@ -32,6 +32,18 @@ public sealed class LeaderboardOptions
     /// <summary>Log to the console. Off by default so an in-process server stays quiet inside the game.</summary>
     public bool ConsoleLogging { get; set; }
 
+    /// <summary>The console log as one JSON object a line (for log collectors) instead of text.</summary>
+    public LogFormat LogFormat { get; set; } = LogFormat.Text;
+
+    /// <summary>One log line per request (method, path, status, time; never the body or a name).</summary>
+    public bool RequestLogging { get; set; }
+
+    /// <summary>
+    /// Reverse proxies whose X-Forwarded-For names the real client, so the rate limit applies to
+    /// each player and not to the proxy. Empty: the header is ignored, as anyone could send it.
+    /// </summary>
+    public List<System.Net.IPAddress> KnownProxies { get; } = new();
+
     internal void Validate()
     {
         if (string.IsNullOrWhiteSpace(Urls))

@@ -1,6 +1,9 @@
 using System.Net;
 using System.Threading.RateLimiting;
+using Microsoft.AspNetCore.Diagnostics.HealthChecks;
 using Microsoft.AspNetCore.Http.Features;
+using Microsoft.AspNetCore.HttpOverrides;
+using Microsoft.Extensions.Diagnostics.HealthChecks;
 using Microsoft.AspNetCore.RateLimiting;
 
 namespace Wreckyard.Leaderboard;
@@ -78,18 +81,41 @@ public sealed class LeaderboardServer : IAsyncDisposable
         builder.Logging.ClearProviders();
         if (options.ConsoleLogging)
         {
-            builder.Logging.AddSimpleConsole(console => console.SingleLine = true);
+            if (options.LogFormat == LogFormat.Json)
+                builder.Logging.AddJsonConsole(json => { json.UseUtcTimestamp = true; json.TimestampFormat = "yyyy-MM-ddTHH:mm:ss.fffZ"; });
+            else
+                builder.Logging.AddSimpleConsole(console => { console.SingleLine = true; console.UseUtcTimestamp = true; console.TimestampFormat = "HH:mm:ss "; });
             builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
+            // A failed start is reported once, as one line, by the caller: not as a framework stack trace.
+            builder.Logging.AddFilter("Microsoft.Extensions.Hosting", LogLevel.None);
+            builder.Logging.AddFilter("Microsoft.AspNetCore.Hosting", LogLevel.None);
+            builder.Logging.AddFilter(RequestLog.Category, options.RequestLogging ? LogLevel.Information : LogLevel.None);
         }
+        if (options.KnownProxies.Count > 0)
+        {
+            builder.Services.Configure<ForwardedHeadersOptions>(forwarded =>
+            {
+                forwarded.ForwardedHeaders = ForwardedHeaders.XForwardedFor;
+                // Only the proxies named here: the loopback default would let any local program pose as one.
+                forwarded.KnownIPNetworks.Clear();
+                forwarded.KnownProxies.Clear();
+                foreach (var proxy in options.KnownProxies)
+                    forwarded.KnownProxies.Add(proxy);
+            });
+        }
+        builder.Services.AddHealthChecks().AddCheck<StoreHealthCheck>("store", tags: new[] { ReadyTag });
 
         builder.Services.AddSingleton(store);
         builder.Services.AddSingleton<CoreScript>();
         builder.Services.AddRateLimiter(limiter =>
         {
             limiter.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
-            limiter.GlobalLimiter = PartitionedRateLimiter.Create<HttpContext, IPAddress>(context =>
-                RateLimitPartition.GetSlidingWindowLimiter(
-                    context.Connection.RemoteIpAddress ?? IPAddress.None,
+            limiter.GlobalLimiter = PartitionedRateLimiter.Create<HttpContext, string>(context =>
+                IsHealthProbe(context.Request.Path)
+                    // Probes come from the operator's own monitor, often and from one address.
+                    ? RateLimitPartition.GetNoLimiter("health")
+                    : RateLimitPartition.GetSlidingWindowLimiter(
+                    ClientKey.For(context.Connection.RemoteIpAddress),
                     _ => new SlidingWindowRateLimiterOptions
                     {
                         PermitLimit = options.RateLimitPermits,
@@ -103,6 +129,10 @@ public sealed class LeaderboardServer : IAsyncDisposable
         });
 
         var app = builder.Build();
+        if (options.KnownProxies.Count > 0)
+            app.UseForwardedHeaders();
+        if (options.ConsoleLogging && options.RequestLogging)
+            app.UseRequestLog();
         app.UseRateLimiter();
 
         var script = app.Services.GetRequiredService<CoreScript>();
@@ -112,8 +142,29 @@ public sealed class LeaderboardServer : IAsyncDisposable
         app.MapPost("/core.php", context => script.HandleAsync(context, defaultGame));
         app.MapPost("/{game}/core.php", context =>
             script.HandleAsync(context, context.Request.RouteValues["game"] as string ?? ""));
-        app.MapGet("/health", context => CoreScript.ReplyAsync(context, StatusCodes.Status200OK, "ok"));
+        // Live: the process answers. Ready: the store answers too. "/health" is the older name of ready.
+        var live = new HealthCheckOptions { Predicate = _ => false, ResponseWriter = WriteHealth };
+        var ready = new HealthCheckOptions { Predicate = check => check.Tags.Contains(ReadyTag), ResponseWriter = WriteHealth };
+        app.MapHealthChecks("/health/live", live);
+        app.MapHealthChecks("/health/ready", ready);
+        app.MapHealthChecks("/health", ready);
         return app;
+    }
+
+    private const string ReadyTag = "ready";
+
+    private static bool IsHealthProbe(PathString path) =>
+        path.Equals("/health", StringComparison.Ordinal) || path.StartsWithSegments("/health", StringComparison.Ordinal);
+
+    // Plain text like the rest of the protocol; a failure never contains "success".
+    private static Task WriteHealth(HttpContext context, HealthReport report)
+    {
+        context.Response.ContentType = "text/plain; charset=utf-8";
+        if (HttpMethods.IsHead(context.Request.Method))
+            return Task.CompletedTask;
+        return context.Response.WriteAsync(report.Status == HealthStatus.Healthy
+            ? "ok"
+            : "error: not ready: " + string.Join("; ", report.Entries.Values.Select(e => e.Description ?? "failed")));
     }
 
     /// <summary>Stops accepting requests, lets running ones finish, and closes the database.</summary>

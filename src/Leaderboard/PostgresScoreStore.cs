@@ -73,5 +73,12 @@ internal sealed class PostgresScoreStore : IScoreStore
         return entries;
     }
 
+    public async Task<string?> CheckAsync(CancellationToken ct)
+    {
+        await using var command = _dataSource.CreateCommand("SELECT count(*) FROM (SELECT 1 FROM scores LIMIT 1) AS one");
+        await command.ExecuteScalarAsync(ct);
+        return null;
+    }
+
     public ValueTask DisposeAsync() => _dataSource.DisposeAsync();
 }

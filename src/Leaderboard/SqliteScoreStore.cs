@@ -5,6 +5,7 @@ namespace Wreckyard.Leaderboard;
 internal sealed class SqliteScoreStore : IScoreStore
 {
     private readonly string _connectionString;
+    private readonly string _path;
 
     // SQLite takes one writer at a time. Queuing this instance's writers here is far cheaper
     // than letting them poll the file lock, which shows as long tail latency under load.
@@ -14,6 +15,7 @@ internal sealed class SqliteScoreStore : IScoreStore
     public SqliteScoreStore(string path)
     {
         var full = Path.GetFullPath(path);
+        _path = full;
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         _connectionString = new SqliteConnectionStringBuilder
         {
@@ -88,6 +90,21 @@ internal sealed class SqliteScoreStore : IScoreStore
         while (await reader.ReadAsync(ct))
             entries.Add(new ScoreEntry(reader.GetString(0), reader.GetInt64(1)));
         return entries;
+    }
+
+    public async Task<string?> CheckAsync(CancellationToken ct)
+    {
+        // An open pool would go on reading a deleted file; the file itself must still be there
+        // (opening would quietly create an empty one).
+        if (!File.Exists(_path))
+            return "the database file is gone";
+        if (new FileInfo(_path).IsReadOnly)
+            return "the database file is read-only";
+        await using var connection = await OpenAsync(ct);
+        await using var command = connection.CreateCommand();
+        command.CommandText = "SELECT count(*) FROM (SELECT 1 FROM scores LIMIT 1);";
+        await command.ExecuteScalarAsync(ct);
+        return null;
     }
 
     private async Task<SqliteConnection> OpenAsync(CancellationToken ct)

@@ -84,9 +84,10 @@ public class SafetyTests
             o.RateLimitPermits = 3;
             o.RateLimitWindow = TimeSpan.FromMinutes(10);
         });
+        // Health probes do not use up the allowance.
         using (var health = await board.Http.GetAsync("health"))
             Assert.Equal(HttpStatusCode.OK, health.StatusCode);
-        await board.WinAsync("Ann", 2);
+        await board.WinAsync("Ann", 3);
 
         var (status, body) = await board.PostAsync("core.php", ("action", "set"), ("username", "Ann"));
         Assert.Equal(HttpStatusCode.TooManyRequests, status);
@@ -102,7 +103,7 @@ public class SafetyTests
         using var fetch = await other.PostAsync(board.GamePath,
             new FormUrlEncodedContent([new("action", "get"), new("amount", "5")]));
         Assert.Equal(HttpStatusCode.OK, fetch.StatusCode);
-        Assert.Equal("success;1-Ann-2", await fetch.Content.ReadAsStringAsync());
+        Assert.Equal("success;1-Ann-3", await fetch.Content.ReadAsStringAsync());
     }
 
     private static readonly IPAddress OtherLoopback = IPAddress.Parse("127.0.0.2");
