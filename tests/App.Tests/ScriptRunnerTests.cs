@@ -1,8 +1,8 @@
 using System.Numerics;
 using Wreckyard.App.Hosting;
 using Wreckyard.App.Scripting;
+using Wreckyard.Game.Match;
 using Wreckyard.Platform.Core;
-using Wreckyard.Platform.Hosting;
 using Wreckyard.Platform.Input;
 using Wreckyard.Platform.UI;
 
@@ -126,24 +126,26 @@ public class ScriptRunnerTests
     }
 
     [Fact]
-    public void The_snapshot_reports_the_player_health_hook_and_active_tags()
+    public void The_snapshot_reports_the_player_health_and_active_tags()
     {
         var (rt, runner) = Start();
         using var _ = rt;
-        rt.CreateObject("Car").Tag = "Player";
+        static System.Text.Json.JsonElement Health(ScriptRunner r) =>
+            System.Text.Json.JsonDocument.Parse(r.Execute("dump -").Line).RootElement.GetProperty("player").GetProperty("health");
+        Assert.Equal(System.Text.Json.JsonValueKind.Null, Health(runner).ValueKind);   // no player car: the menus
+
+        var car = rt.CreateObject("Car");
+        car.Tag = "Player";
+        var health = car.AddComponent<HealthHandling>();
         var gone = rt.CreateObject("Other");
         gone.Tag = "Enemy";
         gone.SetActive(false);
-        var before = StateHooks.PlayerHealth;
-        try
-        {
-            StateHooks.PlayerHealth = r => r == rt ? 75f : null;
-            var root = System.Text.Json.JsonDocument.Parse(runner.Execute("dump -").Line).RootElement;
-            Assert.Equal(75f, root.GetProperty("player").GetProperty("health").GetSingle());
-            Assert.Equal(1, root.GetProperty("tags").GetProperty("Player").GetInt32());
-            Assert.Equal(0, root.GetProperty("tags").GetProperty("Enemy").GetInt32());
-        }
-        finally { StateHooks.PlayerHealth = before; }
+        rt.Frame(1f / 60);   // Start fills the car's health
+        health.player_health = 0.75f;
+        var root = System.Text.Json.JsonDocument.Parse(runner.Execute("dump -").Line).RootElement;
+        Assert.Equal(0.75f, root.GetProperty("player").GetProperty("health").GetSingle());
+        Assert.Equal(1, root.GetProperty("tags").GetProperty("Player").GetInt32());
+        Assert.Equal(0, root.GetProperty("tags").GetProperty("Enemy").GetInt32());
     }
 
     sealed class BrokenModule : IRuntimeModule

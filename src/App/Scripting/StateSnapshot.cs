@@ -1,8 +1,8 @@
 using System.Text.Json;
 using System.Text;
 using Wreckyard.Game.Core;
+using Wreckyard.Game.Match;
 using Wreckyard.Platform.Core;
-using Wreckyard.Platform.Hosting;
 using Wreckyard.Platform.Settings;
 using Wreckyard.Platform.UI;
 
@@ -133,11 +133,8 @@ public static class StateSnapshot
         }
     }
 
-    static float? PlayerHealth(Runtime rt)
-    {
-        try { return StateHooks.PlayerHealth?.Invoke(rt); }
-        catch (Exception e) { rt.Log.Error($"Reading the player's health for the snapshot: {e.Message}"); return null; }
-    }
+    /// <summary>The player's health in a match, or null where there is no player car (menus).</summary>
+    static float? PlayerHealth(Runtime rt) => rt.FindObjectOfType<HealthHandling>()?.player_health;
 
     // JSON has no NaN or infinity; such a value is shown as text rather than breaking the dump.
     static void Number(Utf8JsonWriter w, float v)
