@@ -171,6 +171,10 @@ public sealed class InputState : IRuntimeModule
     /// <summary>Pointer events waiting for the UI toolkit, oldest first.</summary>
     internal Queue<PointerEvent> PendingForUi => uiPending;
 
+    /// <summary>How many pointer events have ever been queued for the UI toolkit: the newest waiting
+    /// one is number <c>UiEventsQueued - 1</c>, so the toolkit can tell which came before it existed.</summary>
+    internal long UiEventsQueued { get; private set; }
+
     void Enqueue(Pending p) { lock (gate) queue.Add(p); }
 
     // ---- the frame ----------------------------------------------------------------------------
@@ -196,6 +200,7 @@ public sealed class InputState : IRuntimeModule
         RebuildTouches();
         Ease(runtime.Time.UnscaledDeltaTime);
         foreach (var e in framePointerEvents) uiPending.Enqueue(e);
+        UiEventsQueued += framePointerEvents.Count;
         while (uiPending.Count > MaxPendingForUi) uiPending.Dequeue();
     }
 

@@ -38,12 +38,14 @@ public sealed class UiSystem : IRuntimeModule
     readonly List<IPointerTarget> scratchTargets = new();
     long enableSerial;
     Selectable? hovered;
+    // Pointer events from before the UI existed are stale (nothing was there to take them); they
+    // are dropped when the UI first takes its events, so creating it leaves the input model alone.
+    readonly long firstFreshEvent;
 
     public UiSystem(Runtime runtime)
     {
         this.runtime = runtime;
-        // Pointer events from before the UI existed are stale: nothing was there to take them.
-        runtime.Module<InputState>()?.PendingForUi.Clear();
+        firstFreshEvent = runtime.Module<InputState>()?.UiEventsQueued ?? 0;
     }
 
     public int Order => 50;
@@ -85,6 +87,7 @@ public sealed class UiSystem : IRuntimeModule
         var input = runtime.Module<InputState>();
         if (input == null) return;
         var queue = input.PendingForUi;
+        for (long oldest = input.UiEventsQueued - queue.Count; oldest < firstFreshEvent && queue.Count > 0; oldest++) queue.Dequeue();
         while (queue.Count > 0) Pointer(queue.Dequeue());
         UpdateHover(input);
         FeedFocusedField(input.TypedText);

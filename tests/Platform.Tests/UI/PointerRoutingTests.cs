@@ -147,6 +147,35 @@ public class PointerRoutingTests
         Assert.Equal(new[] { "Pause" }, commands);
     }
 
+    [Fact]
+    public void Reading_the_ui_leaves_queued_pointer_events_alone_and_those_from_before_it_click_nothing()
+    {
+        using var rt = new Runtime();   // a 1280x720 window: window pixels are reference units
+        var input = rt.Input;
+        var at = new Vector2(1220, 60);
+        input.FeedPointer(new(PointerPhase.Down, at));
+        input.FeedPointer(new(PointerPhase.Up, at));
+        rt.Frame(1 / 60.0);
+        rt.Frame(1 / 60.0);   // a whole click waits for a UI that does not exist yet
+        var waiting = input.PendingForUi.ToArray();
+        Assert.Equal(2, waiting.Length);
+
+        _ = rt.UI;
+        Assert.Equal(waiting, input.PendingForUi);   // creating the module touched nothing else
+
+        var clicks = new List<string>();
+        Button(Canvas(rt), "Pause", 1180, 20, 80, 80).Count(clicks);
+        rt.Frame(1 / 60.0);
+        Assert.Empty(clicks);   // the old click was not the player's answer to this button
+        Assert.Empty(input.PendingForUi);
+
+        input.FeedPointer(new(PointerPhase.Down, at));
+        input.FeedPointer(new(PointerPhase.Up, at));
+        rt.Frame(1 / 60.0);
+        rt.Frame(1 / 60.0);
+        Assert.Equal(new[] { "Pause" }, clicks);
+    }
+
     [Theory]
     [InlineData("Canvas/Menu/Second", "Second")]   // the path first
     [InlineData("Home", "ByCommand")]              // a command before a label or a name
