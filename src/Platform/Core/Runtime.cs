@@ -25,18 +25,14 @@ public sealed partial class Runtime : IDisposable
 
     public const int MaxFixedStepsPerFrame = 20;
 
-    readonly List<SceneObject> objects = new();
-    readonly Dictionary<string, List<SceneObject>> byTag = new();
     readonly List<Component> updates = new(), lateUpdates = new(), fixedUpdates = new(), overlays = new(), everyComponent = new();
     readonly List<Component> pendingStart = new();
     readonly List<Component> deferredLive = new();
-    readonly List<SceneObject> pendingRemoval = new();
-    readonly List<(double at, SceneObject obj)> delayedRemoval = new();
+    readonly List<SceneObject> dueRemovals = new();
     readonly List<IRuntimeModule> modules = new();
     IRuntimeModule[] stage = Array.Empty<IRuntimeModule>();   // what the loop walks; a module added mid-stage joins next time
     readonly Dictionary<Type, object> statics = new();
     int batchDepth;
-    long serial;
     double fixedAccumulator;
     bool compactNeeded, shutDown;
 
@@ -67,6 +63,8 @@ public sealed partial class Runtime : IDisposable
     public SettingsStore Settings { get; }
     public SceneManager Scenes { get; }
     public RoutineScheduler Routines { get; }
+    /// <summary>The objects, their tags and the removals waiting to happen.</summary>
+    internal ObjectRegistry Registry { get; } = new();
 
     /// <summary>Frames a second the game asks for (-1: the platform's default).</summary>
     public int TargetFrameRate { get; set; } = -1;
@@ -74,8 +72,8 @@ public sealed partial class Runtime : IDisposable
     public void Quit() => QuitRequested = true;
 
     /// <summary>Live objects (created and not yet removed), in creation order.</summary>
-    public int ObjectCount => objects.Count(o => !o.destroyed);
-    public IEnumerable<SceneObject> AllObjects => objects.Where(o => !o.destroyed);
+    public int ObjectCount => Registry.LiveCount;
+    public IEnumerable<SceneObject> AllObjects => Registry.Live;
 
     /// <summary>State the game keeps in static fields, one instance per runtime.</summary>
     public T Statics<T>() where T : class, new()
@@ -140,9 +138,8 @@ public sealed partial class Runtime : IDisposable
     public void Destroy(SceneObject obj, float delay = 0)
     {
         if (obj.destroyed || obj.destroyPending) return;
-        if (delay > 0) { delayedRemoval.Add((Time.Time + delay, obj)); return; }
-        obj.destroyPending = true;
-        pendingRemoval.Add(obj);
+        if (delay > 0) { Registry.RemoveLater(obj, Time.Time + delay); return; }
+        Registry.MarkForRemoval(obj);
         Routines.StopAllOf(obj);
     }
 
@@ -161,27 +158,18 @@ public sealed partial class Runtime : IDisposable
     /// <summary>Keeps the object's root across scene loads.</summary>
     public void KeepAcrossLoads(SceneObject obj) => obj.Transform.Root.SceneObject.keptAcrossLoads = true;
 
-    /// <summary>The first active object with this name.</summary>
-    public SceneObject? Find(string name)
-    {
-        foreach (var o in objects) if (o.activeInHierarchy && !o.destroyPending && o.Name == name) return o;
-        return null;
-    }
+    /// <summary>The first active object with this name; objects marked for removal, or under a root
+    /// that is, are passed over.</summary>
+    public SceneObject? Find(string name) => Registry.Find(name);
 
     /// <summary>The first active object with this tag.</summary>
-    public SceneObject? FindWithTag(string tag)
-    {
-        if (!byTag.TryGetValue(tag, out var list)) return null;
-        foreach (var o in list) if (o.activeInHierarchy && !o.destroyPending) return o;
-        return null;
-    }
+    public SceneObject? FindWithTag(string tag) => Registry.FirstWithTag(tag);
 
     /// <summary>Every active object with this tag, in creation order.</summary>
     public SceneObject[] FindAllWithTag(string tag)
     {
-        if (!byTag.TryGetValue(tag, out var list)) return Array.Empty<SceneObject>();
         var found = new List<SceneObject>();
-        foreach (var o in list) if (o.activeInHierarchy && !o.destroyPending) found.Add(o);
+        Registry.AllWithTag(tag, found);
         return found.ToArray();
     }
 
@@ -190,20 +178,13 @@ public sealed partial class Runtime : IDisposable
     public void FindAllWithTag(string tag, List<SceneObject> found)
     {
         found.Clear();
-        if (!byTag.TryGetValue(tag, out var list)) return;
-        foreach (var o in list) if (o.activeInHierarchy && !o.destroyPending) found.Add(o);
+        Registry.AllWithTag(tag, found);
     }
 
     /// <summary>Number of active objects with this tag (no allocation).</summary>
-    public int CountWithTag(string tag)
-    {
-        if (!byTag.TryGetValue(tag, out var list)) return 0;
-        int n = 0;
-        foreach (var o in list) if (o.activeInHierarchy && !o.destroyPending) n++;
-        return n;
-    }
+    public int CountWithTag(string tag) => Registry.CountWithTag(tag);
 
-    public IEnumerable<string> Tags => byTag.Keys;
+    public IEnumerable<string> Tags => Registry.Tags;
 
     /// <summary>The first enabled component of this type on an active object.</summary>
     public T? FindObjectOfType<T>() where T : class
@@ -220,29 +201,6 @@ public sealed partial class Runtime : IDisposable
     }
 
     // ---- bookkeeping called by scene objects ------------------------------------------------
-
-    internal void Register(SceneObject o)
-    {
-        o.serial = ++serial;
-        objects.Add(o);
-        TagList(o.Tag).Add(o);
-    }
-
-    internal void Retag(SceneObject o, string from, string to)
-    {
-        if (byTag.TryGetValue(from, out var old)) old.Remove(o);
-        var list = TagList(to);
-        // Keep creation order so "the first with a tag" is stable.
-        int i = list.Count;
-        while (i > 0 && list[i - 1].serial > o.serial) i--;
-        list.Insert(i, o);
-    }
-
-    List<SceneObject> TagList(string tag)
-    {
-        if (!byTag.TryGetValue(tag, out var list)) byTag[tag] = list = new List<SceneObject>();
-        return list;
-    }
 
     internal void ComponentAdded(Component c)
     {
@@ -429,25 +387,16 @@ public sealed partial class Runtime : IDisposable
 
     void RemoveDelayedDue()
     {
-        if (delayedRemoval.Count == 0) return;
-        for (int i = delayedRemoval.Count - 1; i >= 0; i--)
-        {
-            var (at, obj) = delayedRemoval[i];
-            if (Time.Time + 1e-7 < at) continue;
-            delayedRemoval.RemoveAt(i);
-            Destroy(obj);
-        }
+        Registry.TakeDue(Time.Time, dueRemovals);
+        foreach (var obj in dueRemovals) Destroy(obj);
+        dueRemovals.Clear();
     }
 
     void ProcessRemovals()
     {
         // Removals may cause further removals (OnDestroy removing others): drain until quiet.
-        while (pendingRemoval.Count > 0)
-        {
-            var batch = pendingRemoval.ToArray();
-            pendingRemoval.Clear();
+        for (var batch = Registry.TakeMarked(); batch.Length > 0; batch = Registry.TakeMarked())
             foreach (var o in batch) RemoveNow(o);
-        }
     }
 
     void RemoveNow(SceneObject o)
@@ -476,10 +425,10 @@ public sealed partial class Runtime : IDisposable
     /// <summary>Removes every object not kept across loads, then builds the next scene in a batch.</summary>
     internal void ReplaceScene(Action build)
     {
-        foreach (var o in objects.ToArray())
+        foreach (var o in Registry.Snapshot())
             if (!o.destroyed && o.Transform.Parent == null && !o.keptAcrossLoads) RemoveNow(o);
         ProcessRemovals();
-        delayedRemoval.RemoveAll(d => d.obj.destroyed);
+        Registry.ForgetRemovedTimers();
         Compact();
         BeginBatch();
         try { build(); }
@@ -490,8 +439,7 @@ public sealed partial class Runtime : IDisposable
     void Compact()
     {
         compactNeeded = false;
-        objects.RemoveAll(o => o.destroyed);
-        foreach (var list in byTag.Values) list.RemoveAll(o => o.destroyed);
+        Registry.Compact();
         updates.RemoveAll(c => c.destroyed);
         lateUpdates.RemoveAll(c => c.destroyed);
         fixedUpdates.RemoveAll(c => c.destroyed);

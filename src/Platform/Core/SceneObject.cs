@@ -10,7 +10,6 @@ public sealed class SceneObject
     bool activeSelf = true;
     internal bool activeInHierarchy;   // cached: self and every ancestor active, and not removed
     internal bool destroyPending, destroyed, keptAcrossLoads;
-    internal int registryIndex = -1;
     internal long serial;
 
     /// <summary>Creates an object in the runtime's scene, optionally under a parent.</summary>
@@ -19,7 +18,7 @@ public sealed class SceneObject
         Runtime = runtime;
         Name = name;
         Transform = new Transform(this);
-        runtime.Register(this);
+        runtime.Registry.Add(this);
         if (parent != null) Transform.SetParent(parent, false);
         else OnParentChanged(false);
     }
@@ -35,7 +34,7 @@ public sealed class SceneObject
         {
             value ??= Untagged;
             if (tag == value) return;
-            Runtime.Retag(this, tag, value);
+            Runtime.Registry.Retag(this, tag, value);
             tag = value;
         }
     }

@@ -130,6 +130,35 @@ public class FrameLoopTests
     }
 
     [Fact]
+    public void Lookups_pass_over_the_whole_tree_under_a_root_marked_for_removal()
+    {
+        using var rt = new Runtime();
+        var root = rt.CreateObject("Wreck");
+        var door = rt.CreateObject("Door", root.Transform); door.Tag = "Part";
+        var hinge = rt.CreateObject("Hinge", door.Transform); hinge.Tag = "Part";
+        var spare = rt.CreateObject("Door"); spare.Tag = "Part";   // same name and tag, made later, elsewhere
+        rt.Frame(Frames.Sixtieth);
+
+        rt.Destroy(root);
+        Assert.Same(spare, rt.Find("Door"));
+        Assert.Null(rt.Find("Hinge"));   // a grandchild goes with the root too
+        Assert.Same(spare, rt.FindWithTag("Part"));
+        Assert.Equal(new[] { spare }, rt.FindAllWithTag("Part"));
+        var into = new List<SceneObject>();
+        rt.FindAllWithTag("Part", into);
+        Assert.Equal(new[] { spare }, into);
+        Assert.Equal(1, rt.CountWithTag("Part"));
+
+        // Taken out of the tree before the frame ends, a child stays, and is found again.
+        hinge.Transform.SetParent(null, true);
+        Assert.Same(hinge, rt.Find("Hinge"));
+        rt.Frame(Frames.Sixtieth);
+        Assert.True(door.IsDestroyed);
+        Assert.False(hinge.IsDestroyed);
+        Assert.Equal(new[] { hinge, spare }, rt.FindAllWithTag("Part"));
+    }
+
+    [Fact]
     public void Broadcast_calls_the_named_method_on_the_tree_and_skips_the_rest()
     {
         using var rt = new Runtime();
