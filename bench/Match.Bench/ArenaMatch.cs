@@ -41,6 +41,8 @@ sealed class ArenaMatch : IDisposable
     }
 
     public int Alive => Rt.CountWithTag("Enemy");
+    /// <summary>The opponents and the player's car.</summary>
+    public int Cars => Alive + 1;
 
     /// <summary>Brings the opponents up to the count through the arena's own templates, and keeps
     /// everyone's health from running out.</summary>

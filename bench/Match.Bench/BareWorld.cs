@@ -14,18 +14,22 @@ namespace Wreckyard.MatchBench;
 /// <summary>A bare Jitter2 world holding copies of every body of a match (same shapes, offsets,
 /// mass, damping, friction, motion type), brought to the match's state before each step outside
 /// the timing, so both sides step the same bodies in the same places at the same speeds. Trigger
-/// shapes are there too and, as in the match, touch nothing.</summary>
+/// shapes are there too and, as in the match, touch nothing. With <c>sweeps</c> every body the
+/// match guards against passing through things (the cars) is swept in every step, as the match
+/// did before it swept only the steps that need it; without, nothing is swept.</summary>
 sealed class BareWorld : IDisposable
 {
     readonly Runtime source;
+    readonly bool sweeps;
     readonly World world = new();
     readonly Dictionary<PhysicsBody, (JBody copy, RigidBodyShape[] from)> copies = new();
     readonly HashSet<ulong> triggers = new();
     readonly HashSet<PhysicsBody> seen = new();
 
-    public BareWorld(Runtime source)
+    public BareWorld(Runtime source, bool sweeps)
     {
         this.source = source;
+        this.sweeps = sweeps;
         world.Gravity = new JVector(0, -9.81f, 0);
         world.NarrowPhaseFilter = new NoTriggers(triggers);
         Sync();
@@ -93,7 +97,7 @@ sealed class BareWorld : IDisposable
         j.Damping = s.Damping;
         j.Friction = s.Friction;
         j.Restitution = s.Restitution;
-        j.EnableCcd = s.EnableCcd;
+        j.EnableCcd = sweeps && pb.Body is { ContinuousCollision: true };
         j.AllowedMotion = s.AllowedMotion;
         return j;
     }

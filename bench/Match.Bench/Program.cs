@@ -5,7 +5,8 @@ using Wreckyard.MatchBench;
 // of two things measured side by side in this one run, alternated, after a warm-up; per-round
 // medians with the lowest and highest round in brackets.
 //   frame   the match's fixed 1/60 s frame (logic, physics, headless render) against a bare Jitter2
-//           step of the same bodies, with 3, 30 and 100 opponents alive, and how it grows;
+//           step of the same bodies without sweeps and with every car swept, with 3, 30 and 100
+//           opponents alive, the share of cars the match swept, and how it grows;
 //   alloc   managed bytes allocated per frame in a steady match (--alloc-types names the sampled
 //           types, --alloc-frames N plays longer to sample small rates);
 //   memory  peak resident memory of the real executable playing into a match, headless and in the window;

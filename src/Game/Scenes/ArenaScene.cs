@@ -141,7 +141,8 @@ public static class ArenaScene
                 barrel.Transform.Position = at;
                 barrel.AddComponent(new MeshRenderer { Mesh = assets.Mesh(healing ? "barrel_heal" : "barrel_damage"), Material = assets.Material("paint") });
                 barrel.AddComponent(new CapsuleCollider { Center = new Vector3(0, PropModels.BarrelHeight / 2, 0), Radius = PropModels.BarrelRadius, Height = PropModels.BarrelHeight });
-                barrel.AddComponent(new RigidBody { Mass = 60f, Friction = 0.6f });
+                // A rammed barrel flies off faster than the car that hit it: guard it against the wall too.
+                barrel.AddComponent(new RigidBody { Mass = 60f, Friction = 0.6f, ContinuousCollision = true });
                 barrel.AddComponent(new BarrelExplode { GiveLife = healing, explosionPrefab = explosion });
             }
 

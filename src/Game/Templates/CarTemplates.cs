@@ -22,7 +22,7 @@ static class CarTemplates
         var root = rt.CreateObject(name);
         var parts = CarBody.Build(rt, root, model);
         foreach (var box in model.Colliders) root.AddComponent(new BoxCollider { Center = box.Center, Size = box.Size });
-        // Fast rams must not tunnel through a thin door or the arena wall.
+        // Fast rams must not tunnel through a thin door or the arena wall (swept only when that fast).
         root.AddComponent(new RigidBody { Mass = mass, ContinuousCollision = true, Friction = 0.3f });
         for (int i = 0; i < parts.Detachables.Count; i++)
         {

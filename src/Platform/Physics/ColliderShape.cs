@@ -18,4 +18,6 @@ sealed class ColliderShape
     public int Version;
     public bool IsTrigger;
     public int Layer;
+    /// <summary>The shape's smallest full size (a box's thinnest side, a ball's or capsule's width).</summary>
+    public float Thickness;
 }

@@ -23,6 +23,10 @@ sealed class PhysicsBody
     /// <summary>Velocities as the step began: what two bodies meet with, whatever the solver did first.</summary>
     public Vector3 StepVelocity, StepAngularVelocity;
     public bool Removed, KinematicMove;
+    /// <summary>Half the size of the body's solid shapes along its own axes, and the thinnest of
+    /// them (full size): what a step's travel is weighed against before sweeping it.</summary>
+    public Vector3 HalfExtents;
+    public float Thinnest = float.PositiveInfinity;
 
     public PhysicsBody(PhysicsWorld world, JBody j, RigidBody? body, SceneObject? staticObject)
     {
@@ -121,7 +125,8 @@ sealed class PhysicsBody
         J.Damping = (Body.Drag * dt / (1 + Body.Drag * dt), Body.AngularDrag * dt / (1 + Body.AngularDrag * dt));
         J.Friction = Body.Friction;
         J.Restitution = Body.Bounciness;
-        J.EnableCcd = Body.ContinuousCollision;
+        // Sweeps are switched per step by the world, only for a guarded body moving fast enough to need them.
+        if (!Body.ContinuousCollision) J.EnableCcd = false;
         J.AllowedMotion = AllowedMotionOf(Body.Constraints);
     }
 

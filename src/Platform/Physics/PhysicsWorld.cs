@@ -136,6 +136,7 @@ public sealed partial class PhysicsWorld : IRuntimeModule
         for (int i = 0; i < staleBounds.Count; i++) staleBounds[i].RefitBounds();
         staleBounds.Clear();
         foreach (var pb in simulated) { pb.StepVelocity = pb.J.Velocity.N(); pb.StepAngularVelocity = pb.J.AngularVelocity.N(); }
+        ChooseSweeps(dt);
         world.Step(dt, MultiThreaded);
         now += dt;
         foreach (var pb in simulated)
@@ -272,6 +273,7 @@ public sealed partial class PhysicsWorld : IRuntimeModule
         var list = new List<RigidBodyShape>();
         foreach (var c in colliders)
             if (c.Owner == pb) list.Add(BuildShape(pb, c).Shape);
+        MeasureShapes(pb);
         if (pb.IsStatic)
         {
             if (list.Count == 0) { staticBodies.Remove(pb.StaticObject!); RemoveBody(pb); return; }
@@ -289,6 +291,7 @@ public sealed partial class PhysicsWorld : IRuntimeModule
         var (offset, turn) = RelativePose(pb, c);
         var scale = c.Transform.LossyScale;
         RigidBodyShape shape = c.BuildShape(scale);
+        float thickness = ThicknessOf(shape);
         if (offset.LengthSquared() > 1e-12f || MathF.Abs(turn.W) < 0.999999f)
         {
             var m = JMatrix.CreateFromQuaternion(turn.J());
@@ -298,7 +301,7 @@ public sealed partial class PhysicsWorld : IRuntimeModule
         var cs = new ColliderShape
         {
             Collider = c, Body = pb, Shape = shape, Offset = offset, Turn = turn, Scale = scale,
-            Version = c.Transform.Version, IsTrigger = c.IsTrigger, Layer = c.Layer,
+            Version = c.Transform.Version, IsTrigger = c.IsTrigger, Layer = c.Layer, Thickness = thickness,
         };
         pb.Shapes.Add(cs);
         shapesById[shape.ShapeId] = cs;
@@ -354,6 +357,7 @@ public sealed partial class PhysicsWorld : IRuntimeModule
     {
         if (pb.Removed) return;
         pb.Removed = true;
+        thinnestDirty = true;
         WakeTouching(pb);
         foreach (var s in pb.Shapes) shapesById.Remove(s.Shape.ShapeId);
         simulated.Remove(pb);

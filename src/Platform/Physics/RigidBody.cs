@@ -30,7 +30,8 @@ public sealed class RigidBody : Component
     /// <summary>Friction of this body's surfaces (a contact takes the larger of the two).</summary>
     public float Friction { get => friction; set { friction = MathF.Max(0, value); Handle?.ApplySettings(); } }
     public float Bounciness { get => bounciness; set { bounciness = Math.Clamp(value, 0, 1); Handle?.ApplySettings(); } }
-    /// <summary>Sweeps fast motion so the body cannot pass through thin walls.</summary>
+    /// <summary>Guards the body against passing through things: a step in which it travels far
+    /// against its own size and the thinnest obstacle's is swept. Slower steps cost nothing extra.</summary>
     public bool ContinuousCollision { get => ccd; set { ccd = value; Handle?.ApplySettings(); } }
 
     /// <summary>A kinematic body is not moved by the simulation (only by hand); setting it stops the body.</summary>
