@@ -88,7 +88,7 @@ void RenderArena(string file, Vector3 eye, Vector3 target, float fov, string gro
     foreach (var g in a.Terrain.Grass) r.Draw(lib.Mesh("grass_tuft"), Matrix4x4.CreateTranslation(g));
     foreach (var p in a.Pieces)
     {
-        var tex = p.Name == "Floor" ? lib.Texture(ground) : p.Name == "Walls" || p.Name.StartsWith("Barrier") ? lib.Texture("concrete") : null;
+        var tex = p.Kind == ArenaPieceKind.Floor ? lib.Texture(ground) : p.Kind is ArenaPieceKind.Walls or ArenaPieceKind.Barrier ? lib.Texture("concrete") : null;
         r.Draw(p.Mesh, Matrix4x4.CreateRotationY(-p.Pose.Yaw * MathF.PI / 180) * Matrix4x4.CreateTranslation(p.Pose.Position), tex);
     }
     foreach (var b in a.HealingBarrels) r.Draw(lib.Mesh("barrel_heal"), Matrix4x4.CreateTranslation(b));

@@ -1,3 +1,5 @@
+using Wreckyard.Game.Match;
+
 namespace Wreckyard.Soak;
 
 public static class Continues
@@ -6,10 +8,10 @@ public static class Continues
     /// itself after "ads.rewardedSeconds" of real time) and play on once the car is back.</summary>
     public static bool TakeIfOffered(HeadlessGame g)
     {
-        if (!g.Shows(MatchPanels.Continue)) return false;
-        g.Do($"click {MatchPanels.ContinueButton}");
+        if (!g.Shows(MatchScreen.Paths.Continue)) return false;
+        g.Do($"click {MatchScreen.Paths.ContinueButton}");
         // The video counts real seconds; headless frames are short, so allow plenty of game time.
-        g.PlayUntil(() => !g.Shows(MatchPanels.Continue) && g.Rt.Time.TimeScale == 1f, 3600, "the continue after the video", step: 0.1);
+        g.PlayUntil(() => !g.Shows(MatchScreen.Paths.Continue) && g.Rt.Time.TimeScale == 1f, 3600, "the continue after the video", step: 0.1);
         return true;
     }
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Wreckyard.Game.Core;
+using Wreckyard.Game.Match;
 using Wreckyard.Platform.UI;
 
 namespace Wreckyard.Soak;
@@ -13,7 +14,7 @@ public static class FreeModeSoak
     public static List<Sample> Play(HeadlessGame g, double minutes, double sampleSeconds, TextWriter report, out int continues, out TimeSpan wall, out double longestLull)
     {
         g.Do("click Free", "frames 2", "click PLAY", "frames 1", "autopilot on");
-        g.PlayUntil(() => g.Scene == HeadlessGame.Arena && g.Shows(MatchPanels.Gas), 60, "the Free-mode arena");
+        g.PlayUntil(() => g.Scene == HeadlessGame.Arena && g.Shows(MatchScreen.Paths.Gas), 60, "the Free-mode arena");
         if (g.Selection(() => Wreckyard.Game.Core.DataStorage.current_mode) != 1) throw new RunFailed("the arena is not in Free mode");
 
         var samples = new List<Sample>();
@@ -37,7 +38,7 @@ public static class FreeModeSoak
             while (g.GameTime < until - 1e-6)
             {
                 if (Continues.TakeIfOffered(g)) { continues++; continue; }
-                if (g.Shows(MatchPanels.FreeOver)) throw new RunFailed("Free mode ended with the game-over panel");
+                if (g.Shows(MatchScreen.Paths.FreeOver)) throw new RunFailed("Free mode ended with the game-over panel");
                 if (g.Scene != HeadlessGame.Arena) throw new RunFailed($"Free mode left the arena for scene {g.Scene}");
                 g.Do($"wait {Math.Min(1.0, until - g.GameTime).ToString(System.Globalization.CultureInfo.InvariantCulture)}");
                 int kills = Kills(g);
@@ -53,5 +54,5 @@ public static class FreeModeSoak
 
     /// <summary>The kill counter as the match shows it (a number in Free mode).</summary>
     static int Kills(HeadlessGame g) =>
-        int.TryParse(g.Rt.UI.Elements().FirstOrDefault(e => e.Path == "MatchCanvas/Kills/Count")?.Text, out var k) ? k : 0;
+        int.TryParse(g.Rt.UI.Elements().FirstOrDefault(e => e.Path == MatchScreen.Paths.KillCount)?.Text, out var k) ? k : 0;
 }

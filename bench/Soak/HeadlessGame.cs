@@ -3,6 +3,7 @@ using Wreckyard.App.Hosting;
 using Wreckyard.App.Scripting;
 using Wreckyard.App;
 using Wreckyard.Game.Core;
+using Wreckyard.Game.Match;
 using Wreckyard.Leaderboard;
 using Wreckyard.Platform.Core;
 using Wreckyard.Platform.UI;
@@ -66,7 +67,7 @@ public sealed class HeadlessGame : IDisposable
     public string Situation()
     {
         var shown = Rt.UI.Elements().Select(e => e.Path).Where(p => p.Count(c => c == '/') <= 2).Distinct();
-        var kills = Rt.UI.Elements().FirstOrDefault(e => e.Path == "MatchCanvas/Kills/Count")?.Text;
+        var kills = Rt.UI.Elements().FirstOrDefault(e => e.Path == MatchScreen.Paths.KillCount)?.Text;
         var cars = Rt.FindAllWithTag("Enemy").Select(e => e.Transform.Position.ToString("F0", null));
         return $"scene {Scene}, time scale {Rt.Time.TimeScale}, kills {kills}, player at {Rt.FindWithTag("Player")?.Transform.Position.ToString("F0", null)}, " +
                $"opponents at {string.Join(" ", cars)}, showing {string.Join(", ", shown)}";

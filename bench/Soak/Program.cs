@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Wreckyard.Game.Match;
 using Wreckyard.Platform.UI;
 using Wreckyard.Soak;
 
@@ -35,14 +36,14 @@ using (var g = new HeadlessGame(dir, opt.Seed))
         output.WriteLine($"career: {levels.Count} level(s) won in {(g.GameTime - c0) / 60:F1} min of game time, {g.Frames - cf0} frames, " +
                          $"{levels.Sum(l => l.Continues)} continues, {career.Elapsed.TotalSeconds:F1} s real " +
                          $"({(g.GameTime - c0) / Math.Max(career.Elapsed.TotalSeconds, 1e-3):F0}x real time)");
-        bool champion = g.Shows(MatchPanels.Champion);
+        bool champion = g.Shows(MatchScreen.Paths.Champion);
         int freeMode = g.Rt.Settings.GetInt("FreeMode", 0);
         output.WriteLine($"career: FreeMode = {freeMode}");
         if (opt.Levels == 10 && (!champion || freeMode != 1)) Fail("the last level did not unlock Free mode");
 
         if (opt.FreeMinutes > 0)
         {
-            g.Do($"click {(champion ? MatchPanels.ChampionHome : MatchPanels.Victory + "/Window/Home")}");
+            g.Do($"click {(champion ? MatchScreen.Paths.ChampionHome : MatchScreen.Paths.VictoryHome)}");
             // A shorter career leaves Free mode locked: open it as the tenth win would.
             if (freeMode != 1) g.Do("setting FreeMode 1");
             g.PlayUntil(() => g.Scene == HeadlessGame.Menu && g.Rt.UI.FindClickable("Free") != null, 30, "the main menu");

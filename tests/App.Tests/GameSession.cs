@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Wreckyard.Game.Match;
 using Wreckyard.Platform.UI;
 
 namespace Wreckyard.App.Tests;
@@ -7,7 +8,7 @@ namespace Wreckyard.App.Tests;
 public sealed class GameSession : IDisposable
 {
     public const int MenuIndex = 2, LoadingIndex = 5, ArenaIndex = 6;
-    public const string Gas = "MatchCanvas/Controls/VehicleControls/Pedals/Gas";
+    public const string Gas = MatchScreen.Paths.Gas;
 
     readonly GameProcess game;
     public GameSession(string dataDir, params string[] extra) => game = new GameProcess(new[] { "--headless", "--script", "-", "--data-dir", dataDir, "--seed", "1" }.Concat(extra).ToArray());
@@ -46,7 +47,7 @@ public sealed class GameSession : IDisposable
 
     public void Pause()
     {
-        WaitFor("MatchCanvas/Controls/Pause");
+        WaitFor(MatchScreen.Paths.PauseButton);
         Do("click Pause", "frames 1");
     }
 

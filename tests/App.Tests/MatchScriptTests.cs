@@ -1,5 +1,7 @@
 using System.Text.Json;
+using Wreckyard.Game.Match;
 using Wreckyard.Platform.UI;
+using Paths = Wreckyard.Game.Match.MatchScreen.Paths;
 
 namespace Wreckyard.App.Tests;
 
@@ -7,9 +9,8 @@ namespace Wreckyard.App.Tests;
 /// folder: the road of a Career level as a player meets it.</summary>
 public class MatchScriptTests
 {
-    const string Dialogues = "MatchCanvas/Dialogues/";
-    const string Pause = Dialogues + "PausePanel", Continue = Dialogues + "ContinuePanel", Defeat = Dialogues + "DefeatPanel", Victory = Dialogues + "VictoryPanel";
-    const string Entry = "MatchCanvas/EntryFrame";
+    const string Pause = Paths.Pause, Continue = Paths.Continue, Defeat = Paths.Defeat, Victory = Paths.Victory;
+    const string Entry = Paths.EntryFrame;
 
     static double TimeScale(JsonElement d) => d.GetProperty("timeScale").GetDouble();
     static int Tag(JsonElement d, string tag) => d.GetProperty("tags").TryGetProperty(tag, out var n) ? n.GetInt32() : 0;
@@ -62,7 +63,7 @@ public class MatchScriptTests
         Assert.Equal(1, TimeScale(d));
         Assert.False(Shows(d, Pause));
         s.Pause();
-        s.Do($"click {Dialogues}PausePanel/Window/Scheme2", "frames 1");
+        s.Do($"click {Paths.SchemeButton(MatchScreen.Schemes.Tilt)}", "frames 1");
         d = s.Dump();
         Assert.Equal(2, s.Setting("SteeringInput")!.Value.GetInt32());
         Assert.False(Shows(d, Pause));
@@ -83,7 +84,7 @@ public class MatchScriptTests
         d = s.Dump();
         Assert.Equal(0.1, TimeScale(d), 3);
         Assert.True(Shows(d, Continue));
-        s.Do($"click {Dialogues}ContinuePanel/Window/Continue");
+        s.Do($"click {Paths.ContinueButton}");
         for (int i = 0; i < 40 && Health(s.Dump()) <= 0; i++) s.Do("frames 30");   // the video plays in real time
         d = s.Dump();
         Assert.Equal(1, Health(d));
@@ -99,7 +100,7 @@ public class MatchScriptTests
         using var dir = new TempFolder();
         using var s = IntoMatch(dir);
         s.Do("wait 1", "key G", "wait 2.1");
-        s.Do($"click {Dialogues}ContinuePanel/Window/NoThanks", "wait 1.8");
+        s.Do($"click {Paths.NoThanksButton}", "wait 1.8");
         Assert.False(Shows(s.Dump(), Defeat));
         s.Do("wait 0.2");
         var d = s.Dump();
@@ -117,7 +118,7 @@ public class MatchScriptTests
         {
             s.Do("wait 5");
             // A wreck is continued through the rewarded video, as a player who wants to win would.
-            if (Shows(s.Dump(), Continue)) { s.Do($"click {Dialogues}ContinuePanel/Window/Continue"); s.Do("frames 400"); }
+            if (Shows(s.Dump(), Continue)) { s.Do($"click {Paths.ContinueButton}"); s.Do("frames 400"); }
         }
         var d = s.Dump();
         Assert.True(Shows(d, Victory));
@@ -132,13 +133,13 @@ public class MatchScriptTests
         var cars = m.GetProperty("cars").EnumerateArray().ToList();
         Assert.Single(cars, c => c.GetProperty("player").GetBoolean());
         Assert.True(cars.Count(c => !c.GetProperty("player").GetBoolean()) >= 3);
-        s.Do($"click {Dialogues}VictoryPanel/Window/Next", "frames 1");
+        s.Do($"click {Paths.NextButton}", "frames 1");
         for (int i = 0; i < 40 && s.Scene() != GameSession.ArenaIndex; i++) s.Do("frames 5");
         Assert.Equal(1, s.Selection("current_level"));
 
         // Home, and the board lists the nickname with its one win.
         s.Pause();
-        s.Do($"click {Dialogues}PausePanel/Window/Home", "frames 2");
+        s.Do($"click {Paths.PauseHome}", "frames 2");
         Assert.Equal(GameSession.MenuIndex, s.Scene());
         s.MenuRevealed();
         s.Do("click LEADERBOARD");

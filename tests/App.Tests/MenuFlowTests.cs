@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Wreckyard.Game.Match;
 using Wreckyard.Platform.UI;
 using Session = Wreckyard.App.Tests.GameSession;
 
@@ -9,7 +10,7 @@ public class MenuFlowTests
 {
     const int Start = 1, Menu = 2, Levels = 3, Vehicles = 4, Loading = 5, Arena = 6;
 
-    const string Gas = "MatchCanvas/Controls/VehicleControls/Pedals/Gas";
+    const string Gas = MatchScreen.Paths.Gas;
 
     [Fact]
     public void A_first_run_goes_from_boot_through_every_menu_and_a_purchase_into_the_match_and_home()

@@ -1,4 +1,5 @@
 using Wreckyard.Game.Flow;
+using Wreckyard.Game.Match;
 using Wreckyard.Platform.UI;
 
 namespace Wreckyard.EndToEnd.Tests;
@@ -7,9 +8,8 @@ namespace Wreckyard.EndToEnd.Tests;
 /// the autopilot plays (wrecks continued through the rewarded video) and wins, and "Next".</summary>
 public class CareerWindowTests
 {
-    const string Dialogues = "MatchCanvas/Dialogues/";
-    const string Continue = Dialogues + "ContinuePanel", Defeat = Dialogues + "DefeatPanel", Victory = Dialogues + "VictoryPanel";
-    const string Gas = "MatchCanvas/Controls/VehicleControls/Pedals/Gas";
+    const string Continue = MatchScreen.Paths.Continue, Defeat = MatchScreen.Paths.Defeat, Victory = MatchScreen.Paths.Victory;
+    const string Gas = MatchScreen.Paths.Gas;
     /// <summary>Game seconds the autopilot gets for the first level (it takes well under a minute).</summary>
     const double LevelCap = 600;
 
@@ -47,7 +47,7 @@ public class CareerWindowTests
             if (s.Shows(Continue))
             {
                 if (continues++ == 0) g.Shot("continue-offer");
-                g.Do($"click {Continue}/Window/Continue");
+                g.Do($"click {MatchScreen.Paths.ContinueButton}");
                 g.WaitFor(x => x.Shows(Victory) || (!x.Shows(Continue) && x.TimeScale == 1), 600, "the car back after the video", 0.2);
                 continue;
             }
@@ -55,19 +55,19 @@ public class CareerWindowTests
         }
         g.Shot("level-won");
         Assert.Equal(1, won.Setting("LevelNumber")?.GetInt32());   // the second level is open
-        var kills = won.Text("MatchCanvas/Kills/Count")!.Split(" / ");
+        var kills = won.Text(MatchScreen.Paths.KillCount)!.Split(" / ");
         Assert.Equal(kills[1], kills[0]);
         Assert.Empty(won.Errors);
 
-        g.Do($"click {Victory}/Window/Next");
+        g.Do($"click {MatchScreen.Paths.NextButton}");
         var next = g.WaitFor(s => s.Scene == WindowGame.Arena && s.Shows(Gas), 30, "the arena of the next level");
         Assert.Equal((0, 1), (next.Selection("current_mode"), next.Selection("current_level")));
-        Assert.Equal("0 / " + LevelTotal(next), next.Text("MatchCanvas/Kills/Count"));
+        Assert.Equal("0 / " + LevelTotal(next), next.Text(MatchScreen.Paths.KillCount));
         g.Do("wait 2");
         g.Shot("next-level");
         Assert.Empty(g.Dump().Errors);
         g.Quit();
     }
 
-    static string LevelTotal(Snapshot s) => s.Text("MatchCanvas/Kills/Count")!.Split(" / ")[1];
+    static string LevelTotal(Snapshot s) => s.Text(MatchScreen.Paths.KillCount)!.Split(" / ")[1];
 }

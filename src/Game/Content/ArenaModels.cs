@@ -50,7 +50,7 @@ public static class ArenaModels
             spawns.Add(new Pose(new Vector3(MathF.Cos(a) * 44f, 0.6f, MathF.Sin(a) * 44f), 180f));
         }
         var healing = new List<Vector3>(); var damage = new List<Vector3>();
-        var blocked = pieces.Where(p => p.Name != "Floor" && p.Name != "Walls").Select(p => p.Pose.Position).ToList();
+        var blocked = pieces.Where(p => p.Kind is not (ArenaPieceKind.Floor or ArenaPieceKind.Walls)).Select(p => p.Pose.Position).ToList();
         Vector3 FreeSpot()
         {
             for (int t = 0; ; t++)
@@ -109,7 +109,7 @@ public static class ArenaModels
             var center = radial * ((BankInner + BankOuter) * 0.5f) + new Vector3(0, BankHeight * 0.5f, 0) - normal * 0.5f;
             colliders.Add(new OrientedBox(center, new Vector3(chord, 1f, len), Quaternion.Normalize(r)));
         }
-        return new ArenaPiece("Floor", b.Build("arena_floor"), new Pose(Vector3.Zero, 0), "Finish", colliders);
+        return new ArenaPiece("Floor", ArenaPieceKind.Floor, b.Build("arena_floor"), new Pose(Vector3.Zero, 0), "Finish", colliders);
     }
 
     static ArenaPiece Walls()
@@ -134,7 +134,7 @@ public static class ArenaModels
                     m.Cylinder(new Vector3(t * chord / 3f, BankHeight - WallHeight * 0.5f + 0.35f, -thick * 0.5f - 0.32f), 0.42f, 0.32f, 10, 1, Rubber);
             });
         }
-        return new ArenaPiece("Walls", b.Build("arena_walls"), new Pose(Vector3.Zero, 0), "Obstacle", colliders);
+        return new ArenaPiece("Walls", ArenaPieceKind.Walls, b.Build("arena_walls"), new Pose(Vector3.Zero, 0), "Obstacle", colliders);
     }
 
     static ArenaPiece Ramp(string name, Pose pose)
@@ -156,7 +156,7 @@ public static class ArenaModels
             new(new Vector3(0, size.Y * 0.5f - 0.25f * MathF.Cos(slope), 0.25f * MathF.Sin(slope)), new Vector3(size.X, 0.5f, len), Quaternion.CreateFromAxisAngle(Vector3.UnitX, -slope)),
             new(new Vector3(0, size.Y * 0.3f, size.Z * 0.3f), new Vector3(size.X, size.Y * 0.6f, size.Z * 0.4f), Quaternion.Identity),
         };
-        return new ArenaPiece(name, b.Build("ramp"), pose, "Finish", colliders);
+        return new ArenaPiece(name, ArenaPieceKind.Ramp, b.Build("ramp"), pose, "Finish", colliders);
     }
 
     static ArenaPiece Container(string name, Pose pose, Rgba32 color)
@@ -172,7 +172,7 @@ public static class ArenaModels
                 b.Box(new Vector3(side * size.X * 0.5f, size.Y * 0.5f, z), new Vector3(0.08f, size.Y - 0.2f, 0.18f), color.Scale(0.82f));
         }
         b.Box(new Vector3(0, size.Y + 0.02f, 0), new Vector3(size.X - 0.1f, 0.04f, size.Z - 0.1f), color.Scale(0.9f));
-        return new ArenaPiece(name, b.Build("container"), pose, "Obstacle",
+        return new ArenaPiece(name, ArenaPieceKind.Container, b.Build("container"), pose, "Obstacle",
             new[] { new OrientedBox(new Vector3(0, size.Y * 0.5f, 0), size + new Vector3(0.16f, 0, 0), Quaternion.Identity) });
     }
 
@@ -189,7 +189,7 @@ public static class ArenaModels
             var body = seg == 1 ? Concrete : StripeRed; var ends = seg == 1 ? Concrete : StripeWhite;
             b.Loft(profile, (seg - 1) * 1.9f, body, ends);
         }
-        return new ArenaPiece(name, b.Build("barrier"), pose, "Obstacle",
+        return new ArenaPiece(name, ArenaPieceKind.Barrier, b.Build("barrier"), pose, "Obstacle",
             new[] { new OrientedBox(new Vector3(0, 0.5f, 0), new Vector3(5.8f, 1f, 0.9f), Quaternion.Identity) });
     }
 
@@ -203,7 +203,7 @@ public static class ArenaModels
                 b.Cylinder(new Vector3(x, 0.17f + l * 0.33f, 0), 0.45f, 0.32f, 12, 1, Rubber, Rgba32.Hex("#3A3A40"));
                 b.Cylinder(new Vector3(x, 0.34f + l * 0.33f, 0), 0.2f, 0.01f, 10, 1, Rgba32.Hex("#111113"));
             }
-        return new ArenaPiece(name, b.Build("tyres_" + height), pose, "Obstacle",
+        return new ArenaPiece(name, ArenaPieceKind.Tyres, b.Build("tyres_" + height), pose, "Obstacle",
             new[] { new OrientedBox(new Vector3(0, height * 0.33f * 0.5f, 0), new Vector3(2.8f, height * 0.33f, 0.95f), Quaternion.Identity) });
     }
 }

@@ -1,3 +1,4 @@
+using Wreckyard.Game.Match;
 using Wreckyard.Platform.Core;
 using Wreckyard.Platform.Input;
 using Wreckyard.Platform.Physics;
@@ -17,7 +18,7 @@ public class VehicleControl : Component
     public RigidBody? vehicle_rigidbody;
     public float velocity;
     public float steer_value;
-    /// <summary>0 wheel, 1 left/right buttons, 2 tilt.</summary>
+    /// <summary>The steering scheme (<see cref="MatchScreen.Schemes"/>): wheel, left/right buttons or tilt.</summary>
     public int input_choice;
     public float handbrake;
 
@@ -34,9 +35,9 @@ public class VehicleControl : Component
         vc.Brake = handbrake;
         switch (input_choice)
         {
-            case 0: if (steer_wheel != null) vc.Steering = steer_wheel.GetClampedValue(); break;
-            case 1: vc.Steering = steer_value; break;
-            case 2: vc.Steering = Runtime.Input.Acceleration.X * TiltGain; break;
+            case MatchScreen.Schemes.Wheel: if (steer_wheel != null) vc.Steering = steer_wheel.GetClampedValue(); break;
+            case MatchScreen.Schemes.Buttons: vc.Steering = steer_value; break;
+            case MatchScreen.Schemes.Tilt: vc.Steering = Runtime.Input.Acceleration.X * TiltGain; break;
         }
     }
 

@@ -75,7 +75,7 @@ public class DieHandling : Component
     {
         yield return new WaitSeconds(2f);
         Runtime.Time.TimeScale = 0.1f;
-        manager?.ActivePanel(1);
+        manager?.ActivePanel(MatchScreen.Panels.Continue);
     }
 
     static void StartFire(SceneObject car)

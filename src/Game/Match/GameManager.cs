@@ -7,26 +7,26 @@ using Wreckyard.Game.Presentation;
 using Wreckyard.Platform.Core;
 using Wreckyard.Platform.UI;
 
+using Commands = Wreckyard.Game.Match.MatchScreen.Commands;
+using Panels = Wreckyard.Game.Match.MatchScreen.Panels;
+
 namespace Wreckyard.Game.Match;
 
 /// <summary>Runs one match: the stored steering scheme, every button of the match screen, the result
 /// panels with their sound, career progress, the Free-mode unlock and the continue offer.</summary>
 public class GameManager : Component
 {
-    /// <summary>Child 0 is the repair control.</summary>
+    /// <summary>Child <see cref="MatchScreen.RepairOffer"/> is the repair control.</summary>
     public SceneObject generic_controls = null!;
-    /// <summary>Children 1 to 5 are the steering groups of the three schemes; child 0 is left alone.</summary>
+    /// <summary>The steering groups (<see cref="MatchScreen.Groups"/>); the pedals are left alone.</summary>
     public SceneObject vehicle_controls = null!;
-    /// <summary>The match panels, children 0 to 8.</summary>
+    /// <summary>The match panels, by position (<see cref="MatchScreen.Panels"/>).</summary>
     public SceneObject dialogues = null!;
     public bool is_loaded;
     public Text[] reward_points = Array.Empty<Text>();
     public VehicleControl vehicle_controller = null!;
     public PlayerEnemyHandling player_enemy_handling = null!;
     public SoundManager sound_manager = null!;
-
-    // Children of vehicle_controls shown for each steering scheme.
-    internal static readonly int[][] SchemeGroups = { new[] { 1, 5 }, new[] { 1, 2, 3 }, new[] { 4 } };
 
     protected override void Start()
     {
@@ -40,90 +40,85 @@ public class GameManager : Component
     void ControlSwitching(int input_choice)
     {
         if (vehicle_controller != null) vehicle_controller.input_choice = input_choice;
-        var shown = input_choice is >= 0 and <= 2 ? SchemeGroups[input_choice] : Array.Empty<int>();
-        for (int i = 1; i <= 5; i++)
-        {
-            if (vehicle_controls == null || i >= vehicle_controls.Transform.ChildCount) break;
-            vehicle_controls.Transform.GetChild(i).SceneObject.SetActive(Array.IndexOf(shown, i) >= 0);
-        }
+        if (vehicle_controls != null) MatchScreen.ShowScheme(vehicle_controls, input_choice);
     }
 
     /// <summary>The match screen's button handler.</summary>
     public void ControlsHandling(string name)
     {
         sound_manager?.ButtonPress();
-        Runtime.Time.TimeScale = name == "Pause" ? 0f : 1f;
+        Runtime.Time.TimeScale = name == Commands.Pause ? 0f : 1f;
         var scene = Runtime.Scenes.Current.BuildIndex;
         switch (name)
         {
-            case "Home": Runtime.Scenes.LoadScene(scene - 4); break;
-            case "Pause":
-                Panel(0, true);
+            case Commands.Home: Runtime.Scenes.LoadScene(scene - 4); break;
+            case Commands.Pause:
+                Panel(Panels.Pause, true);
                 sound_manager?.SoundCheck(true);
                 sound_manager?.MusicCheck(true);
                 break;
-            case "0": case "1": case "2":
+            case Commands.SchemeWheel: case Commands.SchemeButtons: case Commands.SchemeTilt:
                 int choice = name[0] - '0';
                 DataStorage.SteeringSelection(choice);
                 ControlSwitching(choice);
                 break;
-            case "Restart": Runtime.Scenes.LoadScene(scene); break;
-            case "Rate": DataStorage.Rating(1); break;
-            case "Dismiss": Panel(2, false); Panel(8, false); break;
-            case "Next":
+            case Commands.Restart: Runtime.Scenes.LoadScene(scene); break;
+            case Commands.Rate: DataStorage.Rating(1); break;
+            case Commands.Dismiss: Panel(Panels.Stopped, false); Panel(Panels.Rate, false); break;
+            case Commands.Next:
                 DataStorage.current_level += 1;
                 Runtime.Scenes.LoadScene(scene - 1);
                 break;
-            case "Game1": case "Game2": case "Game3": Runtime.OpenUrl(StoreLinks.OtherGame(name[4] - '0')); break;
-            case "CancelVideo": FailureToShow(); break;
-            case "Ok":
-                Panel(2, false);
+            case Commands.Game1: case Commands.Game2: case Commands.Game3: Runtime.OpenUrl(StoreLinks.OtherGame(name[4] - '0')); break;
+            case Commands.CancelVideo: FailureToShow(); break;
+            case Commands.Ok:
+                Panel(Panels.Stopped, false);
                 player_enemy_handling?.GameStopResume(false);
                 sound_manager?.SoundCheck(false);
                 sound_manager?.MusicCheck(false);
                 break;
         }
-        if (name is "Resume" or "0" or "1" or "2")
+        if (name is Commands.Resume or Commands.SchemeWheel or Commands.SchemeButtons or Commands.SchemeTilt)
         {
-            Panel(0, false);
+            Panel(Panels.Pause, false);
             sound_manager?.SoundCheck(false);
             sound_manager?.MusicCheck(false);
         }
     }
 
-    /// <summary>Shows a panel, or starts the result sequence for 4 (defeat), 5 (victory) and above.</summary>
+    /// <summary>Shows a panel, or starts the result sequence for the defeat, the victory and the panels after them.</summary>
     public void ActivePanel(int value)
     {
         sound_manager?.SoundCheck(true);
         sound_manager?.MusicCheck(true);
-        if (value == 4 || value == 5)
+        if (value == Panels.Defeat || value == Panels.Victory)
         {
             DataStorage.AdsCriteria(1);
-            if (value == 4)
+            if (value == Panels.Defeat)
             {
-                if (DataStorage.current_mode == 1) { sound_manager?.LevelFail(); value = 7; }
+                if (DataStorage.current_mode == 1) { sound_manager?.LevelFail(); value = Panels.FreeOver; }
             }
             else
             {
                 int level = DataStorage.current_level;
                 if (DataStorage.current_mode == 0 && level == DataStorage.CareerLevel() && level != 9)
                     DataStorage.CareerLevel(level + 1);
-                if (level == 9) { DataStorage.FreeMode(1); value = 6; }
+                if (level == 9) { DataStorage.FreeMode(1); value = Panels.Champion; }
                 sound_manager?.LevelComplete();
                 if (DataStorage.current_mode == 0) r_HighscoreController.SubmitWin(Runtime);   // one more win for the player's nickname
             }
             StartResultRoutines(value);
         }
-        else if (value == 1 || value == 2)
+        else if (value == Panels.Continue || value == Panels.Stopped)
         {
             player_enemy_handling?.GameStopResume(true);
             Panel(value, true);
         }
-        else if (value >= 6)
+        else if (value >= Panels.Champion)
         {
             StartResultRoutines(value);
         }
-        if (value is 4 or 5 or 7)
+        if (value is Panels.Defeat or Panels.Victory or Panels.FreeOver)
         {
             var points = DataStorage.RewardPoints() + "000";
             for (int i = 0; i < 3 && i < reward_points.Length; i++)
@@ -141,13 +136,13 @@ public class GameManager : Component
     {
         yield return new WaitSeconds(1.9f);
         int level = DataStorage.current_level;
-        if (DataStorage.current_mode == 0 && DataStorage.Rating() == 0 && (level == 2 || level == 6)) Panel(8, true);
+        if (DataStorage.current_mode == 0 && DataStorage.Rating() == 0 && (level == 2 || level == 6)) Panel(Panels.Rate, true);
         Panel(value, true);
     }
 
     public void DeactivePanel(int value) => Panel(value, false);
 
-    public void RewardedPanel() => ActivePanel(1);
+    public void RewardedPanel() => ActivePanel(Panels.Continue);
 
     /// <summary>The continue, after a rewarded video was watched to the end.</summary>
     public void VideoComplete()
@@ -155,7 +150,7 @@ public class GameManager : Component
         Runtime.Time.TimeScale = 1f;
         player_enemy_handling?.ReInstantiatePlayer();
         player_enemy_handling?.GameStopResume(false);
-        Panel(1, false);
+        Panel(Panels.Continue, false);
         sound_manager?.SoundCheck(false);
         sound_manager?.MusicCheck(false);
         sound_manager?.SoundOff();
@@ -165,14 +160,14 @@ public class GameManager : Component
     /// <summary>The continue refused: the defeat sequence.</summary>
     public void FailureToShow()
     {
-        Panel(1, false);
-        ActivePanel(4);
+        Panel(Panels.Continue, false);
+        ActivePanel(Panels.Defeat);
     }
 
     public void Repair(bool value)
     {
-        if (generic_controls != null && generic_controls.Transform.ChildCount > 0)
-            generic_controls.Transform.GetChild(0).SceneObject.SetActive(value);
+        if (generic_controls != null && generic_controls.Transform.ChildCount > MatchScreen.RepairOffer)
+            generic_controls.Transform.GetChild(MatchScreen.RepairOffer).SceneObject.SetActive(value);
         Runtime.Log.Info("Repair");
     }
 

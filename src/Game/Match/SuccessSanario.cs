@@ -37,7 +37,7 @@ public class SuccessSanario : Component
         {
             destroy_enemy_count += 1;
             if (count != null) count.text = destroy_enemy_count + " / " + Total;
-            if (destroy_enemy_count == Total) manager?.ActivePanel(5);
+            if (destroy_enemy_count == Total) manager?.ActivePanel(MatchScreen.Panels.Victory);
             else
             {
                 Runtime.Log.Info("Checking Here");

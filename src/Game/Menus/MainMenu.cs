@@ -1,6 +1,7 @@
 using Wreckyard.Game.Ads;
 using Wreckyard.Game.Core;
 using Wreckyard.Game.Flow;
+using Wreckyard.Game.Match;
 using Wreckyard.Platform.Audio;
 using Wreckyard.Platform.Core;
 using Wreckyard.Platform.Settings;
@@ -83,9 +84,9 @@ public class MainMenu : Component
                 break;   // the rating prompt and the more-games link answer these themselves
             case "Setting": dialogues[0].SetActive(true); break;
             case "Exit": dialogues[1].SetActive(true); break;
-            case "0":
-            case "1":
-            case "2":
+            case MatchScreen.Commands.SchemeWheel:
+            case MatchScreen.Commands.SchemeButtons:
+            case MatchScreen.Commands.SchemeTilt:
                 int scheme = name[0] - '0';
                 DataStorage.SteeringSelection(scheme);
                 ControlsSwitching(scheme);
@@ -103,7 +104,7 @@ public class MainMenu : Component
     /// <summary>Shows control-scheme button <paramref name="value"/> pressed, the others not.</summary>
     public void ControlsSwitching(int value)
     {
-        for (int i = 0; i < 3; i++)
+        for (int i = 0; i < MatchScreen.Schemes.Count; i++)
             Show(setting_btns[i], i == value ? setting_btn_pressed[i] : setting_btn_unpressed[i]);
     }
 

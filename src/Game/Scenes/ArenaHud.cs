@@ -1,10 +1,16 @@
 using System.Numerics;
+using Wreckyard.Game.Match;
 using Wreckyard.Game.Templates;
 using Wreckyard.Game.UiKit;
 using Wreckyard.Platform.Core;
 using Wreckyard.Platform.Minimaps;
 using Wreckyard.Platform.TouchKit;
 using Wreckyard.Platform.UI;
+using Buttons = Wreckyard.Game.Match.MatchScreen.ButtonNames;
+using Commands = Wreckyard.Game.Match.MatchScreen.Commands;
+using Names = Wreckyard.Game.Match.MatchScreen.ControlNames;
+using Groups = Wreckyard.Game.Match.MatchScreen.Groups;
+using Panels = Wreckyard.Game.Match.MatchScreen.Panels;
 
 namespace Wreckyard.Game.Scenes;
 
@@ -15,15 +21,14 @@ public static class ArenaHud
     public static Hud Build(Runtime rt, SceneObject eventhandling)
     {
         var hud = new Hud();
-        var canvas = hud.Canvas = Ui.Canvas(rt, "MatchCanvas");
+        var canvas = hud.Canvas = Ui.Canvas(rt, MatchScreen.CanvasName);
         BuildTopBar(rt, hud, canvas);
         BuildFrames(hud, canvas);
         BuildControls(hud, canvas);
         BuildDialogues(hud, canvas);
         ControlsLayout.MakeMovable(hud.Controls);
         // While the player moves the controls the pause panel steps aside; "DONE" brings it back.
-        var pause = hud.Dialogues.Transform.GetChild(0).SceneObject;
-        hud.ControlsEditor = ControlsLayout.BuildEditor(rt, Array.Empty<Canvas>(), new[] { pause });
+        hud.ControlsEditor = ControlsLayout.BuildEditor(rt, Array.Empty<Canvas>(), new[] { hud.PausePanel });
         hud.EditControls.OnClick.AddListener(() => ControlsLayout.Open(hud.ControlsEditor));
         return hud;
     }
@@ -69,35 +74,36 @@ public static class ArenaHud
         hud.RearFrame.SetActive(false);
     }
 
-    /// <summary>Pedals, steering groups, pause, rear view, upright and the repair offer.</summary>
+    /// <summary>Pedals, steering groups (in the order of <see cref="MatchScreen.Groups"/>), pause,
+    /// rear view, upright and the repair offer.</summary>
     internal static void BuildControls(Hud hud, SceneObject canvas)
     {
-        var controls = hud.Controls = Ui.Fill(canvas, "Controls");
-        var steering = hud.VehicleControls = Ui.Fill(controls, "VehicleControls");
+        var controls = hud.Controls = Ui.Fill(canvas, Names.Controls);
+        var steering = hud.VehicleControls = Ui.Fill(controls, Names.VehicleControls);
 
-        var pedals = Ui.Fill(steering, "Pedals");
-        hud.Gas = Pedal(pedals, "Gas", new Vector2(1, 1), -30, -30, 150, 190, "next");
-        hud.Reverse = Pedal(pedals, "Reverse", new Vector2(1, 1), -200, -30, 120, 120, "back");
-        var brake = Ui.Fill(steering, "Brake");
-        hud.Brake = Pedal(brake, "BrakePedal", new Vector2(1, 1), -200, -170, 120, 100, "close");
-        var left = Ui.Fill(steering, "SteerLeft");
-        hud.Left = Pedal(left, "LeftArrow", new Vector2(0, 1), 30, -30, 150, 150, "left");
-        var right = Ui.Fill(steering, "SteerRight");
-        hud.Right = Pedal(right, "RightArrow", new Vector2(0, 1), 200, -30, 150, 150, "right");
-        var tilt = Ui.Fill(steering, "Tilt");
+        var pedals = Ui.Fill(steering, Groups.PedalsName);
+        hud.Gas = Pedal(pedals, Names.Gas, new Vector2(1, 1), -30, -30, 150, 190, "next");
+        hud.Reverse = Pedal(pedals, Names.Reverse, new Vector2(1, 1), -200, -30, 120, 120, "back");
+        var brake = Ui.Fill(steering, Groups.BrakeName);
+        hud.Brake = Pedal(brake, Names.BrakePedal, new Vector2(1, 1), -200, -170, 120, 100, "close");
+        var left = Ui.Fill(steering, Groups.SteerLeftName);
+        hud.Left = Pedal(left, Names.LeftArrow, new Vector2(0, 1), 30, -30, 150, 150, "left");
+        var right = Ui.Fill(steering, Groups.SteerRightName);
+        hud.Right = Pedal(right, Names.RightArrow, new Vector2(0, 1), 200, -30, 150, 150, "right");
+        var tilt = Ui.Fill(steering, Groups.TiltName);
         Ui.Picture(Ui.Anchored(tilt, "TiltHint", new Vector2(0, 1), 40, -40, 120, 120), "icon_tilt");
-        hud.TiltBrake = Pedal(tilt, "TiltBrake", new Vector2(1, 1), -200, -170, 120, 100, "close");
-        var wheel = Ui.Fill(steering, "SteeringWheel");
-        hud.Wheel = Ui.Picture(Ui.Anchored(wheel, "Wheel", new Vector2(0, 1), 30, -20, 250, 250), "steering_wheel");
+        hud.TiltBrake = Pedal(tilt, Names.TiltBrake, new Vector2(1, 1), -200, -170, 120, 100, "close");
+        var wheel = Ui.Fill(steering, Groups.WheelName);
+        hud.Wheel = Ui.Picture(Ui.Anchored(wheel, Names.Wheel, new Vector2(0, 1), 30, -20, 250, 250), "steering_wheel");
 
-        hud.GenericControls = Ui.Fill(controls, "GenericControls");
-        var repair = Ui.Anchored(hud.GenericControls, "Repair", new Vector2(0.5f, 1), 0, -40, 260, 80);
+        hud.GenericControls = Ui.Fill(controls, Names.GenericControls);
+        var repair = Ui.Anchored(hud.GenericControls, Names.Repair, new Vector2(0.5f, 1), 0, -40, 260, 80);
         hud.Repair = Ui.Skin(repair, "REPAIR", "Repair");
         repair.SetActive(false);
 
-        hud.Commands.Add((Ui.IconButton(controls, "Pause", new Vector2(1, 0), -24, 20, 80, "pause"), "Pause"));
-        hud.RearView = Ui.IconButton(controls, "RearViewButton", new Vector2(1, 0), -24, 250, 80, "rearview");
-        hud.Upright = Ui.IconButton(controls, "Upright", new Vector2(1, 0), -24, 340, 80, "restart");
+        hud.Commands.Add((Ui.IconButton(controls, Names.Pause, new Vector2(1, 0), -24, 20, 80, "pause"), Commands.Pause));
+        hud.RearView = Ui.IconButton(controls, Names.RearView, new Vector2(1, 0), -24, 250, 80, "rearview");
+        hud.Upright = Ui.IconButton(controls, Names.Upright, new Vector2(1, 0), -24, 340, 80, "restart");
     }
 
     /// <summary>A held control of the touch kit with an icon.</summary>
@@ -110,52 +116,54 @@ public static class ArenaHud
         return o.AddComponent<TouchButton>();
     }
 
-    /// <summary>The nine panels under "dialogues", by position.</summary>
+    /// <summary>The match panels under the dialogues, in the order of <see cref="MatchScreen.Panels"/>.</summary>
     static void BuildDialogues(Hud hud, SceneObject canvas)
     {
-        var d = hud.Dialogues = Ui.Fill(canvas, "Dialogues");
+        var d = hud.Dialogues = Ui.Fill(canvas, Panels.ObjectName);
         var rewards = new List<Text>();
         void Cmd(SceneObject window, string name, float x, float y, float w, string label, string command) =>
             hud.Commands.Add((Ui.Button(window, name, x, y, w, 76, label), command));
 
-        // 0: pause, with the steering scheme.
-        var pause = Ui.Panel(d, "PausePanel", 760, 500, "PAUSED", out var pw);
-        Cmd(pw, "Resume", 255, 90, 250, "RESUME", "Resume");
+        // The pause, with the steering scheme.
+        Ui.Panel(d, Panels.PauseName, 760, 500, "PAUSED", out var pw);
+        Cmd(pw, Buttons.Resume, 255, 90, 250, "RESUME", Commands.Resume);
         hud.GraphicsButton = Ui.Button(pw, "Graphics", 30, 90, 200, 76, "GRAPHICS", fontSize: 24);
         hud.SettingsButton = Ui.Button(pw, "Settings", 530, 90, 200, 76, "SETTINGS", fontSize: 24);
         Ui.Label(pw, "SteeringTitle", 0, 190, 760, 36, "Steering", 26, Ui.Ink);
         string[] schemes = { "WHEEL", "BUTTONS", "TILT" };
-        for (int i = 0; i < 3; i++) Cmd(pw, "Scheme" + i, 70 + i * 215, 232, 190, schemes[i], i.ToString());
-        Cmd(pw, "Restart", 40, 370, 210, "RESTART", "Restart");
+        for (int i = 0; i < MatchScreen.Schemes.Count; i++)
+            Cmd(pw, Buttons.SchemePrefix + i, 70 + i * 215, 232, 190, schemes[i], Commands.Scheme(i));
+        Cmd(pw, Buttons.Restart, 40, 370, 210, "RESTART", Commands.Restart);
         hud.EditControls = Ui.Button(pw, "EditControls", 275, 370, 210, 76, "CONTROLS");
-        Cmd(pw, "Home", 510, 370, 210, "HOME", "Home");
+        Cmd(pw, Buttons.Home, 510, 370, 210, "HOME", Commands.Home);
 
-        // 1: the continue offer after the player's car is wrecked.
-        var cont = Ui.Panel(d, "ContinuePanel", 700, 380, "WRECKED!", out var cw);
+        // The continue offer after the player's car is wrecked.
+        Ui.Panel(d, Panels.ContinueName, 700, 380, "WRECKED!", out var cw);
         Ui.Label(cw, "Offer", 20, 90, 660, 60, "Watch a video to get a new car right here?", 28, Ui.Ink);
-        hud.Continue = Ui.Button(cw, "Continue", 90, 200, 250, 90, "CONTINUE");
-        Cmd(cw, "NoThanks", 370, 207, 240, "NO THANKS", "CancelVideo");
+        hud.Continue = Ui.Button(cw, Buttons.Continue, 90, 200, 250, 90, "CONTINUE");
+        Cmd(cw, Buttons.NoThanks, 370, 207, 240, "NO THANKS", Commands.CancelVideo);
 
-        // 2: the arena stopped (raised by the scene when it needs the player's attention).
-        var stop = Ui.Panel(d, "StopPanel", 600, 320, "READY?", out var sw);
+        // The arena stopped (raised by the scene when it needs the player's attention).
+        Ui.Panel(d, Panels.StoppedName, 600, 320, "READY?", out var sw);
         Ui.Label(sw, "Notice", 20, 90, 560, 60, "The arena waits for you.", 28, Ui.Ink);
-        Cmd(sw, "Ok", 70, 200, 210, "GO", "Ok");
-        Cmd(sw, "Dismiss", 320, 200, 210, "LATER", "Dismiss");
+        Cmd(sw, Buttons.Ok, 70, 200, 210, "GO", Commands.Ok);
+        Cmd(sw, Buttons.Dismiss, 320, 200, 210, "LATER", Commands.Dismiss);
 
-        // 3: not used by the match.
-        Ui.Panel(d, "SparePanel", 400, 200, "", out _);
+        // Not used by the match, but it holds its place.
+        Ui.Panel(d, Panels.SpareName, 400, 200, "", out _);
 
-        // 4 to 7: the results.
-        ResultPanel(d, hud, "DefeatPanel", "DEFEAT", "Your car is scrap.", rewards, ("Restart", "RETRY", "Restart"), ("Home", "HOME", "Home"));
-        ResultPanel(d, hud, "VictoryPanel", "LEVEL COMPLETE", "Every opponent wrecked!", rewards, ("Next", "NEXT", "Next"), ("Home", "HOME", "Home"));
-        ResultPanel(d, hud, "ChampionPanel", "CHAMPION!", "All ten levels won. Free mode is open!", null, ("Home", "HOME", "Home"));
-        ResultPanel(d, hud, "FreeOverPanel", "GAME OVER", "The waves got you.", rewards, ("Restart", "AGAIN", "Restart"), ("Home", "HOME", "Home"));
+        // The results.
+        (string, string, string) home = (Buttons.Home, "HOME", Commands.Home);
+        ResultPanel(d, hud, Panels.DefeatName, "DEFEAT", "Your car is scrap.", rewards, (Buttons.Restart, "RETRY", Commands.Restart), home);
+        ResultPanel(d, hud, Panels.VictoryName, "LEVEL COMPLETE", "Every opponent wrecked!", rewards, (Buttons.Next, "NEXT", Commands.Next), home);
+        ResultPanel(d, hud, Panels.ChampionName, "CHAMPION!", "All ten levels won. Free mode is open!", null, home);
+        ResultPanel(d, hud, Panels.FreeOverName, "GAME OVER", "The waves got you.", rewards, (Buttons.Restart, "AGAIN", Commands.Restart), home);
 
-        // 8: the rating prompt, over the result.
-        var rate = Ui.Panel(d, "RatePanel", 620, 320, "ENJOYING IT?", out var rw);
+        // The rating prompt, over the result.
+        Ui.Panel(d, Panels.RateName, 620, 320, "ENJOYING IT?", out var rw);
         Ui.Label(rw, "Ask", 20, 90, 580, 60, "Rate Wreckyard!", 30, Ui.Ink);
-        Cmd(rw, "Rate", 60, 200, 230, "RATE", "Rate");
-        Cmd(rw, "Dismiss", 330, 200, 230, "LATER", "Dismiss");
+        Cmd(rw, Buttons.Rate, 60, 200, 230, "RATE", Commands.Rate);
+        Cmd(rw, Buttons.Dismiss, 330, 200, 230, "LATER", Commands.Dismiss);
         hud.RewardPoints = rewards.ToArray();
     }
 

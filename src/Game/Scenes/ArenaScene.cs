@@ -114,13 +114,14 @@ public static class ArenaScene
         foreach (var piece in arena.Pieces)
         {
             var o = rt.CreateObject(piece.Name, world.Transform);
-            o.Tag = piece.Name == "Floor" ? "Finish" : "Obstacle";
+            bool floor = piece.Kind == ArenaPieceKind.Floor;
+            o.Tag = floor ? "Finish" : "Obstacle";
             o.Transform.Position = piece.Pose.Position;
             o.Transform.Rotation = MathX.FromEuler(0, piece.Pose.Yaw, 0);
-            var renderer = o.AddComponent(new MeshRenderer { Mesh = assets.Mesh(piece.Mesh), Material = piece.Name == "Floor" ? null : concrete });
-            if (piece.Name == "Floor") layout.Floor = renderer;
+            var renderer = o.AddComponent(new MeshRenderer { Mesh = assets.Mesh(piece.Mesh), Material = floor ? null : concrete });
+            if (floor) layout.Floor = renderer;
             // Walls and ramps get the concrete texture under their painted stripes; props keep their paint.
-            if (piece.Name.StartsWith("Container") || piece.Name.StartsWith("Tyres") || piece.Name.StartsWith("Barrier")) renderer.Material = assets.Material("paint");
+            if (piece.Kind is ArenaPieceKind.Container or ArenaPieceKind.Tyres or ArenaPieceKind.Barrier) renderer.Material = assets.Material("paint");
             for (int i = 0; i < piece.Colliders.Count; i++)
             {
                 var box = piece.Colliders[i];
@@ -147,7 +148,7 @@ public static class ArenaScene
             }
 
         var marks = rt.CreateObject("SpawnPoints");
-        var props = arena.Pieces.Where(p => p.Name is not ("Floor" or "Walls")).Select(p => p.Pose.Position).ToArray();
+        var props = arena.Pieces.Where(p => p.Kind is not (ArenaPieceKind.Floor or ArenaPieceKind.Walls)).Select(p => p.Pose.Position).ToArray();
         layout.SpawnPoints = arena.SpawnPoints.Select((p, i) =>
         {
             var o = rt.CreateObject($"SpawnPoint{i}", marks.Transform);
@@ -300,7 +301,8 @@ public static class ArenaScene
         {
             generic_controls = hud.GenericControls, vehicle_controls = hud.VehicleControls, dialogues = hud.Dialogues, reward_points = hud.RewardPoints,
         });
-        hud.Bind(rt, gm, control, e.GetComponent<CameraControl>()!);
+        var videos = e.AddComponent(new MatchVideoOffers { manager = gm, health = e.GetComponent<HealthHandling>() });
+        hud.Bind(gm, control, e.GetComponent<CameraControl>()!, videos);
         e.AddComponent(new SeasonHandling
         {
             plane = layout.Floor.SceneObject, materials = layout.FloorMaterials, snow = layout.Snow, shades = layout.Shades,

@@ -21,7 +21,7 @@ public static class ArenaSettings
         var canvas = layout.Hud.Canvas;
         // The graphics panel first, the pause form after it: the pause form's shadow profile is the
         // arena's, and on a first start it takes the graphics panel's defaults from the store.
-        var pausePanel = layout.Hud.Dialogues.Transform.GetChild(0).SceneObject;
+        var pausePanel = layout.Hud.PausePanel;
         var graphics = SettingsScreens.Graphics(canvas, terrain: true, pausePanel, layout.Hud.GraphicsButton, out _);
         (graphics.fogCollors, graphics.fogSDensity, graphics.isSquared) = (Haze, HazeDensity, true);
         SettingsScreens.PauseSettings(canvas, pausePanel, layout.Hud.SettingsButton, out _, out var options);

@@ -23,10 +23,6 @@ public static class ControlsLayout
         public SceneObject Bar = null!;
     }
 
-    /// <summary>The object names of the controls a player may move, as the match names them.</summary>
-    public static readonly string[] MovableNames =
-        { "Gas", "Reverse", "BrakePedal", "LeftArrow", "RightArrow", "TiltBrake", "Wheel", "Pause", "RearViewButton", "Upright" };
-
     /// <summary>Makes the match's driving controls movable. The wheel and the round buttons get a
     /// touch button as their handle; a push button on the same object is switched off while editing.</summary>
     public static MoveButtonUI[] MakeMovable(SceneObject controls)
@@ -35,7 +31,7 @@ public static class ControlsLayout
         foreach (var t in controls.Transform.SelfAndDescendants().ToArray())
         {
             var o = t.SceneObject;
-            if (Array.IndexOf(MovableNames, o.Name) < 0 || o.GetComponent<MoveButtonUI>() != null) continue;
+            if (!MatchScreen.ControlNames.Movable.Contains(o.Name) || o.GetComponent<MoveButtonUI>() != null) continue;
             if (o.GetComponent<TouchButton>() == null) o.AddComponent<TouchButton>();
             movable.Add(o.AddComponent<MoveButtonUI>());
         }
@@ -66,15 +62,6 @@ public static class ControlsLayout
         reset.OnClick.AddListener(e.Reset.ResetControls);
         done.OnClick.AddListener(() => e.Handler.EditMode(false));
         return e;
-    }
-
-    /// <summary>Shows the steering groups of a scheme the way the match does (children of the
-    /// controls' steering object; child 0, the pedals, always shows).</summary>
-    public static void ShowScheme(SceneObject vehicleControls, int scheme)
-    {
-        var shown = scheme is >= 0 and <= 2 ? GameManager.SchemeGroups[scheme] : Array.Empty<int>();
-        for (int i = 1; i < vehicleControls.Transform.ChildCount; i++)
-            vehicleControls.Transform.GetChild(i).SceneObject.SetActive(Array.IndexOf(shown, i) >= 0);
     }
 
     /// <summary>Opens the editor: wakes its screen the first time, then switches edit mode on.</summary>

@@ -21,15 +21,15 @@ public sealed class Hud
     public Minimap Map = null!;
     /// <summary>Every control of the match: the driving controls, the repair offer and the buttons.</summary>
     public SceneObject Controls = null!;
-    /// <summary>The driving controls, which the entry view hides (pause stays at hand): child 0
-    /// pedals (always), 1 brake, 2 left, 3 right, 4 tilt, 5 steering wheel.</summary>
+    /// <summary>The driving controls, which the entry view hides (pause stays at hand): the
+    /// steering groups in the order of <see cref="MatchScreen.Groups"/>.</summary>
     public SceneObject VehicleControls = null!;
-    /// <summary>Child 0 the repair offer.</summary>
+    /// <summary>Child <see cref="MatchScreen.RepairOffer"/> the repair offer.</summary>
     public SceneObject GenericControls = null!;
     public Graphic Wheel = null!;
     public SceneObject EntryFrame = null!, RearFrame = null!;
-    /// <summary>Children 0 to 8: pause, continue offer, arena stopped, unused, defeat, level won,
-    /// last level won, Free-mode game over, rating prompt.</summary>
+    /// <summary>The match panels in the order of <see cref="MatchScreen.Panels"/>: pause, continue
+    /// offer, arena stopped, unused, defeat, level won, last level won, Free-mode game over, rating prompt.</summary>
     public SceneObject Dialogues = null!;
     public Text[] RewardPoints = null!;
     /// <summary>The layout editor, opened from the pause panel.</summary>
@@ -42,9 +42,12 @@ public sealed class Hud
     /// <summary>The pause panel's ways into the settings panels.</summary>
     public Button GraphicsButton = null!, SettingsButton = null!;
 
+    /// <summary>The pause panel, which the settings panels and the layout editor step in for.</summary>
+    public SceneObject PausePanel => Dialogues.Transform.GetChild(MatchScreen.Panels.Pause).SceneObject;
+
     /// <summary>Binds every button: commands to the match's handler, pedals and arrows to the
-    /// input, the rear-view button to the cameras, and the two video offers to the ad service.</summary>
-    public void Bind(Runtime rt, GameManager gm, VehicleControl input, CameraControl cameras)
+    /// input, the rear-view button to the cameras, and the two video offers to theirs.</summary>
+    public void Bind(GameManager gm, VehicleControl input, CameraControl cameras, MatchVideoOffers videos)
     {
         foreach (var (button, command) in Commands) button.BindCommand(command, gm.ControlsHandling);
         void Hold(TouchButton b, Action<int> set, int value)
@@ -60,22 +63,7 @@ public sealed class Hud
         Hold(Right, input.SteerInput, 1);
         Upright.OnClick.AddListener(input.Reset);
         RearView.OnClick.AddListener(cameras.RearCamera);
-        // The continue: a watched video brings the car back, anything else is a refusal.
-        Continue.OnClick.AddListener(() =>
-        {
-            rt.Ads.Start();
-            rt.Ads.ShowRewardedVideo(watched => { if (watched) gm.VideoComplete(); else gm.ControlsHandling("CancelVideo"); });
-        });
-        // The repair offer: a watched video mends the car and puts the offer away.
-        Repair.OnClick.AddListener(() =>
-        {
-            rt.Ads.Start();
-            rt.Ads.ShowRewardedVideo(watched =>
-            {
-                if (!watched) return;
-                gm.GetComponent<HealthHandling>()?.IncrementHealth();
-                gm.Repair(false);
-            });
-        });
+        Continue.OnClick.AddListener(videos.OfferContinue);
+        Repair.OnClick.AddListener(videos.OfferRepair);
     }
 }

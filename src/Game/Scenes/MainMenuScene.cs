@@ -4,6 +4,7 @@ using Wreckyard.Game.Content;
 using Wreckyard.Game.Controls;
 using Wreckyard.Game.Core;
 using Wreckyard.Game.Flow;
+using Wreckyard.Game.Match;
 using Wreckyard.Game.Menus;
 using Wreckyard.Game.Settings;
 using Wreckyard.Game.Templates;
@@ -183,7 +184,7 @@ public static class MainMenuScene
         var edit = Ui.Button(window, "EditControls", 450, 306, 220, 80, "EDIT CONTROLS", fontSize: 24);
         edit.OnClick.AddListener(() =>
         {
-            ControlsLayout.ShowScheme(layout.ControlsPreview, DataStorage.SteeringSelection());
+            MatchScreen.ShowScheme(layout.ControlsPreview, DataStorage.SteeringSelection());
             ControlsLayout.Open(layout.ControlsEditor);
         });
         Ui.Button(window, "Close", 160, 420, 220, 70, "CLOSE", "Cancel");

@@ -43,7 +43,7 @@ public static class Showroom
             b.AddComponent(new MeshRenderer { Mesh = Primitives.Box(size + new Vector3(size.X < 1 ? 0.1f : 0, -7.4f, size.Z < 1 ? 0.1f : 0), "hazard_band"), Material = band });
         }
 
-        var props = assets.Library.Arena.Pieces.Where(p => p.Name.StartsWith("Tyres")).Select(p => p.Mesh).ToArray();
+        var props = assets.Library.Arena.Pieces.Where(p => p.Kind == ArenaPieceKind.Tyres).Select(p => p.Mesh).ToArray();
         var paint = assets.Material("paint");
         var spots = new[] { new Vector3(-11, 0, -12), new Vector3(-7.5f, 0, -13), new Vector3(11, 0, -11), new Vector3(13, 0, -6), new Vector3(-13, 0, -4) };
         for (int i = 0; i < spots.Length; i++)

@@ -8,6 +8,11 @@ using Wreckyard.Platform.UI;
 
 namespace Wreckyard.Game.Tests;
 
+using Commands = MatchScreen.Commands;
+using Groups = MatchScreen.Groups;
+using Panels = MatchScreen.Panels;
+using Schemes = MatchScreen.Schemes;
+
 /// <summary>A match controller with its panels, steering groups and sound, without cars.</summary>
 sealed class PanelFixture : IDisposable
 {
@@ -29,7 +34,7 @@ sealed class PanelFixture : IDisposable
 
         var ev = Rt.CreateObject("Eventhandling");
         Dialogues = Rt.CreateObject("dialogues");
-        for (int i = 0; i < 9; i++) Rt.CreateObject("panel " + i, Dialogues.Transform).SetActive(false);
+        for (int i = 0; i < Panels.Count; i++) Rt.CreateObject("panel " + i, Dialogues.Transform).SetActive(false);
         Steering = Rt.CreateObject("vehicle_controls");
         for (int i = 0; i < 6; i++) Rt.CreateObject("group " + i, Steering.Transform);
         Generic = Rt.CreateObject("generic_controls");
@@ -47,8 +52,8 @@ sealed class PanelFixture : IDisposable
     }
 
     public bool Shown(int panel) => Dialogues.Transform.GetChild(panel).SceneObject.ActiveSelf;
-    public int[] ShownPanels => Enumerable.Range(0, 9).Where(Shown).ToArray();
-    public int[] ShownGroups => Enumerable.Range(1, 5).Where(i => Steering.Transform.GetChild(i).SceneObject.ActiveSelf).ToArray();
+    public int[] ShownPanels => Enumerable.Range(0, Panels.Count).Where(Shown).ToArray();
+    public int[] ShownGroups => Enumerable.Range(Groups.Brake, Groups.Wheel - Groups.Brake + 1).Where(i => Steering.Transform.GetChild(i).SceneObject.ActiveSelf).ToArray();
     public void Run(double seconds) => Rt.RunGameTime(seconds);
     public void Dispose() => Rt.Dispose();
 }
@@ -60,13 +65,13 @@ public class GameManagerTests
     {
         using var f = new PanelFixture();
         Assert.Equal(300, f.Rt.TargetFrameRate);
-        f.Gm.ControlsHandling("Pause");
+        f.Gm.ControlsHandling(Commands.Pause);
         Assert.Equal(0f, f.Rt.Time.TimeScale);
-        Assert.Equal(new[] { 0 }, f.ShownPanels);
+        Assert.Equal(new[] { Panels.Pause }, f.ShownPanels);
         Assert.True(f.Motor.Mute);
         Assert.True(f.Music.Mute);
         Assert.False(f.Effects.Mute);   // the click of the next button is heard
-        f.Gm.ControlsHandling("Resume");
+        f.Gm.ControlsHandling(Commands.Resume);
         Assert.Equal(1f, f.Rt.Time.TimeScale);
         Assert.Empty(f.ShownPanels);
         Assert.False(f.Motor.Mute);
@@ -74,9 +79,9 @@ public class GameManagerTests
     }
 
     [Theory]
-    [InlineData(0, new[] { 1, 5 })]
-    [InlineData(1, new[] { 1, 2, 3 })]
-    [InlineData(2, new[] { 4 })]
+    [InlineData(Schemes.Wheel, new[] { Groups.Brake, Groups.Wheel })]
+    [InlineData(Schemes.Buttons, new[] { Groups.Brake, Groups.SteerLeft, Groups.SteerRight })]
+    [InlineData(Schemes.Tilt, new[] { Groups.Tilt })]
     [InlineData(7, new int[0])]
     public void The_stored_scheme_shows_its_steering_groups(int scheme, int[] groups)
     {
@@ -89,10 +94,10 @@ public class GameManagerTests
     public void Choosing_tilt_from_the_pause_panel_stores_it_and_resumes()
     {
         using var f = new PanelFixture();
-        f.Gm.ControlsHandling("Pause");
-        f.Gm.ControlsHandling("2");
+        f.Gm.ControlsHandling(Commands.Pause);
+        f.Gm.ControlsHandling(Commands.SchemeTilt);
         Assert.Equal(2, f.Rt.Settings.GetInt("SteeringInput"));
-        Assert.Equal(new[] { 4 }, f.ShownGroups);
+        Assert.Equal(new[] { Groups.Tilt }, f.ShownGroups);
         Assert.Empty(f.ShownPanels);
         Assert.Equal(1f, f.Rt.Time.TimeScale);
     }
@@ -106,14 +111,14 @@ public class GameManagerTests
         using var f = new PanelFixture(level: level);
         f.Rt.Settings.SetInt("LevelNumber", stored);
         f.Rt.Settings.SetInt("Points", 25);
-        f.Gm.ActivePanel(5);
+        f.Gm.ActivePanel(Panels.Victory);
         Assert.Equal(expected, f.Rt.Settings.GetInt("LevelNumber"));
         Assert.Equal(1, f.Rt.Settings.GetInt("Ads"));
         Assert.All(f.Rewards, r => Assert.Equal("25000", r.text));
         f.Run(1.85);
         Assert.Empty(f.ShownPanels);
         f.Run(0.1);
-        Assert.Equal(new[] { 5 }, f.ShownPanels);
+        Assert.Equal(new[] { Panels.Victory }, f.ShownPanels);
     }
 
     [Fact]
@@ -121,21 +126,21 @@ public class GameManagerTests
     {
         using var f = new PanelFixture(level: 9);
         f.Rt.Settings.SetInt("LevelNumber", 9);
-        f.Gm.ActivePanel(5);
+        f.Gm.ActivePanel(Panels.Victory);
         Assert.Equal(1, f.Rt.Settings.GetInt("FreeMode"));
         Assert.Equal(9, f.Rt.Settings.GetInt("LevelNumber"));
         Assert.All(f.Rewards, r => Assert.Equal("", r.text));
         f.Run(2);
-        Assert.Equal(new[] { 6 }, f.ShownPanels);
+        Assert.Equal(new[] { Panels.Champion }, f.ShownPanels);
     }
 
     [Theory]
-    [InlineData(0, 4, false)]   // Career: the defeat panel, silently
-    [InlineData(1, 7, true)]    // Free mode: game over with the fail jingle
+    [InlineData(0, Panels.Defeat, false)]   // Career: the defeat panel, silently
+    [InlineData(1, Panels.FreeOver, true)]    // Free mode: game over with the fail jingle
     public void Losing_shows_the_mode_s_panel(int mode, int panel, bool jingle)
     {
         using var f = new PanelFixture(mode: mode, level: 3);
-        f.Gm.ControlsHandling("CancelVideo");
+        f.Gm.ControlsHandling(Commands.CancelVideo);
         f.Run(2);
         Assert.Equal(new[] { panel }, f.ShownPanels);
         Assert.Equal(jingle, f.Rt.Audio.Played.Any(p => p.Clip == "clip5"));
@@ -151,24 +156,24 @@ public class GameManagerTests
     {
         using var f = new PanelFixture(level: level);
         f.Rt.Settings.SetInt("Rate_Us", rated);
-        f.Gm.ActivePanel(4);
+        f.Gm.ActivePanel(Panels.Defeat);
         f.Run(2);
-        Assert.Equal(prompt ? new[] { 4, 8 } : new[] { 4 }, f.ShownPanels);
+        Assert.Equal(prompt ? new[] { Panels.Defeat, Panels.Rate } : new[] { Panels.Defeat }, f.ShownPanels);
     }
 
     [Fact]
     public void Next_raises_the_level_and_loads_the_loading_screen()
     {
         using var f = new PanelFixture(level: 3);
-        f.Gm.ControlsHandling("Next");
+        f.Gm.ControlsHandling(Commands.Next);
         f.Rt.Frame(1 / 60.0);
         Assert.Equal(4, DataStorage.current_level);
         Assert.Equal(5, f.Rt.Scenes.Current.BuildIndex);
     }
 
     [Theory]
-    [InlineData("Home", 2)]
-    [InlineData("Restart", 6)]
+    [InlineData(Commands.Home, 2)]
+    [InlineData(Commands.Restart, 6)]
     public void Home_and_restart_load_by_build_index(string command, int index)
     {
         using var f = new PanelFixture();
@@ -195,7 +200,7 @@ public class GameManagerTests
         using var f = new PanelFixture();
         using var log = f.Rt.Log.Capture();
         f.Gm.Repair(true);
-        Assert.True(f.Generic.Transform.GetChild(0).SceneObject.ActiveSelf);
+        Assert.True(f.Generic.Transform.GetChild(MatchScreen.RepairOffer).SceneObject.ActiveSelf);
         Assert.Contains("Repair", log.Texts);
     }
 
@@ -204,7 +209,7 @@ public class GameManagerTests
     {
         using var f = new PanelFixture();
         f.Rt.Settings.SetString("links.game2", "https://example.org/two");
-        f.Gm.ControlsHandling("Game2");
+        f.Gm.ControlsHandling(Commands.Game2);
         Assert.Equal("https://example.org/two", Assert.Single(f.Rt.Urls.Opened));
     }
 }

@@ -23,6 +23,7 @@ sealed class MatchFixture : IDisposable
     public readonly Runtime Rt;
     public SceneObject Eventhandling = null!, Dialogues = null!, Camera = null!;
     public GameManager Gm = null!;
+    public MatchVideoOffers Videos = null!;
     public HealthHandling Health = null!;
     public EnemyHandling Spawner = null!;
     public SuccessSanario Counter = null!;
@@ -73,7 +74,7 @@ sealed class MatchFixture : IDisposable
 
         Eventhandling = r.CreateObject("Eventhandling");
         Dialogues = r.CreateObject("dialogues");
-        for (int i = 0; i < 9; i++) r.CreateObject("panel " + i, Dialogues.Transform).SetActive(false);
+        for (int i = 0; i < MatchScreen.Panels.Count; i++) r.CreateObject("panel " + i, Dialogues.Transform).SetActive(false);
         var steering = r.CreateObject("vehicle_controls");
         for (int i = 0; i < 6; i++) r.CreateObject("group " + i, steering.Transform);
         var generic = r.CreateObject("generic_controls");
@@ -111,6 +112,7 @@ sealed class MatchFixture : IDisposable
             vehicles_prefab = Enumerable.Range(0, 6).Select(i => new Template("Vehicle" + i, rt => Player(rt, "Vehicle" + i))).ToArray(),
         });
         Gm = Eventhandling.AddComponent(new GameManager { dialogues = Dialogues, vehicle_controls = steering, generic_controls = generic, reward_points = Array.Empty<Text>() });
+        Videos = Eventhandling.AddComponent(new MatchVideoOffers { manager = Gm, health = Health });
         arrange?.Invoke(this);
     }
 

@@ -92,7 +92,7 @@ public class MatchFlowTests
     {
         using var f = new MatchFixture();
         f.Health.damage_ratio = ratio;
-        var repair = f.Gm.generic_controls.Transform.GetChild(0).SceneObject;
+        var repair = f.Gm.generic_controls.Transform.GetChild(MatchScreen.RepairOffer).SceneObject;
         for (int i = 0; i < steps.Length; i++)
         {
             f.Health.PlayerHealth(speed, 0);
@@ -191,7 +191,7 @@ public class MatchFlowTests
         Assert.Equal("2 / 2", f.KillLabel.text);
         Assert.Equal(1, f.Rt.Settings.GetInt("LevelNumber"));
         f.Run(2.05);
-        Assert.True(f.Shown(5));
+        Assert.True(f.Shown(MatchScreen.Panels.Victory));
         Assert.Null(f.PlayerCar);   // the arena was cleared after 2 s
     }
 
@@ -208,9 +208,9 @@ public class MatchFlowTests
         Assert.True(f.Health.die);
         Assert.True(f.PlayerCar!.Transform.Find("EffectsParticles")!.GetChild(0).SceneObject.ActiveSelf);
         f.Run(1.9);
-        Assert.False(f.Shown(1));
+        Assert.False(f.Shown(MatchScreen.Panels.Continue));
         f.Run(0.15);
-        Assert.True(f.Shown(1));
+        Assert.True(f.Shown(MatchScreen.Panels.Continue));
         Assert.Equal(0.1f, f.Rt.Time.TimeScale);
         Assert.True(f.PlayerCar!.GetComponent<VehicleController>()!.Paused);
     }
@@ -232,7 +232,7 @@ public class MatchFlowTests
         f.Rt.Frame(1 / 60.0);
         Assert.True(wreck.IsDestroyed);
         Assert.Equal(1f, f.Health.player_health);
-        Assert.False(f.Shown(1));
+        Assert.False(f.Shown(MatchScreen.Panels.Continue));
         Assert.Equal(1f, f.Rt.Time.TimeScale);
         Assert.All(f.Live, e => Assert.Same(fresh.Transform, e.GetComponent<AIDriver>()!.Target));
         Assert.All(f.Live, e => Assert.False(e.GetComponent<RigidBody>()!.IsKinematic));
@@ -244,12 +244,12 @@ public class MatchFlowTests
         using var f = new MatchFixture();
         f.Health.PlayerHealthBarrelDamage(1.0f, 0);
         f.Run(2.1);
-        f.Gm.ControlsHandling("CancelVideo");
+        f.Gm.ControlsHandling(MatchScreen.Commands.CancelVideo);
         Assert.Equal(1f, f.Rt.Time.TimeScale);
         f.Run(1.85);
-        Assert.False(f.Shown(4));
+        Assert.False(f.Shown(MatchScreen.Panels.Defeat));
         f.Run(0.1);
-        Assert.True(f.Shown(4));
+        Assert.True(f.Shown(MatchScreen.Panels.Defeat));
     }
 
     [Fact]

@@ -7,6 +7,7 @@ using Wreckyard.Game.Presentation;
 using Wreckyard.Game.Scenes;
 using Wreckyard.Game.UiKit;
 using Wreckyard.Platform.Core;
+using Wreckyard.Platform.Render;
 using Wreckyard.Platform.Vehicles;
 
 namespace Wreckyard.Game.Tests;
@@ -33,7 +34,7 @@ public class ArenaSceneTests
         Assert.Equal(9, gm.dialogues.Transform.ChildCount);
         Assert.All(gm.dialogues.Transform.Children, p => Assert.False(p.SceneObject.ActiveSelf));
         Assert.Equal(6, gm.vehicle_controls.Transform.ChildCount);
-        Assert.False(gm.generic_controls.Transform.GetChild(0).SceneObject.ActiveSelf);   // the repair offer waits for low health
+        Assert.False(gm.generic_controls.Transform.GetChild(MatchScreen.RepairOffer).SceneObject.ActiveSelf);   // the repair offer waits for low health
         Assert.True(gm.reward_points.Length >= 3);
 
         int vehicles = VehicleCatalog.Player.Count;
@@ -78,6 +79,27 @@ public class ArenaSceneTests
             var at = point.Transform.Position;
             Assert.True(new Vector2(at.X, at.Z).Length() < 50f, $"{point.Name} at {at} is off the floor");
             Assert.All(obstacles, o => Assert.True(Vector2.Distance(new(o.X, o.Z), new(at.X, at.Z)) >= 7f, $"{point.Name} at {at} is next to an obstacle at {o}"));
+        }
+    }
+
+    [Theory]
+    [InlineData(ArenaPieceKind.Floor, "floor_ground_sand", "Finish")]
+    [InlineData(ArenaPieceKind.Walls, "concrete", "Obstacle")]
+    [InlineData(ArenaPieceKind.Ramp, "concrete", "Obstacle")]
+    [InlineData(ArenaPieceKind.Container, "paint", "Obstacle")]
+    [InlineData(ArenaPieceKind.Barrier, "paint", "Obstacle")]
+    [InlineData(ArenaPieceKind.Tyres, "paint", "Obstacle")]
+    public void Each_kind_of_arena_piece_is_dressed_and_tagged_by_its_kind(ArenaPieceKind kind, string material, string tag)
+    {
+        using var rt = Arena();
+        var pieces = GameAssets.For(rt).Library.Arena.Pieces.Where(p => p.Kind == kind).ToArray();
+        Assert.NotEmpty(pieces);
+        var world = rt.Find("Arena")!.Transform;
+        foreach (var piece in pieces)
+        {
+            var o = world.Find(piece.Name)!.SceneObject;
+            Assert.Equal(material, o.GetComponent<MeshRenderer>()!.Material!.Name);
+            Assert.Equal(tag, o.Tag);
         }
     }
 
