@@ -1,4 +1,5 @@
 using System.Globalization;
+using Wreckyard.Game.Match;
 
 namespace Wreckyard.Soak;
 
@@ -23,17 +24,17 @@ public static class PacingRun
                 g.Do($"setting ads.rewardedSeconds {rewardedSeconds.ToString(ci)}", "setting FreeMode 1");
                 g.Boot();
                 g.Do("click Career", "frames 2", "click Select", "frames 2", "click PLAY", "frames 1", "autopilot on");
-                g.PlayUntil(() => g.Scene == HeadlessGame.Arena && g.Shows(MatchPanels.Gas), 60, "the arena of level 1");
+                g.PlayUntil(() => g.Scene == HeadlessGame.Arena && g.Shows(MatchScreen.Paths.Gas), 60, "the arena of level 1");
                 double t0 = g.GameTime;
                 int continues = 0;
-                while (!g.Shows(MatchPanels.Victory) && g.GameTime - t0 < LevelCap)
+                while (!g.Shows(MatchScreen.Paths.Victory) && g.GameTime - t0 < LevelCap)
                 {
                     if (Continues.TakeIfOffered(g)) { continues++; continue; }
-                    if (g.Shows(MatchPanels.Defeat)) break;
+                    if (g.Shows(MatchScreen.Paths.Defeat)) break;
                     g.Do("wait 0.5");
                 }
                 var career = PacingFigures.Of(g);
-                bool won = g.Shows(MatchPanels.Victory) && career?.LastWreck != null;
+                bool won = g.Shows(MatchScreen.Paths.Victory) && career?.LastWreck != null;
                 double win = won ? career!.LastWreck!.Value : double.PositiveInfinity;
                 if (won) wins.Add(win); else { lost++; wins.Add(double.PositiveInfinity); }
                 report.WriteLine($"  seed {seed}: level 1 {(won ? $"won in {win.ToString("F1", ci)} s" : $"not won in {LevelCap} s")}, {continues} continues; {career}");
@@ -51,12 +52,12 @@ public static class PacingRun
                 g.Do($"setting ads.rewardedSeconds {rewardedSeconds.ToString(ci)}", "setting FreeMode 1");
                 g.Boot();
                 g.Do("click Free", "frames 2", "click PLAY", "frames 1", "autopilot on");
-                g.PlayUntil(() => g.Scene == HeadlessGame.Arena && g.Shows(MatchPanels.Gas), 60, "the Free-mode arena");
+                g.PlayUntil(() => g.Scene == HeadlessGame.Arena && g.Shows(MatchScreen.Paths.Gas), 60, "the Free-mode arena");
                 double f0 = g.GameTime;
                 while (g.GameTime - f0 < freeMinutes * 60)
                 {
                     if (Continues.TakeIfOffered(g)) continue;
-                    if (g.Shows(MatchPanels.FreeOver)) break;
+                    if (g.Shows(MatchScreen.Paths.FreeOver)) break;
                     g.Do("wait 1");
                 }
                 var free = PacingFigures.Of(g);
