@@ -56,13 +56,13 @@ public class LeaderboardServiceTests
     }
 
     [Fact]
-    public void A_seeded_run_starts_its_service_before_the_first_frame()
+    public async Task A_seeded_run_starts_its_service_before_the_first_frame()
     {
         using var dir = new TempFolder();
         using var rt = new Runtime(new RuntimeOptions { Seed = 7 });
         var service = LeaderboardService.Start(rt, dir.Path, null);
         Assert.True(service.Ready.IsCompletedSuccessfully);
-        Assert.NotNull(service.Ready.Result);
+        Assert.NotNull(await service.Ready);
     }
 
     [Theory]

@@ -8,7 +8,7 @@ namespace Wreckyard.EndToEnd.Tests;
 public class LongRunTests
 {
     [Fact]
-    public void Two_career_levels_and_two_minutes_of_free_mode_run_clean_with_flat_objects_and_memory()
+    public async Task Two_career_levels_and_two_minutes_of_free_mode_run_clean_with_flat_objects_and_memory()
     {
         var harness = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Soak.exe" : "Soak");
         var info = new ProcessStartInfo(harness) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -16,9 +16,13 @@ public class LongRunTests
         using var p = Process.Start(info)!;
         var output = p.StandardOutput.ReadToEndAsync();
         var errors = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromMinutes(15))) { p.Kill(entireProcessTree: true); Assert.Fail("the soak did not finish"); }
-        var text = output.Result;
-        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}:\n{text}\n{errors.Result}");
+        using (var cap = new CancellationTokenSource(TimeSpan.FromMinutes(15)))
+        {
+            try { await p.WaitForExitAsync(cap.Token); }
+            catch (OperationCanceledException) { p.Kill(entireProcessTree: true); Assert.Fail("the soak did not finish"); }
+        }
+        var text = await output;
+        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}:\n{text}\n{await errors}");
         Assert.Contains("career: 2 level(s) won", text);
         Assert.Contains("free mode: 2.0 min of game time", text);
         Assert.Contains("log: 0 error(s)", text);

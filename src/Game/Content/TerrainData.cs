@@ -19,14 +19,14 @@ public sealed class TerrainData
     /// <summary>Bilinear height at a world point (0 outside the grid).</summary>
     public float HeightAt(float x, float z) => Sample(Heights, Resolution, Size, x, z);
 
-    internal static float Sample(float[] Heights, int Resolution, float Size, float x, float z)
+    internal static float Sample(float[] heights, int resolution, float size, float x, float z)
     {
-        float cell = Size / (Resolution - 1);
-        float gx = (x + Size * 0.5f) / cell, gz = (z + Size * 0.5f) / cell;
-        if (gx < 0 || gz < 0 || gx > Resolution - 1 || gz > Resolution - 1) return 0;
-        int x0 = Math.Min((int)gx, Resolution - 2), z0 = Math.Min((int)gz, Resolution - 2);
+        float cell = size / (resolution - 1);
+        float gx = (x + size * 0.5f) / cell, gz = (z + size * 0.5f) / cell;
+        if (gx < 0 || gz < 0 || gx > resolution - 1 || gz > resolution - 1) return 0;
+        int x0 = Math.Min((int)gx, resolution - 2), z0 = Math.Min((int)gz, resolution - 2);
         float fx = gx - x0, fz = gz - z0;
-        float H(int i, int j) => Heights[j * Resolution + i];
+        float H(int i, int j) => heights[j * resolution + i];
         return (H(x0, z0) * (1 - fx) + H(x0 + 1, z0) * fx) * (1 - fz) + (H(x0, z0 + 1) * (1 - fx) + H(x0 + 1, z0 + 1) * fx) * fz;
     }
 }

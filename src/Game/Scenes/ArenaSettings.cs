@@ -28,7 +28,7 @@ public static class ArenaSettings
 
         // The plain fog switch shows the same dust as the sky's fog brings at the next start.
         var fog = rt.Graphics.Settings;
-        Color.TryParseHtml(Haze, out var haze);
+        if (!Color.TryParseHtml(Haze, out var haze)) throw new InvalidOperationException($"Haze colour {Haze} does not parse");
         (fog.FogColor, fog.FogDensity, fog.FogMode) = (haze, HazeDensity, FogMode.ExponentialSquared);
         var environment = rt.CreateObject("Environment");
         environment.AddComponent(new SkyDay { fogtoggle = options.SkyFog, fogCollors = Haze, fogSDensity = HazeDensity, isSquared = true }).Wire();

@@ -41,7 +41,7 @@ public static class GraphicsChoices
     public static void ColouredFog(RenderSettings s, string? htmlColour, float density, bool squared)
     {
         s.Fog = true;
-        if (!Color.TryParseHtml(htmlColour, out var colour)) Color.TryParseHtml(DefaultFogColour, out colour);
+        if (!Color.TryParseHtml(htmlColour, out var colour)) _ = Color.TryParseHtml(DefaultFogColour, out colour);   // a constant that parses
         s.FogMode = FogMode.Exponential;
         s.FogColor = colour;
         s.FogDensity = density;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Wreckyard.Platform.Core;
 using Wreckyard.Platform.UI;
@@ -313,7 +314,7 @@ public sealed class InputState : IRuntimeModule
         framePointerEvents.Add(e);
     }
 
-    static bool Lifted(Finger? f) => f == null || f.Phase is TouchPhase.Ended or TouchPhase.Canceled;
+    static bool Lifted([NotNullWhen(false)] Finger? f) => f == null || f.Phase is TouchPhase.Ended or TouchPhase.Canceled;
 
     /// <summary>Fingers that ended last frame leave; the rest stand still until an event moves them.</summary>
     void AgeFingers()

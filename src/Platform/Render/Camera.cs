@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Wreckyard.Platform.Core;
 using Wreckyard.Platform.UI;
@@ -21,6 +22,7 @@ public sealed class Camera : Component
     public float Depth { get; set; }
 
     /// <summary>The enabled camera tagged "MainCamera" in the current runtime.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "The given name the game's components read the main camera by")]
     public static Camera? main => Runtime.CurrentOrNull?.Graphics.MainCamera;
 
     /// <summary>The whole viewport in window pixels, origin top left; may reach past the window.</summary>

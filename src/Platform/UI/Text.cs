@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 namespace Wreckyard.Platform.UI;
 
 /// <summary>A text label. With <see cref="RichText"/> on, colour tags are drawn as colour
@@ -11,6 +12,7 @@ public class Text : Graphic
     public Text() { RaycastTarget = false; }   // labels let pointer hits through to what they label
 
     /// <summary>The string as set, tags included.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "The given name the game's components set a label's string by")]
     public string text
     {
         get => content;

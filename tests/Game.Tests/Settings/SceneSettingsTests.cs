@@ -64,7 +64,7 @@ public class SceneSettingsTests
             s.SetFloat("TreeDistance", 240f);
         });
         var fog = rt.Graphics.Settings;
-        Color.TryParseHtml(ArenaSettings.Haze, out var haze);
+        Assert.True(Color.TryParseHtml(ArenaSettings.Haze, out var haze));
         Assert.Equal((true, haze, FogMode.ExponentialSquared, ArenaSettings.HazeDensity), (fog.Fog, fog.FogColor, fog.FogMode, fog.FogDensity));
         var rain = Named(rt, "Rain");
         Assert.True(rain.ActiveSelf);

@@ -177,7 +177,7 @@ public class SettingsStoreTests
         var line = Assert.Single(capture.Lines);
         Assert.Equal(LogLevel.Warning, line.Level);
         Assert.Contains("moved it to", line.Text);
-        var aside = Assert.Single(Directory.GetFiles(dir.Path, "settings.db.broken-*").Where(f => !f.EndsWith("-wal") && !f.EndsWith("-shm")));
+        var aside = Assert.Single(Directory.GetFiles(dir.Path, "settings.db.broken-*"), f => !f.EndsWith("-wal") && !f.EndsWith("-shm"));
         Assert.Equal(original, File.ReadAllBytes(aside));   // kept as it was, for the player to recover
     }
 
@@ -213,7 +213,7 @@ public class SettingsStoreTests
     }
 
     [Fact]
-    public void Two_processes_writing_different_keys_at_once_lose_nothing()
+    public async Task Two_processes_writing_different_keys_at_once_lose_nothing()
     {
         using var dir = new TempFolder();
         var path = dir.File("settings.db");
@@ -223,9 +223,9 @@ public class SettingsStoreTests
         var outB = b.StandardOutput.ReadToEndAsync();
         var errA = a.StandardError.ReadToEndAsync();
         var errB = b.StandardError.ReadToEndAsync();
-        a.WaitForExit(); b.WaitForExit();
-        Assert.True(a.ExitCode == 0, errA.Result);
-        Assert.True(b.ExitCode == 0, errB.Result);
+        await a.WaitForExitAsync(); await b.WaitForExitAsync();
+        Assert.True(a.ExitCode == 0, await errA);
+        Assert.True(b.ExitCode == 0, await errB);
 
         using var store = SettingsStore.OpenFile(path, new PlatformLog());
         foreach (var prefix in new[] { "a", "b" })

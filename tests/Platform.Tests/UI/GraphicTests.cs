@@ -28,7 +28,7 @@ public class GraphicTests
         { FillOrigin.Top, false, 0.25f, new Vector2[] { new(0.5f, 0.5f), new(0.5f, 0), new(0, 0), new(0, 0.5f) } },
         // An eighth from the left, clockwise: to the top-left corner, no corner in between.
         { FillOrigin.Left, true, 0.125f, new Vector2[] { new(0.5f, 0.5f), new(0, 0.5f), new(0, 0) } },
-        { FillOrigin.Top, true, 0f, new Vector2[0] },
+        { FillOrigin.Top, true, 0f, Array.Empty<Vector2>() },
     };
 
     [Theory]

@@ -152,7 +152,7 @@ public class DrivingTests
         var va = a.GetComponent<VehicleController>()!; var vb = b.GetComponent<VehicleController>()!;
         va.Throttle = 1f; vb.Throttle = 0.6f;
         float closing = 0;
-        for (int i = 0; i < 60 * 8 && la.Collisions.Count(c => c.Other == b) == 0; i++)
+        for (int i = 0; i < 60 * 8 && !la.Collisions.Any(c => c.Other == b); i++)
         {
             closing = Vector3.Dot(a.Body().Velocity - b.Body().Velocity, Vector3.Normalize(b.Transform.Position - a.Transform.Position));
             rt.Frame(1 / 60.0);
