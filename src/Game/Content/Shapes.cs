@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wreckyard.Platform.Core;
 using Wreckyard.Platform.UI;
 
 namespace Wreckyard.Game.Content;
@@ -86,9 +87,7 @@ public static class Shapes
         return (x, y) =>
         {
             float a = MathF.Atan2(y - cy, x - cx);
-            float rel = a - mid;
-            while (rel > MathF.PI) rel -= MathF.Tau;
-            while (rel < -MathF.PI) rel += MathF.Tau;
+            float rel = MathX.WrapPi(a - mid);
             if (MathF.Abs(rel) <= span * 0.5f) return ring(x, y);
             // Outside the angle range: round caps at the two ends.
             float d0 = MathF.Sqrt((x - e0.X) * (x - e0.X) + (y - e0.Y) * (y - e0.Y));

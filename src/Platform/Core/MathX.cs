@@ -38,6 +38,14 @@ public static class MathX
         return deg > 180f ? deg - 360f : deg;
     }
 
+    /// <summary>An angle in radians brought into [-π, π] by whole turns (for the short way round).</summary>
+    public static float WrapPi(float radians)
+    {
+        while (radians > MathF.PI) radians -= MathF.Tau;
+        while (radians < -MathF.PI) radians += MathF.Tau;
+        return radians;
+    }
+
     /// <summary>Rotation whose forward (-Z) points along <paramref name="forward"/>.</summary>
     public static Quaternion LookRotation(Vector3 forward, Vector3 up)
     {

@@ -44,7 +44,7 @@ public sealed class FollowCamera : Component
         var fwd = target.Forward;
         float wantedHeading = MathF.Atan2(fwd.X, fwd.Z);
         if (!placed) heading = wantedHeading;
-        else heading += WrapPi(wantedHeading - heading) * Ease(RotationSmoothing, dt);
+        else heading += MathX.WrapPi(wantedHeading - heading) * Ease(RotationSmoothing, dt);
 
         var focus = target.Position + new Vector3(0, LookHeight, 0);
         var behind = -new Vector3(MathF.Sin(heading), 0, MathF.Cos(heading));
@@ -64,5 +64,4 @@ public sealed class FollowCamera : Component
     }
 
     static float Ease(float rate, float dt) => rate <= 0 ? 1f : 1f - MathF.Exp(-rate * dt);
-    static float WrapPi(float a) { while (a > MathF.PI) a -= 2 * MathF.PI; while (a < -MathF.PI) a += 2 * MathF.PI; return a; }
 }
