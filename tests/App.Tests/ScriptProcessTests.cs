@@ -34,7 +34,9 @@ public class ScriptProcessTests
         Assert.Equal("ok", game.Ask("setting Words \"two words\""));
         var root = JsonDocument.Parse(game.Ask("dump -")).RootElement;
 
-        Assert.Equal(new[] { "scene", "timeScale", "selection", "settings", "tags", "ui", "player", "match", "log" },
+        // "dump -" answers with the JSON line alone: the next answer is the next command's own.
+        Assert.StartsWith("error: no active interactable button", game.Ask("click No Such Button"));
+        Assert.Equal(new[] { "scene", "timeScale", "selection", "settings", "tags", "ui", "player", "match", "sounds", "log" },
             root.EnumerateObject().Select(p => p.Name));
         var scene = root.GetProperty("scene");
         Assert.Equal(0, scene.GetProperty("index").GetInt32());
@@ -51,6 +53,7 @@ public class ScriptProcessTests
         Assert.Equal(JsonValueKind.Array, root.GetProperty("ui").ValueKind);
         Assert.True(root.GetProperty("player").TryGetProperty("health", out _));
         Assert.Equal(JsonValueKind.Null, root.GetProperty("match").ValueKind);   // no match on the splash
+        Assert.Equal(JsonValueKind.Array, root.GetProperty("sounds").ValueKind);
         Assert.Equal(JsonValueKind.Array, root.GetProperty("log").ValueKind);
         Assert.Equal("ok", game.Ask("quit"));
     }

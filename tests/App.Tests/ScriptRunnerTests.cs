@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Text.Json;
+using Wreckyard.Platform.Audio;
 using Wreckyard.App.Hosting;
 using Wreckyard.App.Scripting;
 using Wreckyard.Game.Match;
@@ -165,5 +167,43 @@ public class ScriptRunnerTests
         Assert.Contains(rt.Log.Recent, l => l.Level == LogLevel.Error && l.Text.Contains("fell over"));
         module.Broken = false;
         Assert.Equal("ok", runner.Execute("frames 1").Line);
+    }
+
+    sealed class Horn : Component
+    {
+        public AudioSource? Source;
+        public readonly AudioClip Clip = new("horn", 0.2f);
+        public bool Sound;
+        protected override void Update()
+        {
+            if (!Sound) return;
+            Sound = false;
+            Source!.PlayOneShot(Clip, 0.5f);
+        }
+    }
+
+    [Fact]
+    public void Each_dump_lists_the_sounds_started_since_the_one_before()
+    {
+        var (rt, runner) = Start();
+        using var _ = rt;
+        var o = rt.CreateObject("Dashboard");
+        var horn = o.AddComponent(new Horn { Source = o.AddComponent(new AudioSource { Volume = 0.8f }) });
+        static JsonElement[] Sounds(string json) => JsonDocument.Parse(json).RootElement.GetProperty("sounds").EnumerateArray().ToArray();
+
+        horn.Sound = true;
+        runner.Execute("frames 2");
+        var first = Sounds(runner.Execute("dump -").Line);
+        var cue = Assert.Single(first);
+        Assert.Equal(("horn", "Dashboard"), (cue.GetProperty("clip").GetString(), cue.GetProperty("source").GetString()));
+        Assert.Equal(0.4f, cue.GetProperty("volume").GetSingle(), 4);
+        Assert.False(cue.GetProperty("muted").GetBoolean());
+
+        Assert.Empty(Sounds(runner.Execute("dump -").Line));   // already reported
+        horn.Sound = true;
+        runner.Execute("frames 1");
+        horn.Sound = true;
+        runner.Execute("frames 1");
+        Assert.Equal(2, Sounds(runner.Execute("dump -").Line).Length);
     }
 }

@@ -18,6 +18,7 @@ namespace Wreckyard.App.Scripting;
 /// wait S          advance S seconds of game time        frames N    advance N frames
 /// click X         click a button through the pointer path (by path, command, label, object name)
 /// key K           press and release a key               hold K S    hold a key for S s of game time
+/// type TEXT       type into the focused input field, as the keyboard does
 /// pointer down|drag|up X Y   a pointer event at 1280x720 reference coordinates
 /// setting K V     write a setting: 12 an int, 1.5 a float, "text" a string
 /// screenshot F.png   dump F.json   dump -   quit
@@ -33,6 +34,8 @@ public sealed class ScriptRunner
 
     readonly IFrameHost host;
     readonly TextWriter output;
+    // The audio's started count at the last dump: each dump lists the sounds since the one before.
+    long soundsDumped;
 
     public ScriptRunner(IFrameHost host, TextWriter output)
     {
@@ -143,6 +146,8 @@ public sealed class ScriptRunner
             {
                 var what = string.Join(' ', args.Select(a => a.Text));
                 var widget = Rt.UI.FindClickable(what) ?? throw new ScriptError($"no active interactable button matches \"{what}\"");
+                // The pointer would meet whatever lies on top: say so rather than report a click that did not happen.
+                if (Rt.UI.CoverOf(widget) is { } cover) throw new ScriptError($"{what} is covered by {UiSystem.PathOf(cover)}");
                 Rt.UI.Click(widget);   // a pointer down and up at its centre, as a player's click
                 ApplyInput();
                 return Reply.Done;
@@ -153,6 +158,14 @@ public sealed class ScriptRunner
                 var key = ParseKey(args[0]);
                 Rt.Input.FeedKey(key, true);
                 Rt.Input.FeedKey(key, false);
+                ApplyInput();
+                return Reply.Done;
+            }
+            case "type":
+            {
+                if (args.Count == 0) throw new ScriptError("type needs the text to type");
+                if (!InputField.HasFocus(Rt)) throw new ScriptError("no input field has the focus (click it first)");
+                Rt.Input.FeedText(string.Join(' ', args.Select(a => a.Text)));
                 ApplyInput();
                 return Reply.Done;
             }
@@ -185,9 +198,13 @@ public sealed class ScriptRunner
             }
             case "dump":
                 Count(args, 1);
-                if (args[0] is { Text: "-", Quoted: false }) return new Reply(true, StateSnapshot.Json(Rt));
-                File.WriteAllText(args[0].Text, StateSnapshot.Json(Rt, indented: true) + "\n");
+            {
+                long from = soundsDumped;
+                soundsDumped = Rt.Audio.StartedCount;
+                if (args[0] is { Text: "-", Quoted: false }) return new Reply(true, StateSnapshot.Json(Rt, soundsFrom: from));
+                File.WriteAllText(args[0].Text, StateSnapshot.Json(Rt, indented: true, soundsFrom: from) + "\n");
                 return Reply.Done;
+            }
             case "autopilot":
                 Count(args, 1);
                 Game.Match.Autopilot.Engaged = args[0].Text switch

@@ -10,19 +10,21 @@ namespace Wreckyard.App.Scripting;
 
 /// <summary>The state snapshot of the script runner's dump: one JSON object with the scene, the
 /// time scale, the selection state, every setting, active objects per tag, the active UI elements,
-/// the player's health and the last log lines. Nothing in it depends on the wall clock, so a
+/// the player's health, the sounds started since the last dump and the last log lines. Nothing in it depends on the wall clock, so a
 /// seeded run gives the same snapshot every time.</summary>
 public static class StateSnapshot
 {
-    public static string Json(Runtime rt, bool indented = false)
+    /// <summary>The snapshot as text; <paramref name="soundsFrom"/> is the audio's started count at
+    /// the previous dump (the sounds listed are the ones started after it).</summary>
+    public static string Json(Runtime rt, bool indented = false, long soundsFrom = 0)
     {
         using var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = indented }))
-            Write(w, rt);
+            Write(w, rt, soundsFrom);
         return Encoding.UTF8.GetString(buffer.ToArray());
     }
 
-    public static void Write(Utf8JsonWriter w, Runtime rt)
+    public static void Write(Utf8JsonWriter w, Runtime rt, long soundsFrom = 0)
     {
         rt.MakeCurrent();   // the selection state is per run
         w.WriteStartObject();
@@ -68,6 +70,7 @@ public static class StateSnapshot
             w.WriteString("text", e.Text);   // null when the element shows no text
             w.WriteString("command", e.Command);
             w.WriteBoolean("interactable", e.Interactable);
+            w.WriteString("coveredBy", e.CoveredBy);   // what a click at its centre would land on instead
             w.WriteStartObject("rect");   // reference coordinates, origin top left
             w.WritePropertyName("x"); Number(w, e.Rect.X);
             w.WritePropertyName("y"); Number(w, e.Rect.Y);
@@ -84,6 +87,20 @@ public static class StateSnapshot
         w.WriteEndObject();
 
         WriteMatch(w, Game.Match.MatchStats.Of(rt));
+
+        // Sound cues, so a test can check what was heard without a device.
+        w.WriteStartArray("sounds");
+        foreach (var s in rt.Audio.StartedSince(soundsFrom))
+        {
+            w.WriteStartObject();
+            w.WriteString("clip", s.Clip);
+            w.WriteString("source", s.SourceName);
+            w.WritePropertyName("volume"); Number(w, s.Volume);
+            w.WriteBoolean("muted", s.Muted);
+            w.WritePropertyName("time"); Number(w, (float)s.Time);
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
 
         w.WriteStartArray("log");
         foreach (var line in rt.Log.Recent) w.WriteStringValue(line.ToString());

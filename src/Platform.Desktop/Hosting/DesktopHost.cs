@@ -81,7 +81,6 @@ public sealed class DesktopHost : IFrameHost, IScreenshotter, IRuntimeModule
     public void RunFrame()
     {
         if (closed) return;
-        HandleWindowKeys(out string? screenshot);
         input.Poll();
         Runtime.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         ApplyFrameRate();
@@ -96,9 +95,10 @@ public sealed class DesktopHost : IFrameHost, IScreenshotter, IRuntimeModule
         try
         {
             Runtime.Frame(dt);
-            if (screenshot != null && !closed) Capture(screenshot);
+            if (!closed && ScreenshotAsked() is { } screenshot) Capture(screenshot);
         }
         finally { if (!closed) Raylib.EndDrawing(); }
+        if (!closed && Runtime.Input.GetKeyDown(Key.F11)) ToggleFullScreen();   // between frames, not mid-draw
         audio?.Update();
     }
 
@@ -137,20 +137,21 @@ public sealed class DesktopHost : IFrameHost, IScreenshotter, IRuntimeModule
         if (!ok) throw new IOException($"could not write the screenshot \"{path}\"");
     }
 
-    void HandleWindowKeys(out string? screenshot)
+    // The window keys are read from the game's input model, so a key fed by a script acts as the real one.
+    void ToggleFullScreen()
     {
-        screenshot = null;
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
-        {
-            Raylib.ToggleBorderlessWindowed();
-            Runtime.Screen.FullScreen = !Runtime.Screen.FullScreen;
-        }
-        if (Raylib.IsKeyPressed(KeyboardKey.F12))
-        {
-            var folder = Path.Combine(Runtime.Options.DataDirectory ?? Environment.CurrentDirectory, "screenshots");
-            screenshot = Path.Combine(folder, $"wreckyard-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
-            Runtime.Log.Info($"Screenshot: {screenshot}");
-        }
+        Raylib.ToggleBorderlessWindowed();
+        Runtime.Screen.FullScreen = !Runtime.Screen.FullScreen;
+        Runtime.Log.Info(Runtime.Screen.FullScreen ? "Full screen on" : "Full screen off");
+    }
+
+    string? ScreenshotAsked()
+    {
+        if (!Runtime.Input.GetKeyDown(Key.F12)) return null;
+        var folder = Path.Combine(Runtime.Options.DataDirectory ?? Environment.CurrentDirectory, "screenshots");
+        var screenshot = Path.Combine(folder, $"wreckyard-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+        Runtime.Log.Info($"Screenshot: {screenshot}");
+        return screenshot;
     }
 
     // The game may ask for a rate (300 in some scenes); vsync stays off so that rate is reached.

@@ -38,6 +38,9 @@ public sealed class AudioSystem : IRuntimeModule
     public IReadOnlyList<AudioVoice> Voices => voices;
     /// <summary>Every sound that started, oldest first (the last <see cref="RecordKept"/>).</summary>
     public IReadOnlyCollection<PlayedSound> Played => played;
+    /// <summary>How many sounds have started in the run; a reader that keeps this number finds
+    /// the ones started since in the last (count - kept) entries of <see cref="Played"/>.</summary>
+    public long StartedCount { get; private set; }
     public bool HasDevice => backend != null;
 
     /// <summary>The desktop backend plugs in here once its device is open.</summary>
@@ -58,12 +61,21 @@ public sealed class AudioSystem : IRuntimeModule
 
     public void ClearRecord() => played.Clear();
 
+    /// <summary>The sounds started since the run's <paramref name="startedCount"/>-th, oldest first
+    /// (as many of them as the record still holds).</summary>
+    public IEnumerable<PlayedSound> StartedSince(long startedCount)
+    {
+        long newer = Math.Clamp(StartedCount - startedCount, 0, played.Count);
+        return played.Skip(played.Count - (int)newer);
+    }
+
     internal AudioVoice StartVoice(AudioSource source, AudioClip clip, bool oneShot, float volumeScale)
     {
         var v = new AudioVoice(++nextId, source, clip, oneShot, volumeScale);
         v.EffectiveVolume = Loudness(v);
         voices.Add(v);
         played.Enqueue(new PlayedSound(clip.Name, source.Name, runtime.Time.Time, source.Mute, source.Volume * volumeScale, oneShot));
+        StartedCount++;
         while (played.Count > RecordKept) played.Dequeue();
         Call(v, static (b, x) => b.Play(x));
         return v;

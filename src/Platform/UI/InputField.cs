@@ -113,6 +113,9 @@ public class InputField : Selectable
     protected override void Clicked(PointerEventData e) => ActivateInputField();
     protected override void OnDisable() { base.OnDisable(); DeactivateInputField(); }
 
+    /// <summary>True while some active field has the keyboard.</summary>
+    public static bool HasFocus(Runtime rt) => Focused(rt) != null;
+
     internal static InputField? Focused(Runtime rt) => rt.Statics<Focus>().Field is { IsActiveAndEnabled: true } f ? f : null;
 
     /// <summary>A press on anything but the focused field takes the keyboard from it.</summary>

@@ -172,10 +172,31 @@ public sealed class UiSystem : IRuntimeModule
     /// whatever covers it takes the click instead, as it would for the player.</summary>
     public void Click(Selectable widget)
     {
-        var rt = widget.GetComponent<RectTransform>();
-        var centre = ReferenceToWindow((rt != null ? rt.WorldRect : UiLayout.Of(widget.Transform).WorldRect).Center);
+        var centre = ReferenceToWindow(CentreOf(widget));
         Pointer(new PointerEvent(PointerPhase.Down, centre));
         Pointer(new PointerEvent(PointerPhase.Up, centre));
+    }
+
+    /// <summary>What a click at the widget's centre would land on instead of the widget (a panel
+    /// drawn over it, say); null when the widget itself takes it. Nothing at all under the centre
+    /// (a widget off the screen) counts as covered by nothing: the widget's own object is returned.</summary>
+    public SceneObject? CoverOf(Selectable widget)
+    {
+        Collect();
+        return Cover(widget, CentreOf(widget));
+    }
+
+    SceneObject? Cover(Component widget, Vector2 centre)
+    {
+        var handler = HandlerAt(centre, out _);
+        if (handler == widget.SceneObject) return null;
+        return HitAt(centre) ?? widget.SceneObject;
+    }
+
+    static Vector2 CentreOf(Component widget)
+    {
+        var rt = widget.GetComponent<RectTransform>();
+        return (rt != null ? rt.WorldRect : UiLayout.Of(widget.Transform).WorldRect).Center;
     }
 
     /// <summary>True while the pointer with this id is held on some element.</summary>
@@ -271,8 +292,10 @@ public sealed class UiSystem : IRuntimeModule
                 null => n.Object.GetComponent<Text>() is { IsActiveAndEnabled: true } own ? own.PlainText : null,
                 _ => LabelOf(n.Object),
             };
-            list.Add(new UiElementInfo(PathOf(n.Object), kind, text, (widget as Button)?.Command,
-                widget switch { Selectable s => s.Interactable, null => false, _ => true }, n.Layout.WorldRect));
+            bool interactable = widget switch { Selectable s => s.Interactable, null => false, _ => true };
+            // Only a clickable widget can be covered; the cover is what a click at its centre meets.
+            string? coveredBy = widget is Selectable && interactable && Cover(widget, n.Layout.WorldRect.Center) is { } cover ? PathOf(cover) : null;
+            list.Add(new UiElementInfo(PathOf(n.Object), kind, text, (widget as Button)?.Command, interactable, n.Layout.WorldRect, coveredBy));
         }
         return list;
     }
