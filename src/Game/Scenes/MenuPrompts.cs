@@ -21,14 +21,14 @@ public static class MenuPrompts
         Rewards(rt, canvas);
     }
 
-    /// <summary>The third mode button opens the board; it fetches the top entries each time.</summary>
+    /// <summary>The third mode button opens the board; it fetches the top entries each time (the
+    /// list's own first fetch then waits for that reply instead of adding its own).</summary>
     static void Leaderboard(Runtime rt, SceneObject canvas, SceneObject modeButton)
     {
         var panel = Ui.Fill(canvas, "LeaderboardPanel");
         panel.AddComponent(new Image { Color = Ui.Shade });
-        var parts = LeaderboardPanel.Build(rt, panel.Transform, (1280 - LeaderboardPanel.Width) / 2, 24);
-        var close = Ui.Button(panel, "Close", (1280 - 220) / 2, 24 + LeaderboardPanel.Height + 16, 220, 64, "CLOSE");
-        close.OnClick.AddListener(() => panel.SetActive(false));
+        var parts = LeaderboardPanel.Build(rt, panel.Transform, (1280 - LeaderboardPanel.Width) / 2, (720 - LeaderboardPanel.Height) / 2);
+        parts.Close.OnClick.AddListener(() => panel.SetActive(false));
         panel.SetActive(false);
         modeButton.GetComponent<Button>()!.OnClick.AddListener(() =>
         {

@@ -9,7 +9,7 @@ namespace Wreckyard.Game.Tests;
 /// <summary>The built panel on a real canvas, driven through the pointer path like a player.</summary>
 public class LeaderboardPanelTests
 {
-    static (Runtime rt, LeaderboardPanel.Parts parts) Screen(string url)
+    static (Runtime rt, LeaderboardPanel.Parts parts) Screen(string url, bool open = true)
     {
         var rt = new Runtime();
         LeaderboardAddress.Of(rt).BaseUrl = url;
@@ -17,7 +17,8 @@ public class LeaderboardPanelTests
         var canvas = rt.CreateObject("Canvas");
         canvas.AddComponent<Canvas>();
         canvas.AddComponent<RectTransform>();
-        var parts = LeaderboardPanel.Build(rt, canvas.Transform, 400, 60);
+        var parts = LeaderboardPanel.Build(rt, canvas.Transform, 400, 40);
+        if (!open) parts.Root.SetActive(false);
         rt.EndBatch();
         return (rt, parts);
     }
@@ -85,5 +86,117 @@ public class LeaderboardPanelTests
         Settle(rt);
         Assert.True(parts.NotConnected.ActiveSelf);
         Assert.Contains(rt.UI.Elements(), e => e.Text == "No connection to the leaderboard");
+    }
+
+    static string Board(int names) => "success" + string.Concat(Enumerable.Range(1, names).Select(i => $";{i}-Name{i}-{1000 - i}"));
+
+    static Rect RectOf(SceneObject o) => o.GetComponent<RectTransform>()!.WorldRect;
+
+    static bool Inside(Rect inner, Rect outer) =>
+        inner.X >= outer.X - 0.01f && inner.Y >= outer.Y - 0.01f && inner.X + inner.Width <= outer.X + outer.Width + 0.01f && inner.Y + inner.Height <= outer.Y + outer.Height + 0.01f;
+
+    /// <summary>The rows the player can see: active ones, each with its three texts.</summary>
+    static SceneObject[] ShownRows(LeaderboardPanel.Parts parts) =>
+        parts.List.m_Content!.Children.Skip(1).Select(c => c.SceneObject).Where(o => o.ActiveInHierarchy && !o.IsDestroyed).ToArray();
+
+    [Theory]
+    [InlineData(0, 10)]
+    [InlineData(1, 10)]
+    [InlineData(10, 10)]
+    [InlineData(100, 10)]
+    [InlineData(100, 100)]
+    public void Every_text_sits_inside_its_row_and_every_row_inside_the_list(int names, int asked)
+    {
+        using var server = RawHttpServer.Replying(200, Board(names));
+        var (rt, parts) = Screen(server.Url);
+        using var _ = rt;
+        Settle(rt);
+        parts.Controller.GetHighScores(asked, true);
+        Settle(rt);
+
+        var list = RectOf(parts.List.SceneObject);
+        var root = RectOf(parts.Root);
+        var shown = ShownRows(parts);
+        Assert.Equal(Math.Min(names, LeaderboardPanel.TopCount), shown.Length);
+        foreach (var row in shown.Prepend(parts.List.m_Content!.GetChild(0).SceneObject))
+        {
+            var r = RectOf(row);
+            Assert.True(Inside(r, list), $"row {row.Name} at {r} leaves the list {list}");
+            foreach (var t in row.GetComponentsInChildren<Text>())
+                Assert.True(Inside(RectOf(t.SceneObject), r), $"\"{t.text}\" at {RectOf(t.SceneObject)} leaves its row {r}");
+        }
+        // The drawn texts land where the layout says: inside the panel and the screen.
+        foreach (var item in rt.UI.DrawList.Where(d => d.Graphic is Text { text.Length: > 0 }))
+            Assert.True(Inside(item.Rect, root), $"\"{((Text)item.Graphic).text}\" drawn at {item.Rect}, outside the panel {root}");
+        Assert.Equal(names == 0, parts.Empty.ActiveSelf);
+        Assert.Equal(Math.Min(names, asked), parts.Scroll.RowCount);
+    }
+
+    [Fact]
+    public void A_long_list_scrolls_with_the_wheel_over_it_and_stops_at_its_ends()
+    {
+        using var server = RawHttpServer.Replying(200, Board(25));
+        var (rt, parts) = Screen(server.Url);
+        using var _ = rt;
+        Settle(rt);
+        parts.Controller.GetHighScores(25, true);
+        Settle(rt);
+        string FirstShown() => ShownRows(parts)[0].GetComponent<r_StatsItem>()!.m_IndexText!.text;
+        Assert.Equal("#1", FirstShown());
+
+        var list = RectOf(parts.List.SceneObject);
+        rt.Input.FeedMouseMove(rt.UI.ReferenceToWindow(list.Center));
+        for (int i = 0; i < 3; i++) { rt.Input.FeedScroll(-1); rt.Frame(1 / 60.0); }
+        Assert.Equal("#4", FirstShown());
+        Assert.Equal(10, ShownRows(parts).Length);
+        for (int i = 0; i < 40; i++) { rt.Input.FeedScroll(-1); rt.Frame(1 / 60.0); }
+        Assert.Equal("#16", FirstShown());   // the last ten, no further
+        Assert.Equal("#25", ShownRows(parts)[^1].GetComponent<r_StatsItem>()!.m_IndexText!.text);
+
+        rt.Input.FeedMouseMove(new System.Numerics.Vector2(5, 5));   // the wheel elsewhere leaves the list alone
+        rt.Input.FeedScroll(1); rt.Frame(1 / 60.0);
+        Assert.Equal("#16", FirstShown());
+        rt.Input.FeedMouseMove(rt.UI.ReferenceToWindow(list.Center));
+        for (int i = 0; i < 40; i++) { rt.Input.FeedScroll(1); rt.Frame(1 / 60.0); }
+        Assert.Equal("#1", FirstShown());
+    }
+
+    [Fact]
+    public void Opening_the_panel_as_the_menu_does_lists_each_player_once()
+    {
+        using var server = RawHttpServer.Replying(200, Board(12));
+        var (rt, parts) = Screen(server.Url, open: false);
+        using var _ = rt;
+        rt.Frame(1 / 60.0);
+        // The menu's button: show the panel and ask for the top ten; the list starts in the next frame.
+        parts.Root.SetActive(true);
+        parts.Controller.GetHighScores(LeaderboardPanel.TopCount, true);
+        Settle(rt);
+        var rows = LeaderboardScene.Rows(parts.List.m_Content);
+        Assert.Equal(Enumerable.Range(1, 10).Select(i => $"#{i} Name{i} {1000 - i}"), rows);
+
+        // Two quick presses of "Top 10": the later reply replaces the earlier one's rows.
+        rt.UI.Click(parts.Refresh);
+        rt.UI.Click(parts.Refresh);
+        Settle(rt);
+        Assert.Equal(10, LeaderboardScene.Rows(parts.List.m_Content).Length);
+    }
+
+    [Fact]
+    public void A_hostile_reply_is_cut_to_the_amount_asked_and_only_names_the_service_accepts_are_shown()
+    {
+        var pieces = new List<string> { "success", "1-<script>alert(1)</script>-99", "2-\u202Eevil\u202C-98", "3-" + new string('W', 5000) + "-97", "4-Ann-96", "5-Ann-95" };
+        pieces.AddRange(Enumerable.Range(6, 3000).Select(i => $"{i}-Pl{i}-{5000 - i}"));
+        using var server = RawHttpServer.Replying(200, string.Join(";", pieces));
+        var (rt, parts) = Screen(server.Url);
+        using var _ = rt;
+        Settle(rt);
+        parts.Controller.GetHighScores(LeaderboardPanel.TopCount, true);
+        Settle(rt);
+        var rows = LeaderboardScene.Rows(parts.List.m_Content);
+        Assert.Equal(LeaderboardPanel.TopCount, rows.Length);
+        Assert.Equal("#1 Ann 96", rows[0]);   // once, and nothing before it survived the name rule
+        Assert.Equal("#2 Pl6 4994", rows[1]);
+        Assert.All(rows, r => Assert.DoesNotContain("<", r));
     }
 }

@@ -16,7 +16,7 @@ public class LeaderboardReplyTests
     [InlineData("success;;1-Ann;x-Cy-abc;3-Dee-7-extra;", "Dee 7")]   // empty, too short, no number; extra fields ignored
     [InlineData("success;1-Ann-99999999999;2-Bob--5", "")]            // beyond 32 bits; empty field 2
     [InlineData("1-Ann-40;2-Bob-35;success", "Ann 40|Bob 35")]        // "success" anywhere
-    [InlineData("success;1--40", " 40")]                              // an empty name is still an entry
+    [InlineData("success;1--40;2-Al-30;3-Bob-20", "Bob 20")]          // names the service would refuse (empty, too short) are skipped
     public void Reply_entries_are_delivered_in_order_and_malformed_ones_skipped(string reply, string expected)
     {
         using var server = RawHttpServer.Replying(200, reply);
@@ -130,7 +130,7 @@ public class LeaderboardReplyTests
         scene.Settle();
         var main = scene.Main!.m_Content!;
         var play = scene.Play!.m_Content!;
-        Assert.Equal((3, 3), (main.ChildCount, play.ChildCount));
+        Assert.Equal((2, 2), (main.ChildCount, play.ChildCount));   // the list's own fetch asks for one entry and shows one
 
         scene.Play.Clean();
         scene.Rt.Frame(1.0 / 60.0);

@@ -36,6 +36,14 @@ public class r_HighscoreController : Component
 
     // Requests still out, released if this controller goes away first.
     readonly List<WebRequest> inFlight = new();
+    readonly List<WebRequest> fetches = new(), cleaning = new();
+
+    /// <summary>True while a fetch that cleans the main list is on its way: its reply will fill
+    /// the list, so another fetch would only add the same names under them.</summary>
+    public bool IsFetchingClean => cleaning.Exists(r => !r.IsDone && !r.IsDisposed);
+
+    /// <summary>Raised after a fetch delivered its entries, with how many it delivered.</summary>
+    public event Action<int>? Fetched;
 
     protected override void Awake()
     {
@@ -47,9 +55,20 @@ public class r_HighscoreController : Component
 
     protected override void OnDestroy()
     {
-        foreach (var r in inFlight.ToArray()) r.Dispose();
-        inFlight.Clear();
+        ReleaseAll();
         if (State.instance == this) State.instance = null;
+    }
+
+    // A closed panel's routines end at once, so nothing would ever read or release its fetches.
+    // A submit is left to finish: the win it records must not be lost.
+    protected override void OnDisable()
+    {
+        foreach (var r in fetches.ToArray()) Release(r);
+    }
+
+    void ReleaseAll()
+    {
+        foreach (var r in inFlight.ToArray()) Release(r);
     }
 
     /// <summary>Fills empty address fields from the run's setting. Also tried again before each
@@ -78,6 +97,8 @@ public class r_HighscoreController : Component
             new("amount", _top_Value.ToString(CultureInfo.InvariantCulture)),
         };
         var request = Send(m_WebsiteUrl + link_WebsiteUrl + "/core.php", form);
+        fetches.Add(request);
+        if (_clean) cleaning.Add(request);
         try
         {
             yield return request;
@@ -86,14 +107,26 @@ public class r_HighscoreController : Component
                 notConnected?.SetActive(true);
                 yield break;
             }
+            // Another cleaning fetch may have filled the list since this one cleaned it: its reply
+            // replaces those rows rather than adding the same names under them.
+            if (_clean) r_LeaderboardUIController.Live?.Clean();
+            int delivered = 0;
+            var seen = new HashSet<string>(StringComparer.Ordinal);
             foreach (var piece in Split(request.Text))
             {
+                // A service sends at most what was asked; a longer reply is cut, not drawn.
+                if (delivered >= _top_Value) break;
                 if (piece.Length == 0) continue;
                 var fields = piece.Split('-');
                 if (fields.Length < 3) continue;
                 if (!int.TryParse(fields[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var score)) continue;
+                // Only names the service itself would record, each once: no markup, direction
+                // overrides or screen-long names reach the list.
+                if (!EnterNicknameUI2.IsAcceptable(fields[1]) || !seen.Add(fields[1])) continue;
+                delivered++;
                 m_RecievedHighscore?.Invoke(fields[1], score);
             }
+            Fetched?.Invoke(delivered);
         }
         finally { Release(request); }
     }
@@ -120,6 +153,8 @@ public class r_HighscoreController : Component
     void Release(WebRequest request)
     {
         inFlight.Remove(request);
+        fetches.Remove(request);
+        cleaning.Remove(request);
         request.Dispose();
     }
 

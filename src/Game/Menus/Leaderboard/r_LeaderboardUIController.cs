@@ -14,8 +14,9 @@ public class r_LeaderboardUIController : LeaderboardList<r_LeaderboardUIControll
     {
         var controller = r_HighscoreController.Live;
         if (controller == null) return;
-        // The reply comes on a later frame, so subscribing after the request is in time.
-        controller.GetHighScores(1, true);
+        // The reply comes on a later frame, so subscribing after the request is in time. When the
+        // screen that opened the list has already asked for it, that reply fills the list.
+        if (!controller.IsFetchingClean) controller.GetHighScores(1, true);
         Subscribe();
     }
 }
