@@ -16,7 +16,7 @@ public static class UiPictures
     public static readonly string[] IconNames =
     {
         "play", "lock", "music", "music_off", "sound", "sound_off", "steering", "left", "right", "tilt", "pause",
-        "rearview", "repair", "home", "restart", "next", "back", "star", "star_empty", "settings", "close", "cart",
+        "rearview", "repair", "home", "restart", "next", "back", "star", "star_empty", "settings", "close", "cart", "trophy",
     };
 
     static readonly Rgba32 Ink = Rgba32.White;
@@ -160,6 +160,11 @@ public static class UiPictures
                 Polygon(new(26, 36), new(108, 36), new(98, 78), new(38, 78)),
                 Segment(10, 24, 26, 24, 9), Segment(26, 24, 40, 86, 9), Segment(40, 86, 100, 86, 9),
                 Circle(46, 104, 9), Circle(94, 104, 9)),
+            "trophy" => Union(
+                Intersect(Circle(c, 30, 40), Rect(30, 22, 68, 46)),   // the cup
+                Intersect(Ring(30, 44, 14, 7), Rect(0, 0, 40, IconSize)), Intersect(Ring(98, 44, 14, 7), Rect(88, 0, 40, IconSize)),
+                Polygon(new(58, 66), new(70, 66), new(74, 90), new(54, 90)),
+                RoundRect(38, 90, 52, 16, 4)),
             _ => throw new ArgumentException("No icon named " + name),
         };
     }

@@ -94,7 +94,8 @@ public static class ArenaHud
         Ui.Picture(Ui.Anchored(tilt, "TiltHint", new Vector2(0, 1), 40, -40, 120, 120), "icon_tilt");
         hud.TiltBrake = Pedal(tilt, Names.TiltBrake, new Vector2(1, 1), -200, -170, 120, 100, "close");
         var wheel = Ui.Fill(steering, Groups.WheelName);
-        hud.Wheel = Ui.Picture(Ui.Anchored(wheel, Names.Wheel, new Vector2(0, 1), 30, -20, 250, 250), "steering_wheel");
+        // It turns about its own centre, so its pivot sits there (the rectangle stays where it was).
+        hud.Wheel = Ui.Picture(Ui.PivotAtCentre(Ui.Anchored(wheel, Names.Wheel, new Vector2(0, 1), 30, -20, 250, 250)), "steering_wheel");
 
         hud.GenericControls = Ui.Fill(controls, Names.GenericControls);
         var repair = Ui.Anchored(hud.GenericControls, Names.Repair, new Vector2(0.5f, 1), 0, -40, 260, 80);

@@ -57,8 +57,9 @@ public static class MainMenuScene
         var layout = new Layout { Audio = Stage.MusicAndEffects(rt) };
         BuildCanvas(rt, layout);
         AddMenu(rt, layout);
-        MenuPrompts.Add(rt, layout);
+        // The tip goes in before the prompts, so an open panel draws over it.
         Decorations.Hint(layout.Canvas, "MenuHint", 40, 196, 500, "Tip: wrecks pay points, and points buy faster cars.", 8.2f, 5);
+        MenuPrompts.Add(rt, layout);
         // A toy while the menu waits: the garage's barrels can be dragged about with a finger.
         foreach (var t in garage.Transform.Children)
             if (t.Name == "Barrel" && t.SceneObject.GetComponent<MeshRenderer>()?.Mesh is { } mesh)
@@ -129,7 +130,7 @@ public static class MainMenuScene
 
         string[] modeLabels = { "CAREER", "FREE", "LEADERBOARD" };
         string[] modeCommands = { "Career", "Free", "Leaderboard" };
-        string[] modeIcons = { "star", "next", "cart" };
+        string[] modeIcons = { "star", "next", "trophy" };
         layout.Modes = new SceneObject[3];
         for (int i = 0; i < 3; i++)
         {

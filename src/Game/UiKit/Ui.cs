@@ -52,6 +52,20 @@ public static class Ui
         return o;
     }
 
+    /// <summary>Moves a rectangle's pivot to its centre without moving the rectangle: what is
+    /// turned or scaled about its pivot then turns about its middle.</summary>
+    public static SceneObject PivotAtCentre(SceneObject o)
+    {
+        var r = o.GetComponent<RectTransform>()!;
+        var size = r.LocalRect.Size;
+        var centre = new Vector2(0.5f, 0.5f);
+        var shift = (centre - r.Pivot) * size;
+        r.Pivot = centre;
+        var p = o.Transform.LocalPosition;
+        o.Transform.LocalPosition = new Vector3(p.X + shift.X, p.Y + shift.Y, p.Z);
+        return o;
+    }
+
     /// <summary>A rectangle over the whole parent.</summary>
     public static SceneObject Fill(SceneObject parent, string name)
     {

@@ -121,4 +121,27 @@ public class ArenaSceneTests
         Assert.True(seen.Distinct().Count(f => f > 0f && f < 1f) >= 5, $"the bar showed {string.Join(", ", seen.Distinct())}");
         Assert.Equal(seen.OrderBy(f => f), seen);   // it never runs backwards
     }
+
+    [Theory]
+    [InlineData(-200f)]   // fully left
+    [InlineData(0f)]
+    [InlineData(200f)]    // fully right
+    public void The_steering_wheel_turns_about_its_own_centre_where_it_takes_touches(float angle)
+    {
+        using var rt = Arena();
+        var wheel = rt.FindObjectOfType<SteeringWheel>()!;
+        var rect = wheel.UI_Element!.GetComponent<Wreckyard.Platform.UI.RectTransform>()!.WorldRect;
+        Assert.Equal(new Vector2(155, 575), rect.Center);   // its place in the bottom-left corner
+        wheel.wheelBeingHeld = true;
+        wheel.wheelAngle = angle;
+        // Shown, whatever the entry view does with the controls for now.
+        for (var t = wheel.UI_Element.Transform; t != null; t = t.Parent) t.SceneObject.SetActive(true);
+        rt.Frame(1 / 60.0);
+
+        var drawn = Assert.Single(rt.UI.DrawList, d => d.Graphic == wheel.UI_Element);
+        Assert.Equal(MathX.WrapSigned(-angle), MathX.WrapSigned(drawn.Rotation), 2);
+        Assert.Equal(rect.Center, drawn.Pivot);   // turned about its middle: the picture stays on its touch area
+        Assert.Equal(rect, drawn.Rect);
+        Assert.Equal(rect.Center, wheel.centerPoint);
+    }
 }

@@ -13,8 +13,9 @@ namespace Wreckyard.Game.Menus.Leaderboard;
 public static class LeaderboardPanel
 {
     public const int TopCount = 10;
-    public const float Width = 520, Height = 650, RowHeight = 30, RowSpacing = 4;
-    const float ListX = 24, ListY = 92, ListWidth = Width - 2 * ListX, Inset = 8, ScrollBarWidth = 10;
+    public const float Width = 540, Height = 690, RowHeight = 30, RowSpacing = 4;
+    // Kept clear of the frame's rounded corners.
+    const float ListX = 44, ListY = 100, ListWidth = Width - 2 * ListX, Inset = 8, ScrollBarWidth = 10;
     /// <summary>A row's width: the list's, less its insets and the scroll bar beside the rows.</summary>
     public const float RowWidth = ListWidth - 2 * Inset - ScrollBarWidth - 6;
     const float ListHeight = (TopCount + 1) * (RowHeight + RowSpacing) + 2 * Inset;
@@ -46,7 +47,7 @@ public static class LeaderboardPanel
         foreach (var t in new[] { hi, hn, hs }) t.Color = Ui.Dim;
         var list = listArea.AddComponent(new r_LeaderboardUIController { m_Content = content.Transform, m_ItemPrefab = RowTemplate() });
 
-        var empty = Ui.Label(listArea, "Empty", 0, Inset + RowHeight + 40, ListWidth, 40, "No names on the board yet: win a Career level!", 22, Ui.Dim).SceneObject;
+        var empty = Ui.Label(listArea, "Empty", 0, Inset + RowHeight + 40, ListWidth, 40, "No names on the board yet: win a Career level!", 20, Ui.Dim).SceneObject;
         empty.SetActive(false);
         controller.Fetched += _ => empty.SetActive(LiveRows(content.Transform) == 0);
 
@@ -61,12 +62,12 @@ public static class LeaderboardPanel
         });
         track.SetActive(false);
 
-        float below = ListY + ListHeight + 14;
+        float below = ListY + ListHeight + 16;
         var refresh = Ui.Button(root, "Refresh", Width / 2 - 220, below, 210, 60, "TOP " + TopCount, fontSize: 26);
         refresh.OnClick.AddListener(() => controller.GetHighScores(TopCount, true));
         var close = Ui.Button(root, "Close", Width / 2 + 10, below, 210, 60, "CLOSE", fontSize: 26);
 
-        float nickY = below + 74;
+        float nickY = below + 76;
         var nickPanel = Ui.Box(root, "EnterNickname", ListX, nickY, ListWidth, 56);
         var fieldBox = Ui.Box(nickPanel, "Field", 0, 0, ListWidth - 120, 56);
         Ui.Tint(fieldBox, new Color(1, 1, 1, 0.14f));
