@@ -1,67 +1,129 @@
+using System.Diagnostics;
 using Microsoft.Data.Sqlite;
 using Wreckyard.Platform.Core;
-using Wreckyard.Platform.UI;
 
 namespace Wreckyard.Platform.Settings;
 
 /// <summary>Settings in one SQLite file in WAL mode. Only changed keys are written, so two running
-/// copies of the game that write different keys keep each other's writes.</summary>
+/// copies of the game that write different keys keep each other's writes. Only real damage (not a
+/// database, a foreign file, a failed integrity check) moves a file aside; a file another program
+/// holds locked is waited for and tried again, and one that cannot be read or written at all is an
+/// error for the caller.</summary>
 sealed class SqliteSettingsBackend : ISettingsBackend
 {
     // Marks the file as ours ("WRKY"), so a foreign database is not mistaken for a store.
     const int ApplicationId = 0x57524B59;
     const int SchemaVersion = 1;
+    /// <summary>How long opening waits for another program's lock before the game goes on without the file.</summary>
+    public static readonly TimeSpan DefaultLockWait = TimeSpan.FromSeconds(5);
+    // A write waits this long for another copy of the game to finish its own.
+    const int WriteWaitMs = 2000;
+    // While the file stays locked, each retry only looks (the frame must not stall) and not every frame.
+    const int RetryWaitMs = 20;
+    const long RetryEveryMs = 1000;
 
-    readonly SqliteConnection connection;
     readonly string path;
+    readonly PlatformLog log;
+    SqliteConnection? connection;   // null while the file was locked from the start
+    long retryAt;
+    bool lastWasLock;
+    string lastError = "";
 
-    SqliteSettingsBackend(SqliteConnection connection, string path) { this.connection = connection; this.path = path; }
-
-    public static SqliteSettingsBackend Open(string path, PlatformLog log)
+    SqliteSettingsBackend(SqliteConnection? connection, string path, PlatformLog log)
     {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        this.connection = connection;
+        this.path = path;
+        this.log = log;
+    }
+
+    public static SqliteSettingsBackend Open(string path, PlatformLog log, TimeSpan lockWait)
+    {
+        int waitMs = (int)Math.Clamp(lockWait.TotalMilliseconds, 0, int.MaxValue);
+        path = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        string? problem = null;
+        CheckAccess(path);
         if (File.Exists(path))
         {
-            try { problem = Check(path); }
-            catch (SqliteException e) { problem = e.Message; }
+            string? problem;
+            try { problem = Check(path, waitMs); }
+            catch (SqliteException e) when (IsLock(e))
+            {
+                log.Warning($"Settings file {path} is locked by another program; playing on without it, saved as soon as it is free.");
+                return new SqliteSettingsBackend(null, path, log);
+            }
+            catch (SqliteException e) when (IsDamage(e)) { problem = e.Message; }
+            catch (SqliteException e) { throw Unavailable(path, e); }
             if (problem != null)
             {
                 var aside = MoveAside(path);
                 log.Warning($"Settings file {path} could not be used ({problem}); moved it to {aside} and started with defaults.");
             }
         }
-        var c = Connect(path);
+        try { return new SqliteSettingsBackend(Connect(path, waitMs), path, log); }
+        catch (SqliteException e) when (IsLock(e))
+        {
+            log.Warning($"Settings file {path} is locked by another program; playing on without it, saved as soon as it is free.");
+            return new SqliteSettingsBackend(null, path, log);
+        }
+        catch (SqliteException e) { throw Unavailable(path, e); }
+    }
+
+    /// <summary>A store that is a folder, or a file the player may not read or write, cannot be used.</summary>
+    static void CheckAccess(string path)
+    {
+        if (Directory.Exists(path)) throw new SettingsUnavailableException($"settings file {path} is a folder, not a file");
+        if (!File.Exists(path)) return;
+        try { using var _ = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete); }
+        catch (Exception e) when (e is UnauthorizedAccessException or IOException)
+        {
+            throw new SettingsUnavailableException($"settings file {path} cannot be read ({Cause(e)})", e);
+        }
+        try { using var _ = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete); }
+        catch (Exception e) when (e is UnauthorizedAccessException or IOException)
+        {
+            throw new SettingsUnavailableException($"settings file {path} is read-only ({Cause(e)})", e);
+        }
+    }
+
+    static string Cause(Exception e) => e is UnauthorizedAccessException ? "permission denied" : e.Message.TrimEnd('.');
+
+    static SettingsUnavailableException Unavailable(string path, SqliteException e) =>
+        new($"settings file {path} cannot be used ({e.Message.Replace("SQLite Error ", "").TrimEnd('.')})", e);
+
+    static bool IsLock(SqliteException e) => e.SqliteErrorCode is 5 or 6;   // SQLITE_BUSY, SQLITE_LOCKED
+    static bool IsDamage(SqliteException e) => e.SqliteErrorCode is 11 or 26;   // SQLITE_CORRUPT, SQLITE_NOTADB
+
+    static SqliteConnection Connect(string path, int waitMs)
+    {
+        var cs = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false, DefaultTimeout = 10 }.ToString();
+        var c = new SqliteConnection(cs);
         try
         {
+            c.Open();
+            Exec(c, $"PRAGMA busy_timeout={waitMs};");
             Exec(c, "PRAGMA journal_mode=WAL;");
             Exec(c, "PRAGMA synchronous=NORMAL;");
             Exec(c, $"PRAGMA application_id={ApplicationId};");
             Exec(c, $"PRAGMA user_version={SchemaVersion};");
             Exec(c, "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, ival INTEGER, fval REAL, sval TEXT) WITHOUT ROWID;");
+            if (waitMs != WriteWaitMs) Exec(c, $"PRAGMA busy_timeout={WriteWaitMs};");
+            return c;
         }
         catch
         {
             c.Dispose();
             throw;
         }
-        return new SqliteSettingsBackend(c, path);
-    }
-
-    static SqliteConnection Connect(string path)
-    {
-        var cs = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false, DefaultTimeout = 10 }.ToString();
-        var c = new SqliteConnection(cs);
-        c.Open();
-        Exec(c, "PRAGMA busy_timeout=10000;");
-        return c;
     }
 
     /// <summary>Null when the file is a healthy store of ours (or an empty database), else what is wrong.</summary>
-    static string? Check(string path)
+    static string? Check(string path, int waitMs)
     {
-        using var c = Connect(path);
+        var cs = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWrite, Pooling = false }.ToString();
+        using var c = new SqliteConnection(cs);
+        c.Open();
+        Exec(c, $"PRAGMA busy_timeout={waitMs};");
         var appId = Convert.ToInt32(Scalar(c, "PRAGMA application_id;"));
         var tables = Convert.ToInt32(Scalar(c, "SELECT count(*) FROM sqlite_master WHERE type='table';"));
         if (appId != ApplicationId && !(appId == 0 && tables == 0)) return "not a Wreckyard settings file";
@@ -85,16 +147,41 @@ sealed class SqliteSettingsBackend : ISettingsBackend
         return aside;
     }
 
+    static long Now => Stopwatch.GetTimestamp() * 1000 / Stopwatch.Frequency;
+
+    /// <summary>The open connection; while the file was locked from the start, one more try at most
+    /// once a second.</summary>
+    SqliteConnection Connection()
+    {
+        if (connection != null) return connection;
+        if (Now < retryAt) throw new SettingsLockedException($"settings file {path} is locked by another program");
+        try { connection = Connect(path, RetryWaitMs); }
+        catch (SqliteException e)
+        {
+            retryAt = Now + RetryEveryMs;
+            if (IsLock(e)) throw new SettingsLockedException($"settings file {path} is locked by another program", e);
+            throw;
+        }
+        return connection;
+    }
+
     public IReadOnlyDictionary<string, StoredValue> LoadAll()
     {
+        var c = Connection();
         var all = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
-        using var cmd = connection.CreateCommand();
-        cmd.CommandText = "SELECT key, kind, ival, fval, sval FROM prefs;";
+        using var cmd = c.CreateCommand();
+        // The length is looked at before the text is read: an oversized value is left in the file, not loaded.
+        cmd.CommandText = $"SELECT key, kind, ival, fval, CASE WHEN octet_length(sval) <= {SettingsStore.MaxValueBytes} THEN sval END, octet_length(sval) FROM prefs;";
         using var r = cmd.ExecuteReader();
         while (r.Read())
         {
             var key = r.GetString(0);
             var kind = (ValueKind)r.GetInt32(1);
+            if (kind == ValueKind.String && !r.IsDBNull(5) && r.GetInt64(5) > SettingsStore.MaxValueBytes)
+            {
+                log.Warning($"Setting \"{SettingsStore.Shorten(key)}\" holds {r.GetInt64(5):N0} bytes, more than a setting may ({SettingsStore.MaxValueBytes:N0}); not loaded.");
+                continue;
+            }
             StoredValue? v = kind switch
             {
                 ValueKind.Int when !r.IsDBNull(2) => StoredValue.Of(unchecked((int)r.GetInt64(2))),
@@ -108,6 +195,28 @@ sealed class SqliteSettingsBackend : ISettingsBackend
     }
 
     public void Commit(bool deleteAllFirst, IReadOnlyDictionary<string, StoredValue?> changes)
+    {
+        var c = Connection();
+        if (Now < retryAt)
+            throw lastWasLock ? new SettingsLockedException($"settings file {path} is locked by another program") : new IOException(lastError);
+        try
+        {
+            CommitOn(c, deleteAllFirst, changes);
+            if (retryAt != 0) { retryAt = 0; Exec(c, $"PRAGMA busy_timeout={WriteWaitMs};"); }
+        }
+        catch (SqliteException e)
+        {
+            // Locked or full: try again a second later, and then only briefly, so frames go on.
+            if (retryAt == 0) Exec(c, $"PRAGMA busy_timeout={RetryWaitMs};");
+            retryAt = Now + RetryEveryMs;
+            lastWasLock = IsLock(e);
+            lastError = e.Message;
+            if (IsLock(e)) throw new SettingsLockedException($"settings file {path} is locked by another program", e);
+            throw;
+        }
+    }
+
+    static void CommitOn(SqliteConnection connection, bool deleteAllFirst, IReadOnlyDictionary<string, StoredValue?> changes)
     {
         using var tx = connection.BeginTransaction(deferred: false);
         if (deleteAllFirst)
@@ -160,7 +269,13 @@ sealed class SqliteSettingsBackend : ISettingsBackend
         return cmd.ExecuteScalar();
     }
 
-    public void Dispose() => connection.Dispose();
+    public void BeforeLastFlush()
+    {
+        retryAt = 0;
+        if (connection != null) Exec(connection, $"PRAGMA busy_timeout={WriteWaitMs};");
+    }
+
+    public void Dispose() => connection?.Dispose();
 
     public override string ToString() => path;
 }
