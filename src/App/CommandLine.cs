@@ -34,14 +34,14 @@ public sealed record CommandLine
     {
         new("--headless", null, "run without a window or sound", (o, _) => o with { Headless = true }),
         new("--script", "FILE", "play the commands in FILE; \"-\" reads them from standard input and answers each", (o, v) => o with { Script = v }),
-        new("--data-dir", "DIR", "keep saves in DIR (default: the system's data folder, see the README)", (o, v) => o with { DataDir = v }),
+        new("--data-dir", "DIR", "keep saves in DIR (default: the system's data folder, see the README)", (o, v) => o with { DataDir = Folder("--data-dir", v) }),
         new("--seed", "N", "deterministic run: seeded random, fixed 1/60 s frames, single-threaded physics", (o, v) => o with { Seed = WholeNumber("--seed", v) }),
-        new("--frames", "N", "stop after N frames", (o, v) => o with { Frames = Count("--frames", v) }),
+        new("--frames", "N", "stop after N frames", (o, v) => o with { Frames = Count("--frames", v, long.MaxValue) }),
         new("--leaderboard-url", "URL", "use the leaderboard service at URL instead of the built-in one", (o, v) => o with { LeaderboardUrl = HttpAddress("--leaderboard-url", v) }),
         new("--autopilot", null, "the player's car drives itself at the nearest opponent", (o, _) => o with { Autopilot = true }),
         new("--phone", null, "behave as the phone build: touch controls and the phone's switches", (o, _) => o with { Phone = true }),
         new("--test-scene", null, "show the renderer's test scene (a lit box with shadows and fog) in place of the game", (o, _) => o with { TestScene = true }),
-        new("--scene", "N", "start in the scene at build index N instead of the splash (to look at or reproduce one screen)", (o, v) => o with { Scene = (int)Count("--scene", v) }),
+        new("--scene", "N", "start in the scene at build index N instead of the splash (to look at or reproduce one screen)", (o, v) => o with { Scene = (int)Count("--scene", v, int.MaxValue) }),
         new("--verbose", null, "echo every log line to standard error", (o, _) => o with { Verbose = true }),
         new("--version", null, "print the game's version", (o, _) => o with { Version = true }),
         new("--help", null, "this text", (o, _) => o with { Help = true }),
@@ -82,11 +82,23 @@ public sealed record CommandLine
     }
 
     static int WholeNumber(string name, string v) =>
-        int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) ? n : throw new ArgumentException($"{name} needs a whole number, not \"{v}\"");
+        int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) ? n
+            : throw new ArgumentException($"{name} needs a whole number from {int.MinValue} to {int.MaxValue}, not \"{Quote(v)}\"");
+
+    static string Folder(string name, string v) =>
+        string.IsNullOrWhiteSpace(v) ? throw new ArgumentException($"{name} needs a folder, not an empty name") : v;
+
+    /// <summary>The text of a bad value for a message: control characters shown as "?", long ones cut.</summary>
+    static string Quote(string v)
+    {
+        var clean = new string(v.Select(c => char.IsControl(c) ? '?' : c).ToArray());
+        return clean.Length <= 40 ? clean : clean[..40] + "...";
+    }
 
     static string HttpAddress(string name, string v) =>
-        Game.Menus.Leaderboard.LeaderboardAddress.Normalize(v) ?? throw new ArgumentException($"{name} needs an http or https address, not \"{v}\"");
+        Game.Menus.Leaderboard.LeaderboardAddress.Normalize(v) ?? throw new ArgumentException($"{name} needs an http or https address, not \"{Quote(Platform.Web.UrlCredentials.Strip(v))}\"");
 
-    static long Count(string name, string v) =>
-        long.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : throw new ArgumentException($"{name} needs a whole number of 0 or more, not \"{v}\"");
+    static long Count(string name, string v, long max) =>
+        long.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n <= max ? n
+            : throw new ArgumentException($"{name} needs a whole number from 0 to {max}, not \"{Quote(v)}\"");
 }

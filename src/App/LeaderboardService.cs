@@ -3,6 +3,7 @@ using System.Net;
 using Wreckyard.Game.Menus.Leaderboard;
 using Wreckyard.Leaderboard;
 using Wreckyard.Platform.Core;
+using Wreckyard.Platform.Web;
 
 namespace Wreckyard.App;
 
@@ -45,10 +46,10 @@ public sealed class LeaderboardService : IRuntimeModule
             if (LeaderboardAddress.Normalize(configured) is { } url)
             {
                 address.BaseUrl = url;
-                runtime.Log.Info($"Leaderboard: {url}");
+                runtime.Log.Info($"Leaderboard: {UrlCredentials.Strip(url)}");
                 return runtime.AddModule(new LeaderboardService(runtime, null));
             }
-            runtime.Log.Warning($"Leaderboard: \"{configured}\" is not an http or https address; using the built-in service");
+            runtime.Log.Warning($"Leaderboard: \"{UrlCredentials.Strip(configured)}\" is not an http or https address; using the built-in service");
         }
 
         // The port is picked now, so the scenes have the address before the server has started.

@@ -1,3 +1,4 @@
+using Wreckyard.App.Diagnostics;
 using Wreckyard.App.Hosting;
 using Wreckyard.App.Scripting;
 using Wreckyard.Desktop.Hosting;
@@ -15,12 +16,24 @@ using Wreckyard.Platform.UI;
 
 namespace Wreckyard.App;
 
-/// <summary>Exit codes: 0 done, 1 a script line failed, 2 a bad command line.</summary>
+/// <summary>Exit codes: 0 done, 1 a script line failed, 2 a bad command line or a data folder,
+/// settings file or display the game cannot use, 70 a crash (the report's place on standard error).</summary>
 public static class Program
 {
-    public const int ExitOk = 0, ExitScriptFailed = 1, ExitUsage = 2;
+    public const int ExitOk = 0, ExitScriptFailed = 1, ExitUsage = 2, ExitCrashed = CrashReport.ExitCode;
 
     public static int Main(string[] args)
+    {
+        CrashReport.Install();
+        try { return Run(args); }
+        catch (Exception e)
+        {
+            CrashReport.Write(e, "the main thread");
+            return ExitCrashed;
+        }
+    }
+
+    static int Run(string[] args)
     {
         CommandLine options;
         try
@@ -35,16 +48,45 @@ public static class Program
         }
         if (options.Help) { Console.WriteLine(CommandLine.Usage); return ExitOk; }
         if (options.Version) { Console.WriteLine($"wreckyard {GameVersion.Full}"); return ExitOk; }
+        if (!options.Headless && !DesktopHost.HasDisplay)
+        {
+            Console.Error.WriteLine("wreckyard: no display (DISPLAY and WAYLAND_DISPLAY are not set); run with --headless for no window, or under a virtual display: xvfb-run -a wreckyard");
+            return ExitUsage;
+        }
 
-        using var runtime = CreateRuntime(options);
+        var dataDir = DataFolder.Resolve(options.DataDir);
+        try { DataFolder.Prepare(dataDir); }
+        catch (DataFolderException e)
+        {
+            Console.Error.WriteLine($"wreckyard: {e.Message}");
+            return ExitUsage;
+        }
+        using var logFile = LogFile.Open(dataDir);
+        CrashReport.Use(logFile?.Folder ?? dataDir, null);
+
+        Runtime created;
+        try { created = CreateRuntime(options, logFile); }
+        catch (SettingsUnavailableException e)
+        {
+            logFile?.Write(new LogLine(LogLevel.Error, e.Message, 0));
+            Console.Error.WriteLine($"wreckyard: {e.Message}");
+            return ExitUsage;
+        }
+        using var runtime = created;
+        CrashReport.Use(logFile?.Folder ?? dataDir, runtime.Log);
         LeaderboardService.Start(runtime, runtime.Options.DataDirectory!, options.LeaderboardUrl);
-        var host = CreateHost(runtime, options);
+        if (CreateHost(runtime, options) is not { } host)
+        {
+            Console.Error.WriteLine("wreckyard: the window could not open (see the log); run with --headless for no window, or under a virtual display: xvfb-run -a wreckyard");
+            return ExitUsage;
+        }
         if (!LoadFirstScene(runtime, options))
         {
             Console.Error.WriteLine($"wreckyard: --scene {options.Scene} is past the last scene ({runtime.Scenes.BuildList.Count - 1}) (try --help)");
             return ExitUsage;
         }
 
+        CrashTest.AfterFirstFrame();
         if (options.Script != null)
         {
             var runner = new ScriptRunner(host, Console.Out);
@@ -74,7 +116,7 @@ public static class Program
 
     /// <summary>The game's runtime as the executable builds it (settings file, log, autopilot);
     /// public so long headless runs can drive the very same game in their own process.</summary>
-    public static Runtime CreateRuntime(CommandLine options)
+    public static Runtime CreateRuntime(CommandLine options, LogFile? logFile = null)
     {
         var dataDir = DataFolder.Resolve(options.DataDir);
         Directory.CreateDirectory(dataDir);
@@ -86,6 +128,7 @@ public static class Program
         var runtime = new Runtime(new RuntimeOptions { Seed = options.Seed, Settings = store, Headless = options.Headless, DataDirectory = dataDir });
         runtime.Log.EchoToConsole = true;   // standard error: standard output belongs to the script's answers
         runtime.Log.Verbose = options.Verbose;
+        logFile?.Follow(runtime.Log, Array.Empty<LogLine>());
         runtime.Log.Info($"Wreckyard {GameVersion.Full} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription}, data in {dataDir}");
         foreach (var line in early.Recent) runtime.Log.Write(line.Level, line.Text);
         early.Written += line => runtime.Log.Write(line.Level, line.Text);   // the store's later complaints
@@ -98,17 +141,13 @@ public static class Program
         return runtime;
     }
 
-    /// <summary>The window unless told to run headless; without a display the game runs headless.</summary>
-    static IFrameHost CreateHost(Runtime runtime, CommandLine options)
+    /// <summary>The window unless told to run headless; null when the window cannot open.</summary>
+    static IFrameHost? CreateHost(Runtime runtime, CommandLine options)
     {
         // The stored quality level from the start: the window takes its anti-aliasing when it opens.
         if (runtime.Settings.HasKey("QualitySettingsS"))
             runtime.Graphics.Quality.SetQualityLevel(runtime.Settings.GetInt("QualitySettingsS"));
-        if (!options.Headless)
-        {
-            if (Desktop.Hosting.DesktopHost.Open(runtime) is { } window) return window;
-            runtime.Log.Warning("Running headless.");
-        }
+        if (!options.Headless) return Desktop.Hosting.DesktopHost.Open(runtime);
         return new HeadlessHost(runtime);
     }
 }

@@ -52,7 +52,8 @@ public static class StateSnapshot
             {
                 case ValueKind.Int: w.WriteNumberValue(value.Int); break;
                 case ValueKind.Float: Number(w, value.Float); break;
-                default: w.WriteStringValue(value.Text ?? ""); break;
+                // A stored address may carry a password: the snapshot shows it without.
+                default: w.WriteStringValue(Platform.Web.UrlCredentials.Strip(value.Text)); break;
             }
         }
         w.WriteEndObject();

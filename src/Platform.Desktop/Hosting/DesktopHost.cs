@@ -37,13 +37,17 @@ public sealed class DesktopHost : IFrameHost, IScreenshotter, IRuntimeModule
         runtime.AddModule(this);
     }
 
+    /// <summary>False on Linux when neither an X nor a Wayland display is named: no window can open.</summary>
+    public static bool HasDisplay => !OperatingSystem.IsLinux()
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
     /// <summary>Opens the window, or returns null (with the reason in the log) when there is no display.</summary>
     public static DesktopHost? Open(Runtime runtime, DesktopOptions? options = null)
     {
         options ??= new DesktopOptions();
         // raylib does not survive a failed start without a display: do not try.
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (!HasDisplay)
         {
             runtime.Log.Warning("No display (DISPLAY is not set); no window.");
             return null;

@@ -15,4 +15,35 @@ public static class DataFolder
         var root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
         return Path.Combine(root, OperatingSystem.IsLinux() ? "wreckyard" : "Wreckyard");
     }
+
+    /// <summary>Makes sure the folder exists and takes new files; throws
+    /// <see cref="DataFolderException"/> with a one-line reason naming the path when it cannot.</summary>
+    public static void Prepare(string dir)
+    {
+        if (File.Exists(dir)) throw new DataFolderException($"data folder {dir} is a file, not a folder");
+        try { Directory.CreateDirectory(dir); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new DataFolderException($"data folder {dir} cannot be made ({Cause(e, dir)})", e);
+        }
+        // The store keeps a journal beside itself: a folder that takes no new file cannot hold it.
+        var probe = Path.Combine(dir, $".write-test-{Environment.ProcessId}");
+        try
+        {
+            using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new DataFolderException($"data folder {dir} cannot be written ({Cause(e, dir)})", e);
+        }
+    }
+
+    static string Cause(Exception e, string dir)
+    {
+        if (e is UnauthorizedAccessException) return "permission denied";
+        // A path that runs through a file names the part that is in the way.
+        for (var p = Path.GetDirectoryName(dir); !string.IsNullOrEmpty(p); p = Path.GetDirectoryName(p))
+            if (File.Exists(p)) return $"{p} is a file";
+        return e.Message.Replace(" : '" + dir + "'", "").TrimEnd('.');
+    }
 }

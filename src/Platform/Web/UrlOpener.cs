@@ -6,7 +6,8 @@ namespace Wreckyard.Platform.Web;
 
 /// <summary>The one way the game opens a web address. Only absolute http and https addresses made
 /// of plain URL characters get through: no other scheme (javascript:, file:, ...), no relative
-/// address, no whitespace or control characters, nothing a shell would read specially. Every
+/// address, no user name or password in front of the host, no whitespace or control characters,
+/// nothing a shell would read specially. Every
 /// accepted address is recorded; without a launcher (headless runs, tests) that is all that happens.</summary>
 public sealed class UrlOpener
 {
@@ -42,7 +43,7 @@ public sealed class UrlOpener
         if (!TryCheck(url, out var address, out var reason))
         {
             refused.Add(url ?? "");
-            log.Warning($"Not opening \"{Printable(url)}\": {reason}");
+            log.Warning($"Not opening \"{Printable(UrlCredentials.Strip(url))}\": {reason}");
             return false;
         }
         opened.Add(address);
@@ -63,6 +64,8 @@ public sealed class UrlOpener
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.IsFile || uri.IsUnc) { reason = "not an absolute address"; return false; }
         if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps) { reason = $"scheme \"{uri.Scheme}\" is not http or https"; return false; }
         if (string.IsNullOrEmpty(uri.Host)) { reason = "no host"; return false; }
+        // "https://store.example@evil.example/" goes to evil.example: no user part, ever.
+        if (!string.IsNullOrEmpty(uri.UserInfo)) { reason = "the address carries a user name"; return false; }
         // Only the scheme://host form: "http:foo" parses as absolute on some platforms.
         if (!url.StartsWith(uri.Scheme + "://", StringComparison.OrdinalIgnoreCase)) { reason = "not an absolute address"; return false; }
         address = uri.AbsoluteUri;
