@@ -1,5 +1,7 @@
 using System.Net.Sockets;
 using System.Net;
+using System.Security.Cryptography;
+using Microsoft.Data.Sqlite;
 using Wreckyard.Game.Menus.Leaderboard;
 using Wreckyard.Leaderboard;
 using Wreckyard.Platform.Core;
@@ -39,6 +41,8 @@ public sealed class LeaderboardService : IRuntimeModule
     {
         var address = LeaderboardAddress.Of(runtime);
         address.GameFolder = LeaderboardAddress.DefaultGameFolder;
+        // Wins an earlier run could not deliver go out from the first frame on.
+        LeaderboardOutbox.Of(runtime);
 
         var configured = string.IsNullOrWhiteSpace(commandLineUrl) ? runtime.Settings.GetString(UrlKey) : commandLineUrl;
         if (!string.IsNullOrWhiteSpace(configured))
@@ -56,30 +60,64 @@ public sealed class LeaderboardService : IRuntimeModule
         int port = FreeLoopbackPort();
         address.BaseUrl = $"http://127.0.0.1:{port}/";
         var database = Path.Combine(dataDirectory, DatabaseFileName);
-        var starting = Task.Run(() => StartServer(address, database, port));
+        // The game's own requests are not rate-limited: a fresh key for this run, sent only to this service.
+        var key = Convert.ToHexString(RandomNumberGenerator.GetBytes(24));
+        var web = runtime.Web;
+        var log = runtime.Log;
+        var starting = Task.Run(() => StartServer(address, database, port, key, web, log));
         // A seeded run must repeat exactly, so its first fetch may not race the start.
         if (runtime.Options.Seed != null) ((IAsyncResult)starting).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(15));
         return runtime.AddModule(new LeaderboardService(runtime, starting));
     }
 
-    static async Task<LeaderboardServer?> StartServer(LeaderboardAddress address, string database, int port)
+    static async Task<LeaderboardServer?> StartServer(LeaderboardAddress address, string database, int port, string key,
+        Platform.Web.WebRequests web, PlatformLog log)
     {
+        // The header first: the address may change below, and no request may go out without it.
+        web.SetHeaderFor($"http://127.0.0.1:{port}/", LeaderboardOptions.TrustedClientHeader, key);
         LeaderboardServer server;
-        try { server = await LeaderboardServer.StartAsync(Options(database, port)); }
+        try { server = await StartOrRepair(database, port, key, log); }
         catch (IOException)
         {
             // Someone took the port in the meantime: let the system pick one.
-            server = await LeaderboardServer.StartAsync(Options(database, 0));
+            server = await StartOrRepair(database, 0, key, log);
         }
+        web.SetHeaderFor(server.BaseAddress.AbsoluteUri, LeaderboardOptions.TrustedClientHeader, key);
         address.BaseUrl = server.BaseAddress.AbsoluteUri;
         return server;
     }
 
-    static LeaderboardOptions Options(string database, int port) => new()
+    /// <summary>Starts the service; a damaged or foreign database file is moved aside (as the
+    /// settings store does) and the board starts empty instead of staying off.</summary>
+    static async Task<LeaderboardServer> StartOrRepair(string database, int port, string key, PlatformLog log)
+    {
+        try { return await LeaderboardServer.StartAsync(Options(database, port, key)); }
+        catch (Exception e) when (e is ForeignStoreException || e is SqliteException { SqliteErrorCode: 11 or 26 })
+        {
+            var aside = MoveAside(database);
+            log.Warning($"Leaderboard: {database} could not be used ({e.Message}); moved it to {aside} and started an empty board.");
+            return await LeaderboardServer.StartAsync(Options(database, port, key));
+        }
+    }
+
+    static string MoveAside(string path)
+    {
+        SqliteConnection.ClearAllPools();
+        var stamp = DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var aside = $"{path}.broken-{stamp}";
+        for (int n = 1; File.Exists(aside); n++) aside = $"{path}.broken-{stamp}-{n}";
+        File.Move(path, aside);
+        foreach (var side in new[] { "-wal", "-shm", "-journal" })
+            if (File.Exists(path + side)) File.Move(path + side, aside + side);
+        return aside;
+    }
+
+    static LeaderboardOptions Options(string database, int port, string key) => new()
     {
         Urls = $"http://127.0.0.1:{port}",
         SqlitePath = database,
         DefaultGame = LeaderboardAddress.DefaultGameFolder,
+        TrustedClientKey = key,
     };
 
     static int FreeLoopbackPort()

@@ -136,6 +136,10 @@ public static class Program
         // The autopilot lives for the whole run and drives only while engaged.
         var pilot = runtime.CreateObject("Autopilot");
         runtime.KeepAcrossLoads(pilot);
+        // Says on screen, over every scene, when saves are on hold.
+        var notice = runtime.CreateObject("SaveProblemNotice");
+        runtime.KeepAcrossLoads(notice);
+        notice.AddComponent<Game.Utility.SaveProblemNotice>();
         pilot.AddComponent<Game.Match.Autopilot>();
         Game.Match.Autopilot.Engaged = options.Autopilot;
         return runtime;

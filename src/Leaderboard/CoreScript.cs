@@ -6,7 +6,8 @@ namespace Wreckyard.Leaderboard;
 /// <summary>
 /// The two form posts the game speaks, both to a script named "core.php":
 /// action=get&amp;amount=N replies "success;1-Ann-40;2-Bob-35" (rank-name-wins, best first);
-/// action=set&amp;username=NAME adds one win to NAME and replies "success".
+/// action=set&amp;username=NAME adds one win to NAME and replies "success"; with
+/// submission=ID, a repeat of an ID already counted adds nothing and still replies "success".
 /// The game takes any reply without "success" as a failure, so no refusal may contain
 /// that word, and no refusal echoes what was sent.
 /// </summary>
@@ -50,7 +51,7 @@ internal sealed class CoreScript(IScoreStore store, ILogger<CoreScript> logger)
                     await GetAsync(context, game, Single(form, "amount"), ct);
                     break;
                 case "set":
-                    await SetAsync(context, game, Single(form, "username"), ct);
+                    await SetAsync(context, game, Single(form, "username"), form, ct);
                     break;
                 case null:
                     await ReplyAsync(context, StatusCodes.Status400BadRequest, "error: missing action");
@@ -86,14 +87,25 @@ internal sealed class CoreScript(IScoreStore store, ILogger<CoreScript> logger)
         await ReplyAsync(context, StatusCodes.Status200OK, reply.ToString());
     }
 
-    private async Task SetAsync(HttpContext context, string game, string? name, CancellationToken ct)
+    private async Task SetAsync(HttpContext context, string game, string? name, IFormCollection form, CancellationToken ct)
     {
         if (!Validation.IsName(name))
         {
             await ReplyAsync(context, StatusCodes.Status400BadRequest, "error: invalid name");
             return;
         }
-        await store.AddWinAsync(game, name!, ct);
+        // Optional: a client that retries after a lost reply sends the same id, and the win counts once.
+        string? submission = null;
+        if (form.ContainsKey("submission"))
+        {
+            submission = Single(form, "submission");
+            if (!Validation.IsSubmissionId(submission))
+            {
+                await ReplyAsync(context, StatusCodes.Status400BadRequest, "error: invalid submission id");
+                return;
+            }
+        }
+        await store.AddWinAsync(game, name!, submission, ct);
         await ReplyAsync(context, StatusCodes.Status200OK, "success");
     }
 

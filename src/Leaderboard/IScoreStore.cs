@@ -6,8 +6,9 @@ internal interface IScoreStore : IAsyncDisposable
     /// <summary>Creates the schema when missing; safe to call from several instances at once.</summary>
     Task InitializeAsync(CancellationToken ct);
 
-    /// <summary>Adds one win to the name, creating its entry; atomic under concurrent calls.</summary>
-    Task AddWinAsync(string game, string name, CancellationToken ct);
+    /// <summary>Adds one win to the name, creating its entry; atomic under concurrent calls. A
+    /// submission id already counted adds nothing (a client retrying after a lost reply); false then.</summary>
+    Task<bool> AddWinAsync(string game, string name, string? submission, CancellationToken ct);
 
     /// <summary>The best <paramref name="count"/> entries: most wins first, then by name (ordinal).</summary>
     Task<IReadOnlyList<ScoreEntry>> TopAsync(string game, int count, CancellationToken ct);

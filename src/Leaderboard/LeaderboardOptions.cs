@@ -26,6 +26,13 @@ public sealed class LeaderboardOptions
 
     public TimeSpan RateLimitWindow { get; set; } = TimeSpan.FromMinutes(1);
 
+    /// <summary>The header a trusted client sends with <see cref="TrustedClientKey"/>.</summary>
+    public const string TrustedClientHeader = "X-Wreckyard-Client";
+
+    /// <summary>Requests that carry this key in <see cref="TrustedClientHeader"/> are not rate-limited:
+    /// the game that started the service in-process sets a fresh random one for each run.</summary>
+    public string? TrustedClientKey { get; set; }
+
     /// <summary>Largest request body accepted; the game's forms are a few dozen bytes.</summary>
     public long MaxRequestBodyBytes { get; set; } = 4096;
 
@@ -52,6 +59,8 @@ public sealed class LeaderboardOptions
             throw new ArgumentException("DefaultGame must be 1 to 32 letters, digits, '_' or '-'.", nameof(DefaultGame));
         if (PostgresConnectionString is null && string.IsNullOrWhiteSpace(SqlitePath))
             throw new ArgumentException("SqlitePath is empty and no PostgreSQL connection string is set.", nameof(SqlitePath));
+        if (TrustedClientKey is { Length: < 16 })
+            throw new ArgumentException("TrustedClientKey must be at least 16 characters.", nameof(TrustedClientKey));
         if (RateLimitPermits < 1)
             throw new ArgumentOutOfRangeException(nameof(RateLimitPermits), "At least one request per window.");
         if (RateLimitWindow <= TimeSpan.Zero)

@@ -1,4 +1,6 @@
 using System.Net;
+using System.Security.Cryptography;
+using System.Text;
 using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.Diagnostics.HealthChecks;
 using Microsoft.AspNetCore.Http.Features;
@@ -110,10 +112,13 @@ public sealed class LeaderboardServer : IAsyncDisposable
         builder.Services.AddRateLimiter(limiter =>
         {
             limiter.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
+            var trusted = options.TrustedClientKey is { } key ? Encoding.UTF8.GetBytes(key) : null;
             limiter.GlobalLimiter = PartitionedRateLimiter.Create<HttpContext, string>(context =>
                 IsHealthProbe(context.Request.Path)
                     // Probes come from the operator's own monitor, often and from one address.
                     ? RateLimitPartition.GetNoLimiter("health")
+                    // The game that runs this service in-process: its player is no stranger.
+                    : IsTrusted(context, trusted) ? RateLimitPartition.GetNoLimiter("trusted")
                     : RateLimitPartition.GetSlidingWindowLimiter(
                     ClientKey.For(context.Connection.RemoteIpAddress),
                     _ => new SlidingWindowRateLimiterOptions
@@ -152,6 +157,13 @@ public sealed class LeaderboardServer : IAsyncDisposable
     }
 
     private const string ReadyTag = "ready";
+
+    private static bool IsTrusted(HttpContext context, byte[]? key)
+    {
+        if (key is null || !context.Request.Headers.TryGetValue(LeaderboardOptions.TrustedClientHeader, out var sent) || sent.Count != 1)
+            return false;
+        return CryptographicOperations.FixedTimeEquals(Encoding.UTF8.GetBytes(sent[0] ?? ""), key);
+    }
 
     private static bool IsHealthProbe(PathString path) =>
         path.Equals("/health", StringComparison.Ordinal) || path.StartsWithSegments("/health", StringComparison.Ordinal);

@@ -25,6 +25,17 @@ internal sealed class PostgresScoreStore : IScoreStore
     public async Task InitializeAsync(CancellationToken ct)
     {
         await using var connection = await _dataSource.OpenConnectionAsync(ct);
+        await using (var layout = new NpgsqlCommand("""
+            SELECT (SELECT count(*) FROM information_schema.tables WHERE table_schema = current_schema() AND table_name = 'scores'),
+                   (SELECT count(*) FROM information_schema.columns WHERE table_schema = current_schema() AND table_name = 'scores'
+                        AND column_name IN ('game', 'name', 'wins'))
+            """, connection))
+        await using (var reader = await layout.ExecuteReaderAsync(ct))
+        {
+            await reader.ReadAsync(ct);
+            if (reader.GetInt64(0) == 1 && reader.GetInt64(1) != 3)
+                throw new ForeignStoreException("the database holds a \"scores\" table of another layout (not a Wreckyard leaderboard)");
+        }
         await using var transaction = await connection.BeginTransactionAsync(ct);
         // CREATE ... IF NOT EXISTS is not safe against a concurrent CREATE; the lock makes it so.
         // The "C" collation gives the same byte order of names as SQLite.
@@ -37,6 +48,7 @@ internal sealed class PostgresScoreStore : IScoreStore
                 PRIMARY KEY (game, name)
             );
             CREATE INDEX IF NOT EXISTS scores_top ON scores (game, wins DESC, name);
+            CREATE TABLE IF NOT EXISTS submissions (id TEXT COLLATE "C" PRIMARY KEY);
             """, connection, transaction))
         {
             command.Parameters.AddWithValue("key", SchemaLockKey);
@@ -45,15 +57,31 @@ internal sealed class PostgresScoreStore : IScoreStore
         await transaction.CommitAsync(ct);
     }
 
-    public async Task AddWinAsync(string game, string name, CancellationToken ct)
+    public async Task<bool> AddWinAsync(string game, string name, string? submission, CancellationToken ct)
     {
+        if (submission is null)
+        {
+            await using var plain = _dataSource.CreateCommand("""
+                INSERT INTO scores (game, name, wins) VALUES (@game, @name, 1)
+                ON CONFLICT (game, name) DO UPDATE SET wins = scores.wins + 1
+                """);
+            plain.Parameters.AddWithValue("game", game);
+            plain.Parameters.AddWithValue("name", name);
+            await plain.ExecuteNonQueryAsync(ct);
+            return true;
+        }
+        // One statement: the win is added only when the submission id is new.
         await using var command = _dataSource.CreateCommand("""
-            INSERT INTO scores (game, name, wins) VALUES (@game, @name, 1)
+            WITH fresh AS (
+                INSERT INTO submissions (id) VALUES (@id) ON CONFLICT DO NOTHING RETURNING id
+            )
+            INSERT INTO scores (game, name, wins) SELECT @game, @name, 1 FROM fresh
             ON CONFLICT (game, name) DO UPDATE SET wins = scores.wins + 1
             """);
+        command.Parameters.AddWithValue("id", game + "/" + submission);
         command.Parameters.AddWithValue("game", game);
         command.Parameters.AddWithValue("name", name);
-        await command.ExecuteNonQueryAsync(ct);
+        return await command.ExecuteNonQueryAsync(ct) > 0;
     }
 
     public async Task<IReadOnlyList<ScoreEntry>> TopAsync(string game, int count, CancellationToken ct)

@@ -30,6 +30,7 @@ internal sealed class SqliteScoreStore : IScoreStore
     public async Task InitializeAsync(CancellationToken ct)
     {
         await using var connection = await OpenAsync(ct);
+        await CheckLayoutAsync(connection, ct);
         await using var command = connection.CreateCommand();
         // WAL lets readers go on while one instance writes; it is a property of the file.
         command.CommandText = """
@@ -41,16 +42,31 @@ internal sealed class SqliteScoreStore : IScoreStore
                 PRIMARY KEY (game, name)
             );
             CREATE INDEX IF NOT EXISTS scores_top ON scores (game, wins DESC, name);
+            CREATE TABLE IF NOT EXISTS submissions (id TEXT PRIMARY KEY NOT NULL) WITHOUT ROWID;
             """;
         await command.ExecuteNonQueryAsync(ct);
     }
 
-    public async Task AddWinAsync(string game, string name, CancellationToken ct)
+    /// <summary>A "scores" table of another layout is someone else's: refuse it rather than fail every request.</summary>
+    private async Task CheckLayoutAsync(SqliteConnection connection, CancellationToken ct)
+    {
+        await using var command = connection.CreateCommand();
+        command.CommandText = """
+            SELECT (SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'scores'),
+                   (SELECT count(*) FROM pragma_table_info('scores') WHERE name IN ('game', 'name', 'wins'));
+            """;
+        await using var reader = await command.ExecuteReaderAsync(ct);
+        await reader.ReadAsync(ct);
+        if (reader.GetInt64(0) == 1 && reader.GetInt64(1) != 3)
+            throw new ForeignStoreException($"{_path} holds a \"scores\" table of another layout (not a Wreckyard leaderboard)");
+    }
+
+    public async Task<bool> AddWinAsync(string game, string name, string? submission, CancellationToken ct)
     {
         await _writer.WaitAsync(ct);
         try
         {
-            await AddWinLockedAsync(game, name, ct);
+            return await AddWinLockedAsync(game, name, submission, ct);
         }
         finally
         {
@@ -58,19 +74,36 @@ internal sealed class SqliteScoreStore : IScoreStore
         }
     }
 
-    private async Task AddWinLockedAsync(string game, string name, CancellationToken ct)
+    private async Task<bool> AddWinLockedAsync(string game, string name, string? submission, CancellationToken ct)
     {
         await using var connection = await OpenAsync(ct);
-        await using var command = connection.CreateCommand();
         // synchronous is per connection; NORMAL under WAL can lose the last wins on a power cut, never the file.
+        await using (var pragma = connection.CreateCommand())
+        {
+            pragma.CommandText = "PRAGMA synchronous = NORMAL;";
+            await pragma.ExecuteNonQueryAsync(ct);
+        }
+        await using var transaction = (SqliteTransaction)await connection.BeginTransactionAsync(ct);
+        if (submission is not null)
+        {
+            await using var seen = connection.CreateCommand();
+            seen.Transaction = transaction;
+            seen.CommandText = "INSERT OR IGNORE INTO submissions (id) VALUES ($id);";
+            seen.Parameters.AddWithValue("$id", game + "/" + submission);
+            if (await seen.ExecuteNonQueryAsync(ct) == 0)
+                return false;   // counted before; the transaction rolls back with nothing in it
+        }
+        await using var command = connection.CreateCommand();
+        command.Transaction = transaction;
         command.CommandText = """
-            PRAGMA synchronous = NORMAL;
             INSERT INTO scores (game, name, wins) VALUES ($game, $name, 1)
             ON CONFLICT (game, name) DO UPDATE SET wins = scores.wins + 1;
             """;
         command.Parameters.AddWithValue("$game", game);
         command.Parameters.AddWithValue("$name", name);
         await command.ExecuteNonQueryAsync(ct);
+        await transaction.CommitAsync(ct);
+        return true;
     }
 
     public async Task<IReadOnlyList<ScoreEntry>> TopAsync(string game, int count, CancellationToken ct)

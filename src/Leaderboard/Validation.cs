@@ -28,6 +28,19 @@ internal static class Validation
         return true;
     }
 
+    /// <summary>A submission id: 8 to 64 ASCII letters, digits, '_' or '-'.</summary>
+    public static bool IsSubmissionId(string? id)
+    {
+        if (id is null || id.Length < 8 || id.Length > 64)
+            return false;
+        foreach (var c in id)
+        {
+            if (!(char.IsAsciiLetterOrDigit(c) || c == '_' || c == '-'))
+                return false;
+        }
+        return true;
+    }
+
     /// <summary>A game folder: 1 to 32 ASCII letters, digits, '_' or '-'. Case matters.</summary>
     public static bool IsGameName(string? game)
     {

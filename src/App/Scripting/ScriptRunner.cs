@@ -50,7 +50,9 @@ public sealed class ScriptRunner
     public readonly record struct Reply(bool Ok, string Line)
     {
         public static readonly Reply Done = new(true, "ok");
-        public static Reply Error(string reason) => new(false, "error: " + reason);
+        // An answer is one line of sensible length, whatever text the command carried.
+        public static Reply Error(string reason) =>
+            new(false, "error: " + (reason.Length <= 400 ? reason : reason[..400] + "...").ReplaceLineEndings(" "));
     }
 
     // ---- running ----------------------------------------------------------------------------
@@ -59,13 +61,17 @@ public sealed class ScriptRunner
     /// <paramref name="errors"/> with its number and text).</summary>
     public int RunFile(string path, TextWriter errors)
     {
-        var lines = File.ReadAllLines(path);
-        for (int i = 0; i < lines.Length && !Finished; i++)
+        using var file = new StreamReader(path);
+        var lines = new ScriptLineReader(file);
+        int number = 0;
+        for (string? line; !Finished && (line = lines.ReadLine()) != null;)
         {
-            var reply = Execute(lines[i]);
+            number++;
+            var reply = Execute(line);
             if (!reply.Ok)
             {
-                errors.WriteLine($"wreckyard: {path}:{i + 1}: \"{lines[i].Trim()}\": {reply.Line["error: ".Length..]}");
+                var shown = line == ScriptLineReader.TooLong ? "" : $" \"{ScriptLineReader.Shorten(line)}\":";
+                errors.WriteLine($"wreckyard: {path}:{number}:{shown} {reply.Line["error: ".Length..]}");
                 return Program.ExitScriptFailed;
             }
             if (reply.Line != Reply.Done.Line) output.WriteLine(reply.Line);
@@ -85,7 +91,8 @@ public sealed class ScriptRunner
         var lines = new BlockingCollection<string>();
         var reader = new Thread(() =>
         {
-            try { for (string? l; (l = input.ReadLine()) != null;) lines.Add(l); }
+            var bounded = new ScriptLineReader(input);
+            try { for (string? l; (l = bounded.ReadLine()) != null;) lines.Add(l); }
             catch (IOException) { }
             finally { lines.CompleteAdding(); }
         }) { IsBackground = true, Name = "script input" };
@@ -108,6 +115,8 @@ public sealed class ScriptRunner
     /// <summary>Carries out one line.</summary>
     public Reply Execute(string line)
     {
+        if (line == ScriptLineReader.TooLong)
+            return Reply.Error($"the line is longer than {ScriptLineReader.MaxLength} characters; not read");
         try
         {
             var words = ScriptWords.Split(line);
@@ -122,7 +131,7 @@ public sealed class ScriptRunner
         catch (Exception e)
         {
             // A fault inside a frame: say so on this line (a script file stops), keep the details in the log.
-            Rt.Log.Error($"Script line \"{line.Trim()}\" failed: {e}");
+            Rt.Log.Error($"Script line \"{ScriptLineReader.Shorten(line)}\" failed: {e}");
             return Reply.Error($"the game failed: {e.GetType().Name}: {e.Message}");
         }
     }

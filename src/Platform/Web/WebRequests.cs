@@ -21,6 +21,8 @@ public sealed class WebRequests : IRuntimeModule
     readonly List<(WebRequest request, Action<WebRequest> listener)> notices = new();
     readonly object clientLock = new();
     readonly List<Outcome> batch = new();
+    // Extra headers by origin ("http://127.0.0.1:5080"): set from any thread, read by the workers.
+    readonly ConcurrentDictionary<string, KeyValuePair<string, string>> originHeaders = new(StringComparer.OrdinalIgnoreCase);
     HttpClient? client;
     long sent;
     bool shutDown;
@@ -45,6 +47,15 @@ public sealed class WebRequests : IRuntimeModule
     /// first request is sent. Loopback addresses, such as the game's own built-in services, are
     /// always reached directly.</summary>
     public IWebProxy? Proxy { get; set; } = HttpClient.DefaultProxy;
+    /// <summary>Sends <paramref name="name"/>: <paramref name="value"/> with every request to the
+    /// origin (scheme, host and port) of <paramref name="address"/> and to no other; the last call
+    /// for an origin wins. Any thread.</summary>
+    public void SetHeaderFor(string address, string name, string value)
+    {
+        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri)) throw new ArgumentException($"not an absolute address: {UrlCredentials.Strip(address)}", nameof(address));
+        originHeaders[uri.GetLeftPart(UriPartial.Authority)] = new(name, value);
+    }
+
     /// <summary>Requests sent and not yet completed.</summary>
     public int Pending => pending.Count;
 
@@ -112,6 +123,8 @@ public sealed class WebRequests : IRuntimeModule
             {
                 Content = new StringContent(body, Encoding.UTF8, "application/x-www-form-urlencoded"),
             };
+            if (!originHeaders.IsEmpty && originHeaders.TryGetValue(uri.GetLeftPart(UriPartial.Authority), out var header))
+                message.Headers.TryAddWithoutValidation(header.Key, header.Value);
             using var reply = await http.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, deadline.Token).ConfigureAwait(false);
             int status = (int)reply.StatusCode;
             if (reply.Content.Headers.ContentLength > limit)

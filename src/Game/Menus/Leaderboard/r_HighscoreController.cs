@@ -172,9 +172,8 @@ public class r_HighscoreController : Component
     private string[] Split(string _original) => _original.Split(';');
 
     /// <summary>Records a won Career level for the stored nickname, when the player has set one.
-    /// Goes through the live controller when the scene has one; otherwise posts on its own, so the
-    /// win still counts from the arena, which has none, and survives the scene change that follows.
-    /// Returns whether a submit was sent.</summary>
+    /// The win goes into the run's <see cref="LeaderboardOutbox"/>, which sends it at once and keeps
+    /// it (across scene changes and restarts) until the service has it. Returns whether it was kept.</summary>
     public static bool SubmitWin(Runtime runtime)
     {
         var name = runtime.Settings.GetString("Nickname");
@@ -184,18 +183,6 @@ public class r_HighscoreController : Component
             runtime.Log.Info("[Leaderboards] : stored nickname is not a valid name, win not sent");
             return false;
         }
-        if (runtime.Statics<RunState>().instance is { } live && live.Exists && live.SceneObject.ActiveInHierarchy)
-        {
-            live.SubmitScore(name);
-            return true;
-        }
-        var address = LeaderboardAddress.Of(runtime);
-        var request = runtime.Web.PostForm(address.BaseUrl + "core.php", SubmitForm(name));
-        request.Completed += r =>
-        {
-            ReportSubmit(runtime.Log, r);
-            r.Dispose();
-        };
-        return true;
+        return LeaderboardOutbox.Of(runtime).Add(name);
     }
 }
