@@ -65,12 +65,20 @@ public sealed class UrlOpener
         if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps) { reason = $"scheme \"{uri.Scheme}\" is not http or https"; return false; }
         if (string.IsNullOrEmpty(uri.Host)) { reason = "no host"; return false; }
         // "https://store.example@evil.example/" goes to evil.example: no user part, ever.
-        if (!string.IsNullOrEmpty(uri.UserInfo)) { reason = "the address carries a user name"; return false; }
+        if (!string.IsNullOrEmpty(uri.UserInfo) || Authority(url).Contains('@')) { reason = "the address carries a user name"; return false; }
         // Only the scheme://host form: "http:foo" parses as absolute on some platforms.
         if (!url.StartsWith(uri.Scheme + "://", StringComparison.OrdinalIgnoreCase)) { reason = "not an absolute address"; return false; }
         address = uri.AbsoluteUri;
         reason = "";
         return true;
+    }
+
+    /// <summary>The part between "://" and the path, query or fragment.</summary>
+    static string Authority(string url)
+    {
+        int start = url.IndexOf("://", StringComparison.Ordinal) + 3;
+        int end = url.IndexOfAny(['/', '?', '#'], start);
+        return end < 0 ? url[start..] : url[start..end];
     }
 
     // Letters, digits and the URL punctuation that no shell treats specially. Left out on purpose:

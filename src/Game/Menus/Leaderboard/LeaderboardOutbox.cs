@@ -97,7 +97,12 @@ public sealed class LeaderboardOutbox : IRuntimeModule
     void Completed(Entry entry, WebRequest request)
     {
         entry.InFlight = null;
-        request.Dispose();
+        try { Outcome(entry, request); }
+        finally { request.Dispose(); }
+    }
+
+    void Outcome(Entry entry, WebRequest request)
+    {
         if (!entries.Contains(entry) || shutDown) return;
         if (request.Succeeded && request.Text.Contains("success"))
         {
