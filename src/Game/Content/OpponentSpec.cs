@@ -1,8 +1,13 @@
 namespace Wreckyard.Game.Content;
 
-/// <summary>An opponent car: what it pays, how hard it is to wreck and how it drives. A ram at
-/// 20 m/s takes 100 × 20 / <see cref="DamageRatio"/> of its 100 health: two hits for a taxi.</summary>
-public sealed record OpponentSpec(string Name, int Points, int DamageRatio, float Mass, float TopSpeed, float Acceleration, VehicleStyle Style)
+/// <summary>An opponent car: its numbers from the balance table and its looks.</summary>
+public sealed record OpponentSpec(OpponentTuning Tuning, VehicleStyle Style)
 {
+    public string Name => Tuning.Name;
+    public int Points => Tuning.Points;
+    public int DamageRatio => Tuning.DamageRatio;
+    public float Mass => Tuning.Mass;
+    public float TopSpeed => Tuning.TopSpeed;
+    public float Acceleration => Tuning.Acceleration;
     public float DriveForce => Mass * Acceleration;
 }

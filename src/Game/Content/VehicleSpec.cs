@@ -1,12 +1,16 @@
 namespace Wreckyard.Game.Content;
 
-/// <summary>A player vehicle's shop entry and driving numbers. <see cref="Armour"/> is the damage
-/// ratio that divides the speed of an opponent's hit (a higher number takes less damage): an
-/// opponent ramming at 24 m/s takes about an eighth of the light buggy's health and a seventeenth
-/// of the armoured truck's: the player is outnumbered three to one, so each hit must count for less.</summary>
-public sealed record VehicleSpec(
-    string Name, int Price, float Mass, float TopSpeed, float Acceleration, float Steering, int Armour, VehicleStyle Style)
+/// <summary>A player vehicle: its numbers from the balance table and its looks.</summary>
+public sealed record VehicleSpec(PlayerCarTuning Tuning, VehicleStyle Style)
 {
+    public string Name => Tuning.Name;
+    public int Price => Tuning.Price;
+    public float Mass => Tuning.Mass;
+    public float TopSpeed => Tuning.TopSpeed;
+    public float Acceleration => Tuning.Acceleration;
+    public float Steering => Tuning.Steering;
+    /// <summary>The damage ratio that divides the speed of an opponent's hit.</summary>
+    public int Armour => Tuning.Armour;
     /// <summary>Follow-camera distance in the vehicle selection: small cars 5, big ones 8.</summary>
     public float MenuOrbitDistance { get; init; } = 5f;
     /// <summary>The vehicle kit's drive force (newtons) that gives this acceleration.</summary>

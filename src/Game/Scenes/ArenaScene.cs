@@ -26,8 +26,6 @@ public static class ArenaScene
 {
     public const string Name = "Arena";
     public const string EventhandlingName = "Eventhandling";
-    /// <summary>Opponents of each career level, level index 0 to 9.</summary>
-    public static readonly int[] TotalCars = { 3, 4, 5, 6, 7, 8, 9, 10, 12, 15 };
     /// <summary>The entry view's half of the screen (the main camera keeps the lower half).</summary>
     public static readonly Rect EntryViewport = new(0f, 0.5f, 1f, 0.5f);
 
@@ -144,7 +142,7 @@ public static class ArenaScene
                 barrel.AddComponent(new CapsuleCollider { Center = new Vector3(0, PropModels.BarrelHeight / 2, 0), Radius = PropModels.BarrelRadius, Height = PropModels.BarrelHeight });
                 // A rammed barrel flies off faster than the car that hit it: guard it against the wall too.
                 barrel.AddComponent(new RigidBody { Mass = 60f, Friction = 0.6f, ContinuousCollision = true });
-                barrel.AddComponent(new BarrelExplode { GiveLife = healing, explosionPrefab = explosion });
+                barrel.AddComponent(new BarrelExplode { GiveLife = healing, explosionPrefab = explosion, DamageAmount = Balance.BarrelDamage });
             }
 
         var marks = rt.CreateObject("SpawnPoints");
@@ -285,13 +283,14 @@ public static class ArenaScene
             frame = hud.EntryFrame, rear_frame = hud.RearFrame, controls = hud.VehicleControls,
         });
         e.AddComponent(new MapTargetHandling { map = hud.Map });
-        e.AddComponent(new HealthHandling { health_bar = hud.HealthBar, damage = VehicleCatalog.Player.Select(v => v.Armour).ToArray() });
+        e.AddComponent(new HealthHandling { health_bar = hud.HealthBar, damage = Balance.PlayerCars.Select(v => v.Armour).ToArray() });
         var spawner = e.AddComponent(new EnemyHandling
         {
             enemy_prefabs = GameTemplates.Opponents(rt),
             instantiate_positions = layout.SpawnPoints,
             target_prefabs = new[] { GameTemplates.Get(rt, GameTemplates.EnemyIcon), GameTemplates.Get(rt, GameTemplates.EnemyIconAlt) },
-            total_cars = (int[])TotalCars.Clone(),
+            total_cars = Balance.CareerOpponents.ToArray(),
+            MaxPerScene = Balance.OpponentsAliveAtOnce, DelaySpawnn = Balance.ArrivalDelaySeconds,
         });
         e.AddComponent<DieHandling>();
         e.AddComponent<MatchStats>();

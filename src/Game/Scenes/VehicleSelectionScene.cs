@@ -61,7 +61,7 @@ public static class VehicleSelectionScene
         var selection = rt.CreateObject("VehicleSelection").AddComponent(new VehicleSelection
         {
             vehicles_btns = layout.VehicleButtons, vehicles = layout.Vehicles, buy_btn = layout.BuyButton, play_btn = layout.PlayButton,
-            vehicle_prices = VehicleCatalog.Player.Select(v => v.Price).ToArray(), targets = layout.Targets,
+            vehicle_prices = Balance.PlayerCars.Select(v => v.Price).ToArray(), targets = layout.Targets,
             camera_view = layout.CameraView, cash = layout.Cash, audio_source = layout.Audio, button_clip = Stage.Click(rt),
             required_cash = layout.RequiredCash,
         });

@@ -34,4 +34,13 @@ public class CatalogTests
         Assert.True(VehicleCatalog.Opponents.Count >= 6);
         Assert.All(VehicleCatalog.Opponents, o => Assert.True(o.Points > 0 && o.DamageRatio > 0 && o.Mass > 0));
     }
+
+    [Fact]
+    public void Every_car_of_the_catalogue_takes_its_row_of_the_balance_table_in_order()
+    {
+        Assert.Equal(Balance.PlayerCars, VehicleCatalog.Player.Select(v => v.Tuning));
+        Assert.Equal(Balance.Opponents, VehicleCatalog.Opponents.Select(o => o.Tuning));
+        Assert.Equal(Balance.PlayerCars.Count, Balance.PlayerCars.Select(c => c.Name).Distinct().Count());
+        Assert.Equal(Balance.Opponents.Count, Balance.Opponents.Select(c => c.Name).Distinct().Count());
+    }
 }

@@ -82,6 +82,25 @@ public class ArenaSceneTests
         }
     }
 
+    [Fact]
+    public void The_match_takes_its_numbers_from_the_balance_table()
+    {
+        using var rt = Arena();
+        var e = rt.Find(ArenaScene.EventhandlingName)!;
+        var spawner = e.GetComponent<EnemyHandling>()!;
+        Assert.Equal(Balance.CareerOpponents, spawner.total_cars);
+        Assert.Equal(Balance.OpponentsAliveAtOnce, spawner.MaxPerScene);
+        Assert.Equal(Balance.ArrivalDelaySeconds, spawner.DelaySpawnn);
+        Assert.Equal(Balance.PlayerCars.Select(c => c.Armour), e.GetComponent<HealthHandling>()!.damage);
+        Assert.All(rt.FindObjectsOfType<BarrelExplode>(), b => Assert.Equal(Balance.BarrelDamage, b.DamageAmount));
+        for (int i = 0; i < spawner.enemy_prefabs.Length; i++)
+        {
+            var car = rt.Instantiate(spawner.enemy_prefabs[i]);
+            var health = car.GetComponentInChildren<EnemyHealth>()!;
+            Assert.Equal((Balance.Opponents[i].Points, Balance.Opponents[i].DamageRatio), (health.points, health.damage_ratio));
+        }
+    }
+
     [Theory]
     [InlineData(ArenaPieceKind.Floor, "floor_ground_sand", "Finish")]
     [InlineData(ArenaPieceKind.Walls, "concrete", "Obstacle")]
