@@ -45,8 +45,8 @@ if (args.Length > 1 && !args[1].StartsWith("--"))
     var close = new Sheet(400, 260, 2);
     var m = VehicleModels.Build(VehicleCatalog.Player.Concat<object>(VehicleCatalog.Opponents).Select(x => x is VehicleSpec p ? p.Style : ((OpponentSpec)x).Style).First(st => st.Id == args[1]));
     foreach (var yaw in new[] { 3.0f, 1.6f, 0.3f, -1.5f }) close.Add(RenderCar(m, yaw));
-    close.Add(RenderCar(m, 2.3f, ContentLibrary.Shared.Texture("wreck_burnt")));
-    close.Add(RenderCar(m, -0.6f, ContentLibrary.Shared.Texture("wreck_burnt")));
+    close.Add(RenderCar(m, 2.3f, ContentLibrary.Shared.Texture(Textures.WreckBurnt)));
+    close.Add(RenderCar(m, -0.6f, ContentLibrary.Shared.Texture(Textures.WreckBurnt)));
     close.Save(Path.Combine(outDir, "closeup.png"));
 }
 CarSheet("cars_player.png", VehicleCatalog.Player.Select(p => p.Style));
@@ -85,14 +85,14 @@ void RenderArena(string file, Vector3 eye, Vector3 target, float fov, string gro
     foreach (var t in a.Terrain.Trees)
         r.Draw(lib.Mesh(t.Kind == TreeKind.Pine ? "tree_pine" : "tree_broadleaf"),
             Matrix4x4.CreateScale(t.Scale) * Matrix4x4.CreateRotationY(t.Yaw * MathF.PI / 180) * Matrix4x4.CreateTranslation(t.Position));
-    foreach (var g in a.Terrain.Grass) r.Draw(lib.Mesh("grass_tuft"), Matrix4x4.CreateTranslation(g));
+    foreach (var g in a.Terrain.Grass) r.Draw(lib.Mesh(Meshes.GrassTuft), Matrix4x4.CreateTranslation(g));
     foreach (var p in a.Pieces)
     {
-        var tex = p.Kind == ArenaPieceKind.Floor ? lib.Texture(ground) : p.Kind is ArenaPieceKind.Walls or ArenaPieceKind.Barrier ? lib.Texture("concrete") : null;
+        var tex = p.Kind == ArenaPieceKind.Floor ? lib.Texture(ground) : p.Kind is ArenaPieceKind.Walls or ArenaPieceKind.Barrier ? lib.Texture(Textures.Concrete) : null;
         r.Draw(p.Mesh, Matrix4x4.CreateRotationY(-p.Pose.Yaw * MathF.PI / 180) * Matrix4x4.CreateTranslation(p.Pose.Position), tex);
     }
-    foreach (var b in a.HealingBarrels) r.Draw(lib.Mesh("barrel_heal"), Matrix4x4.CreateTranslation(b));
-    foreach (var b in a.DamageBarrels) r.Draw(lib.Mesh("barrel_damage"), Matrix4x4.CreateTranslation(b));
+    foreach (var b in a.HealingBarrels) r.Draw(lib.Mesh(Meshes.BarrelHeal), Matrix4x4.CreateTranslation(b));
+    foreach (var b in a.DamageBarrels) r.Draw(lib.Mesh(Meshes.BarrelDamage), Matrix4x4.CreateTranslation(b));
     int k = 0;
     foreach (var sp in a.SpawnPoints)
     {
@@ -114,8 +114,8 @@ void RenderArena(string file, Vector3 eye, Vector3 target, float fov, string gro
 {
     var r = new SoftRenderer(800, 500, new Vector3(0.1f, 0.1f, 0.12f));
     r.Camera(new Vector3(0, 2.6f, 7.5f), new Vector3(0, 0.8f, 0), 55);
-    r.Draw(lib.Mesh("showroom"), Matrix4x4.Identity);
-    r.Draw(lib.Mesh("turntable"), Matrix4x4.Identity);
+    r.Draw(lib.Mesh(Meshes.Showroom), Matrix4x4.Identity);
+    r.Draw(lib.Mesh(Meshes.Turntable), Matrix4x4.Identity);
     var m = lib.PlayerVehicle(4);
     var world = Matrix4x4.CreateRotationY(250 * MathF.PI / 180) * Matrix4x4.CreateTranslation(0, 0.3f, 0);
     r.Draw(m.Body.Mesh, world);

@@ -32,65 +32,65 @@ public sealed class ContentLibrary
         void T(string name, Func<TextureData> make) => textures[name] = new Lazy<TextureData>(make);
         void M(string name, Func<MeshData> make) => meshes[name] = new Lazy<MeshData>(make);
 
-        T("wreck_burnt", () => SurfaceTextures.Wreck(seed));
-        T("ground_sand", () => SurfaceTextures.Sand(seed));
-        T("ground_frozen", () => SurfaceTextures.Frozen(seed));
-        T("ground_grass", () => SurfaceTextures.Grass(seed));
-        T("concrete", () => SurfaceTextures.Concrete(seed));
-        T("white", SurfaceTextures.White);
+        T(Textures.WreckBurnt, () => SurfaceTextures.Wreck(seed));
+        T(Textures.GroundSand, () => SurfaceTextures.Sand(seed));
+        T(Textures.GroundFrozen, () => SurfaceTextures.Frozen(seed));
+        T(Textures.GroundGrass, () => SurfaceTextures.Grass(seed));
+        T(Textures.Concrete, () => SurfaceTextures.Concrete(seed));
+        T(Textures.White, SurfaceTextures.White);
         foreach (var sky in new[] { SurfaceTextures.DaySky, SurfaceTextures.SandSky, SurfaceTextures.FrozenSky })
             T(sky.Name, () => SurfaceTextures.Sky(sky, seed));
-        T("ui_panel", UiPictures.Panel);
+        T(Sprites.Panel, UiPictures.Panel);
         foreach (var look in Enum.GetValues<ButtonLook>())
         {
-            T("ui_button" + UiPictures.Suffix(look), () => UiPictures.Button(look));
-            T("ui_round_button" + UiPictures.Suffix(look), () => UiPictures.RoundButton(look));
+            T(Sprites.Button + UiPictures.Suffix(look), () => UiPictures.Button(look));
+            T(Sprites.RoundButton + UiPictures.Suffix(look), () => UiPictures.RoundButton(look));
         }
-        T("ui_bar_fill", UiPictures.BarFill);
-        T("ui_bar_frame", UiPictures.BarFrame);
+        T(Sprites.BarFill, UiPictures.BarFill);
+        T(Sprites.BarFrame, UiPictures.BarFrame);
         foreach (var icon in UiPictures.IconNames) T("icon_" + icon, () => UiPictures.Icon(icon));
         foreach (var mm in UiPictures.MinimapNames) T("minimap_" + mm, () => UiPictures.MinimapIcon(mm));
-        T("steering_wheel", UiPictures.SteeringWheel);
-        foreach (var part in new[] { "logo", "logo_wreck", "logo_yard" }) T(part, () => MenuPictures.Logo(part));
-        for (int i = 0; i < 2; i++) { int k = i; T("menu_banner_" + k, () => MenuPictures.Banner(k)); T("page_switch_" + k, () => MenuPictures.PageSwitch(k)); }
+        T(Sprites.SteeringWheel, UiPictures.SteeringWheel);
+        foreach (var part in new[] { Sprites.Logo, Sprites.LogoWreck, Sprites.LogoYard }) T(part, () => MenuPictures.Logo(part));
+        for (int i = 0; i < 2; i++) { int k = i; T(Sprites.MenuBanner(k), () => MenuPictures.Banner(k)); T(Sprites.PageSwitch(k), () => MenuPictures.PageSwitch(k)); }
         for (int i = 0; i < MenuPictures.Levels; i++)
         {
             int level = i;
-            T($"level_btn_{level}", () => MenuPictures.LevelButton(level, false));
-            T($"level_btn_{level}_pressed", () => MenuPictures.LevelButton(level, true));
-            T($"level_preview_{level}", () => MenuPictures.LevelPreview(level));
+            T(Sprites.LevelButton(level), () => MenuPictures.LevelButton(level, false));
+            T(Sprites.LevelButton(level, pressed: true), () => MenuPictures.LevelButton(level, true));
+            T(Sprites.LevelPreview(level), () => MenuPictures.LevelPreview(level));
         }
         for (int i = 0; i < MenuPictures.Schemes.Length; i++)
         {
             int scheme = i;
-            T($"scheme_{MenuPictures.Schemes[scheme]}", () => MenuPictures.SchemeButton(scheme, false));
-            T($"scheme_{MenuPictures.Schemes[scheme]}_pressed", () => MenuPictures.SchemeButton(scheme, true));
+            T(Sprites.Scheme(scheme), () => MenuPictures.SchemeButton(scheme, false));
+            T(Sprites.Scheme(scheme, pressed: true), () => MenuPictures.SchemeButton(scheme, true));
         }
-        T("damage_flash", MenuPictures.DamageFlash);
-        T("frame_rear", () => MenuPictures.Frame("frame_rear"));
-        T("frame_entry", () => MenuPictures.Frame("frame_entry"));
+        T(Sprites.DamageFlash, MenuPictures.DamageFlash);
+        T(Sprites.FrameRear, () => MenuPictures.Frame(Sprites.FrameRear));
+        T(Sprites.FrameEntry, () => MenuPictures.Frame(Sprites.FrameEntry));
 
-        M("barrel_heal", () => PropModels.Barrel(true));
-        M("barrel_damage", () => PropModels.Barrel(false));
-        M("healthbar_fill", PropModels.HealthBarFill);
-        M("healthbar_frame", PropModels.HealthBarFrame);
-        M("turntable", PropModels.Turntable);
-        M("showroom", PropModels.Showroom);
-        M("tree_pine", () => NatureModels.Tree(TreeKind.Pine));
-        M("tree_broadleaf", () => NatureModels.Tree(TreeKind.Broadleaf));
-        M("grass_tuft", NatureModels.GrassTuft);
+        M(Meshes.BarrelHeal, () => PropModels.Barrel(true));
+        M(Meshes.BarrelDamage, () => PropModels.Barrel(false));
+        M(Meshes.HealthBarFill, PropModels.HealthBarFill);
+        M(Meshes.HealthBarFrame, PropModels.HealthBarFrame);
+        M(Meshes.Turntable, PropModels.Turntable);
+        M(Meshes.Showroom, PropModels.Showroom);
+        M(Meshes.TreePine, () => NatureModels.Tree(TreeKind.Pine));
+        M(Meshes.TreeBroadleaf, () => NatureModels.Tree(TreeKind.Broadleaf));
+        M(Meshes.GrassTuft, NatureModels.GrassTuft);
 
         void S(string name, Func<SoundData> make) => sounds[name] = new Lazy<SoundData>(make);
-        S("click", () => SoundEffects.Click(seed));
-        S("engine", () => SoundEffects.Engine(seed));
-        S("crash", () => SoundEffects.Crash(seed));
-        S("impact", () => SoundEffects.Impact(seed));
-        S("entry_first", () => SoundEffects.EntryFirst(seed));
-        S("entry_next", () => SoundEffects.EntryNext(seed));
-        S("barrel_blast", () => SoundEffects.BarrelBlast(seed));
-        S("win", () => SoundEffects.Win(seed));
-        S("fail", () => SoundEffects.Fail(seed));
-        S("music", () => MusicLoop.Build(seed));
+        S(Clips.Click, () => SoundEffects.Click(seed));
+        S(Clips.Engine, () => SoundEffects.Engine(seed));
+        S(Clips.Crash, () => SoundEffects.Crash(seed));
+        S(Clips.Impact, () => SoundEffects.Impact(seed));
+        S(Clips.EntryFirst, () => SoundEffects.EntryFirst(seed));
+        S(Clips.EntryNext, () => SoundEffects.EntryNext(seed));
+        S(Clips.BarrelBlast, () => SoundEffects.BarrelBlast(seed));
+        S(Clips.Win, () => SoundEffects.Win(seed));
+        S(Clips.Fail, () => SoundEffects.Fail(seed));
+        S(Clips.Music, () => MusicLoop.Build(seed));
 
         players = VehicleCatalog.Player.Select(p => new Lazy<VehicleModel>(() => VehicleModels.Build(p.Style))).ToArray();
         opponents = VehicleCatalog.Opponents.Select(o => new Lazy<VehicleModel>(() => VehicleModels.Build(o.Style))).ToArray();

@@ -86,13 +86,13 @@ public sealed class GameAssets
         if (materials.TryGetValue(name, out var m)) return m;
         m = name switch
         {
-            "paint" => new Material("paint") { Smoothness = 0.45f },
-            "lights" => new Material("lights", kind: MaterialKind.Unlit),
-            "glass" => new Material("glass") { Smoothness = 0.9f },
-            "foliage" => new Material("foliage") { Smoothness = 0.05f },
-            "wreck_burnt" => new Material("wreck_burnt", mainTexture: Texture("wreck_burnt")) { Smoothness = 0.05f },
-            "ground_sand" or "ground_frozen" or "ground_grass" or "concrete" =>
-                new Material(name, mainTexture: Texture(name)) { Smoothness = name == "ground_frozen" ? 0.5f : 0.1f },
+            Materials.Paint => new Material(Materials.Paint) { Smoothness = 0.45f },
+            Materials.Lights => new Material(Materials.Lights, kind: MaterialKind.Unlit),
+            Materials.Glass => new Material(Materials.Glass) { Smoothness = 0.9f },
+            Materials.Foliage => new Material(Materials.Foliage) { Smoothness = 0.05f },
+            Materials.WreckBurnt => new Material(Materials.WreckBurnt, mainTexture: Texture(Textures.WreckBurnt)) { Smoothness = 0.05f },
+            Materials.GroundSand or Materials.GroundFrozen or Materials.GroundGrass or Materials.Concrete =>
+                new Material(name, mainTexture: Texture(name)) { Smoothness = name == Materials.GroundFrozen ? 0.5f : 0.1f },
             _ => throw new KeyNotFoundException($"No material named \"{name}\"."),
         };
         return materials[name] = m;
@@ -115,10 +115,10 @@ public sealed class GameAssets
     }
 
     /// <summary>Adds a particle system with one of the <see cref="ParticleEffects"/> to an object.</summary>
-    public static ParticleSystem AddParticles(SceneObject obj, string effect, bool playOnAwake = true)
+    public static ParticleSystem AddParticles(SceneObject obj, ParticleEffect effect, bool playOnAwake = true)
     {
         var ps = obj.AddComponent<ParticleSystem>();
-        ParticleEffects.Named(effect).ApplyTo(ps);
+        effect.ApplyTo(ps);
         ps.PlayOnAwake = playOnAwake;
         return ps;
     }
@@ -133,14 +133,14 @@ public sealed class GameAssets
         for (int i = 0; i < h01.Length; i++) h01[i] = (data.Heights[i] - min) / span;
         terrain.Size = new Vector3(data.Size, span, data.Size);
         terrain.SetHeights(data.Resolution, h01);
-        var ground = new Material("terrain_grass", mainTexture: Texture("ground_grass")) { Smoothness = 0.05f, TextureScale = new Vector2(data.Size / 8f) };
+        var ground = new Material("terrain_grass", mainTexture: Texture(Textures.GroundGrass)) { Smoothness = 0.05f, TextureScale = new Vector2(data.Size / 8f) };
         terrain.Material = ground;
         terrain.BaseMapColor = new Color(0.38f, 0.58f, 0.27f);
-        terrain.GrassMaterial = Material("foliage");
+        terrain.GrassMaterial = Material(Materials.Foliage);
         var origin = TerrainOrigin;
         terrain.TreePrototypes.Clear();
-        terrain.TreePrototypes.Add(new TreePrototype(Mesh("tree_pine"), new[] { Material("foliage") }));
-        terrain.TreePrototypes.Add(new TreePrototype(Mesh("tree_broadleaf"), new[] { Material("foliage") }));
+        terrain.TreePrototypes.Add(new TreePrototype(Mesh(Meshes.TreePine), new[] { Material(Materials.Foliage) }));
+        terrain.TreePrototypes.Add(new TreePrototype(Mesh(Meshes.TreeBroadleaf), new[] { Material(Materials.Foliage) }));
         terrain.Trees.Clear();
         foreach (var t in data.Trees) terrain.Trees.Add(new TreeInstance(t.Position - origin, t.Scale, t.Kind == TreeKind.Pine ? 0 : 1));
         terrain.Grass.Clear();

@@ -5,9 +5,9 @@ namespace Wreckyard.Game.Content;
 /// <summary>Tiling surface textures (wreck, grounds, concrete) and sky pictures.</summary>
 public static class SurfaceTextures
 {
-    public static readonly SkyGradient DaySky = new("sky_day", Rgba32.Hex("#2E6CC8"), Rgba32.Hex("#BFE0F5"), Rgba32.Hex("#8FA9B8"), Rgba32.Hex("#FFF6D8"));
-    public static readonly SkyGradient SandSky = new("sky_sand", Rgba32.Hex("#4A6FB0"), Rgba32.Hex("#F6C88A"), Rgba32.Hex("#B8926A"), Rgba32.Hex("#FFE2A8"));
-    public static readonly SkyGradient FrozenSky = new("sky_frozen", Rgba32.Hex("#5C7896"), Rgba32.Hex("#E4EEF5"), Rgba32.Hex("#B6C4CE"), Rgba32.Hex("#FFFFFF"));
+    public static readonly SkyGradient DaySky = new(Textures.SkyDay, Rgba32.Hex("#2E6CC8"), Rgba32.Hex("#BFE0F5"), Rgba32.Hex("#8FA9B8"), Rgba32.Hex("#FFF6D8"));
+    public static readonly SkyGradient SandSky = new(Textures.SkySand, Rgba32.Hex("#4A6FB0"), Rgba32.Hex("#F6C88A"), Rgba32.Hex("#B8926A"), Rgba32.Hex("#FFE2A8"));
+    public static readonly SkyGradient FrozenSky = new(Textures.SkyFrozen, Rgba32.Hex("#5C7896"), Rgba32.Hex("#E4EEF5"), Rgba32.Hex("#B6C4CE"), Rgba32.Hex("#FFFFFF"));
 
     static Vector4 V(Rgba32 c) => c.ToVector();
     static Vector4 Mix(Rgba32 a, Rgba32 b, float t) => Vector4.Lerp(V(a), V(b), Math.Clamp(t, 0f, 1f));

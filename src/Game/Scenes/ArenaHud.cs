@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wreckyard.Game.Content;
 using Wreckyard.Game.Match;
 using Wreckyard.Game.Templates;
 using Wreckyard.Game.UiKit;
@@ -37,15 +38,15 @@ public static class ArenaHud
     static void BuildTopBar(Runtime rt, Hud hud, SceneObject canvas)
     {
         var health = Ui.Box(canvas, "Health", 24, 20, 380, 56);
-        Ui.Picture(health, "Icon", "icon_repair", 0, 4, 48, 48);
+        Ui.Picture(health, "Icon", Icons.Repair, 0, 4, 48, 48);
         hud.HealthBar = Ui.Bar(health, "HealthBar", 58, 8, 322, 40, HealthRed);
 
         var kills = Ui.Anchored(canvas, "Kills", new Vector2(0.5f, 0), 0, 16, 220, 64);
-        Ui.Picture(kills, "ui_panel");
+        Ui.Picture(kills, Sprites.Panel);
         hud.KillCount = Ui.Label(kills, "Count", 0, 0, 220, 64, "0", 36, Ui.Accent);
 
         var frame = Ui.Box(canvas, "Minimap", 24, 92, 200, 200);
-        Ui.Picture(frame, "minimap_frame");
+        Ui.Picture(frame, Sprites.MinimapFrame);
         // The map places icons from its pivot: the middle of its rectangle.
         var map = Ui.Anchored(frame, "Map", new Vector2(0.5f, 0.5f), 0, 0, 176, 176);
         hud.Map = map.AddComponent(new Minimap { WorldRadius = 70f });
@@ -82,38 +83,38 @@ public static class ArenaHud
         var steering = hud.VehicleControls = Ui.Fill(controls, Names.VehicleControls);
 
         var pedals = Ui.Fill(steering, Groups.PedalsName);
-        hud.Gas = Pedal(pedals, Names.Gas, new Vector2(1, 1), -30, -30, 150, 190, "next");
-        hud.Reverse = Pedal(pedals, Names.Reverse, new Vector2(1, 1), -200, -30, 120, 120, "back");
+        hud.Gas = Pedal(pedals, Names.Gas, new Vector2(1, 1), -30, -30, 150, 190, Icons.Next);
+        hud.Reverse = Pedal(pedals, Names.Reverse, new Vector2(1, 1), -200, -30, 120, 120, Icons.Back);
         var brake = Ui.Fill(steering, Groups.BrakeName);
-        hud.Brake = Pedal(brake, Names.BrakePedal, new Vector2(1, 1), -200, -170, 120, 100, "close");
+        hud.Brake = Pedal(brake, Names.BrakePedal, new Vector2(1, 1), -200, -170, 120, 100, Icons.Close);
         var left = Ui.Fill(steering, Groups.SteerLeftName);
-        hud.Left = Pedal(left, Names.LeftArrow, new Vector2(0, 1), 30, -30, 150, 150, "left");
+        hud.Left = Pedal(left, Names.LeftArrow, new Vector2(0, 1), 30, -30, 150, 150, Icons.Left);
         var right = Ui.Fill(steering, Groups.SteerRightName);
-        hud.Right = Pedal(right, Names.RightArrow, new Vector2(0, 1), 200, -30, 150, 150, "right");
+        hud.Right = Pedal(right, Names.RightArrow, new Vector2(0, 1), 200, -30, 150, 150, Icons.Right);
         var tilt = Ui.Fill(steering, Groups.TiltName);
-        Ui.Picture(Ui.Anchored(tilt, "TiltHint", new Vector2(0, 1), 40, -40, 120, 120), "icon_tilt");
-        hud.TiltBrake = Pedal(tilt, Names.TiltBrake, new Vector2(1, 1), -200, -170, 120, 100, "close");
+        Ui.Picture(Ui.Anchored(tilt, "TiltHint", new Vector2(0, 1), 40, -40, 120, 120), Icons.Tilt);
+        hud.TiltBrake = Pedal(tilt, Names.TiltBrake, new Vector2(1, 1), -200, -170, 120, 100, Icons.Close);
         var wheel = Ui.Fill(steering, Groups.WheelName);
         // It turns about its own centre, so its pivot sits there (the rectangle stays where it was).
-        hud.Wheel = Ui.Picture(Ui.PivotAtCentre(Ui.Anchored(wheel, Names.Wheel, new Vector2(0, 1), 30, -20, 250, 250)), "steering_wheel");
+        hud.Wheel = Ui.Picture(Ui.PivotAtCentre(Ui.Anchored(wheel, Names.Wheel, new Vector2(0, 1), 30, -20, 250, 250)), Sprites.SteeringWheel);
 
         hud.GenericControls = Ui.Fill(controls, Names.GenericControls);
         var repair = Ui.Anchored(hud.GenericControls, Names.Repair, new Vector2(0.5f, 1), 0, -40, 260, 80);
         hud.Repair = Ui.Skin(repair, "REPAIR", "Repair");
         repair.SetActive(false);
 
-        hud.Commands.Add((Ui.IconButton(controls, Names.Pause, new Vector2(1, 0), -24, 20, 80, "pause"), Commands.Pause));
-        hud.RearView = Ui.IconButton(controls, Names.RearView, new Vector2(1, 0), -24, 250, 80, "rearview");
-        hud.Upright = Ui.IconButton(controls, Names.Upright, new Vector2(1, 0), -24, 340, 80, "restart");
+        hud.Commands.Add((Ui.IconButton(controls, Names.Pause, new Vector2(1, 0), -24, 20, 80, Icons.Pause), Commands.Pause));
+        hud.RearView = Ui.IconButton(controls, Names.RearView, new Vector2(1, 0), -24, 250, 80, Icons.RearView);
+        hud.Upright = Ui.IconButton(controls, Names.Upright, new Vector2(1, 0), -24, 340, 80, Icons.Restart);
     }
 
-    /// <summary>A held control of the touch kit with an icon.</summary>
+    /// <summary>A held control of the touch kit with one of the <see cref="Icons"/>.</summary>
     static TouchButton Pedal(SceneObject parent, string name, Vector2 anchor, float dx, float dy, float w, float h, string icon)
     {
         var o = Ui.Anchored(parent, name, anchor, dx, dy, w, h);
-        Ui.Picture(o, "ui_round_button", new Color(1, 1, 1, 0.85f));
+        Ui.Picture(o, Sprites.RoundButton, new Color(1, 1, 1, 0.85f));
         var glyph = Ui.Box(o, "Icon", w * 0.22f, h * 0.22f, w * 0.56f, h * 0.56f);
-        Ui.Picture(glyph, "icon_" + icon).RaycastTarget = false;
+        Ui.Picture(glyph, icon).RaycastTarget = false;
         return o.AddComponent<TouchButton>();
     }
 
@@ -175,7 +176,7 @@ public static class ArenaHud
         Ui.Label(w, "Text", 20, 80, 680, 50, text, 28, Ui.Ink);
         if (rewards != null)
         {
-            Ui.Picture(w, "RewardIcon", "icon_star", 230, 150, 60, 60);
+            Ui.Picture(w, "RewardIcon", Icons.Star, 230, 150, 60, 60);
             rewards.Add(Ui.Label(w, "Reward", 300, 150, 220, 60, "0", 40, Ui.Accent, TextAlignment.Left));
         }
         float x = (720 - buttons.Length * 250 + 30) / 2f;

@@ -46,11 +46,11 @@ public static class ArenaScene
         yield return Next();
         foreach (var piece in arena.Pieces) assets.Mesh(piece.Mesh);
         yield return Next();
-        foreach (var name in new[] { "ground_sand", "ground_frozen", "ground_grass", "concrete", "wreck_burnt", "sky_sand", "sky_frozen" }) assets.Texture(name);
+        foreach (var name in new[] { Textures.GroundSand, Textures.GroundFrozen, Textures.GroundGrass, Textures.Concrete, Textures.WreckBurnt, Textures.SkySand, Textures.SkyFrozen }) assets.Texture(name);
         yield return Next();
         for (int i = 0; i < players; i++) { WarmCar(assets, library.PlayerVehicle(i)); yield return Next(); }
         for (int i = 0; i < opponents; i++) { WarmCar(assets, library.OpponentVehicle(i)); yield return Next(); }
-        foreach (var clip in new[] { "music", "click", "engine", "crash", "impact", "entry_first", "entry_next", "win", "fail", "barrel_blast" }) assets.Clip(clip);
+        foreach (var clip in new[] { Clips.Music, Clips.Click, Clips.Engine, Clips.Crash, Clips.Impact, Clips.EntryFirst, Clips.EntryNext, Clips.Win, Clips.Fail, Clips.BarrelBlast }) assets.Clip(clip);
         GameTemplates.Ensure(rt);
         yield return Next();
     }
@@ -108,7 +108,7 @@ public static class ArenaScene
         var assets = GameAssets.For(rt);
         var arena = layout.Arena;
         var world = rt.CreateObject("Arena");
-        var concrete = new Material(assets.Material("concrete")) { TextureScale = new Vector2(4) };
+        var concrete = new Material(assets.Material(Materials.Concrete)) { TextureScale = new Vector2(4) };
         foreach (var piece in arena.Pieces)
         {
             var o = rt.CreateObject(piece.Name, world.Transform);
@@ -119,7 +119,7 @@ public static class ArenaScene
             var renderer = o.AddComponent(new MeshRenderer { Mesh = assets.Mesh(piece.Mesh), Material = floor ? null : concrete });
             if (floor) layout.Floor = renderer;
             // Walls and ramps get the concrete texture under their painted stripes; props keep their paint.
-            if (piece.Kind is ArenaPieceKind.Container or ArenaPieceKind.Tyres or ArenaPieceKind.Barrier) renderer.Material = assets.Material("paint");
+            if (piece.Kind is ArenaPieceKind.Container or ArenaPieceKind.Tyres or ArenaPieceKind.Barrier) renderer.Material = assets.Material(Materials.Paint);
             for (int i = 0; i < piece.Colliders.Count; i++)
             {
                 var box = piece.Colliders[i];
@@ -138,7 +138,7 @@ public static class ArenaScene
             {
                 var barrel = rt.CreateObject(healing ? $"HealingBarrel{n++}" : $"DamageBarrel{n++}", barrels.Transform);
                 barrel.Transform.Position = at;
-                barrel.AddComponent(new MeshRenderer { Mesh = assets.Mesh(healing ? "barrel_heal" : "barrel_damage"), Material = assets.Material("paint") });
+                barrel.AddComponent(new MeshRenderer { Mesh = assets.Mesh(healing ? Meshes.BarrelHeal : Meshes.BarrelDamage), Material = assets.Material(Materials.Paint) });
                 barrel.AddComponent(new CapsuleCollider { Center = new Vector3(0, PropModels.BarrelHeight / 2, 0), Radius = PropModels.BarrelRadius, Height = PropModels.BarrelHeight });
                 // A rammed barrel flies off faster than the car that hit it: guard it against the wall too.
                 barrel.AddComponent(new RigidBody { Mass = 60f, Friction = 0.6f, ContinuousCollision = true });
@@ -184,28 +184,28 @@ public static class ArenaScene
     public static void BuildLooks(Runtime rt, Layout layout)
     {
         var assets = GameAssets.For(rt);
-        layout.FloorMaterials = new[] { FloorMaterial(assets, "ground_sand"), FloorMaterial(assets, "ground_frozen") };
+        layout.FloorMaterials = new[] { FloorMaterial(assets, Materials.GroundSand), FloorMaterial(assets, Materials.GroundFrozen) };
         // Ice under a high sun glares: keep it a shade below white.
         layout.FloorMaterials[1].Color = new Color(0.8f, 0.85f, 0.9f);
         var grassland = layout.Terrain.Material!;
-        var snowland = new Material(grassland) { Name = "terrain_snow", MainTexture = assets.Texture("ground_frozen"), Color = new Color(0.86f, 0.9f, 0.95f), Smoothness = 0.3f };
+        var snowland = new Material(grassland) { Name = "terrain_snow", MainTexture = assets.Texture(Textures.GroundFrozen), Color = new Color(0.86f, 0.9f, 0.95f), Smoothness = 0.3f };
         layout.Floor.Material = layout.FloorMaterials[0];
-        Stage.Sky(rt, "sky_sand");
+        Stage.Sky(rt, Textures.SkySand);
         var sand = Stage.Sun(rt, "Sand Light", 38, 215, new Color(1f, 0.86f, 0.66f), 1.2f);
-        sand.SceneObject.AddComponent(new SeasonSky { sky = assets.Sky("sky_sand"), ground = grassland, groundFar = layout.Terrain.BaseMapColor, ambientSky = new Color(0.58f, 0.55f, 0.52f), ambientGround = new Color(0.36f, 0.30f, 0.24f) });
+        sand.SceneObject.AddComponent(new SeasonSky { sky = assets.Sky(Textures.SkySand), ground = grassland, groundFar = layout.Terrain.BaseMapColor, ambientSky = new Color(0.58f, 0.55f, 0.52f), ambientGround = new Color(0.36f, 0.30f, 0.24f) });
         var frozen = Stage.Sun(rt, "Frozen Light", 55, 160, new Color(0.82f, 0.9f, 1f), 1.05f);
-        frozen.SceneObject.AddComponent(new SeasonSky { sky = assets.Sky("sky_frozen"), ground = snowland, groundFar = new Color(0.84f, 0.88f, 0.93f), grassTint = new Color(0.85f, 0.92f, 1f), ambientSky = new Color(0.6f, 0.66f, 0.76f), ambientGround = new Color(0.42f, 0.45f, 0.5f) });
+        frozen.SceneObject.AddComponent(new SeasonSky { sky = assets.Sky(Textures.SkyFrozen), ground = snowland, groundFar = new Color(0.84f, 0.88f, 0.93f), grassTint = new Color(0.85f, 0.92f, 1f), ambientSky = new Color(0.6f, 0.66f, 0.76f), ambientGround = new Color(0.42f, 0.45f, 0.5f) });
         frozen.SceneObject.SetActive(false);
         layout.Lights = new[] { sand, frozen };
 
         layout.Snow = rt.CreateObject("Snow");
         layout.Snow.Transform.Position = new Vector3(0, 18, 0);
-        var flakes = GameAssets.AddParticles(layout.Snow, "snow");
+        var flakes = GameAssets.AddParticles(layout.Snow, ParticleEffects.Snow);
         flakes.EmitBox = new Vector3(130, 0, 130);
         layout.Snow.SetActive(false);
 
         layout.Shades = rt.CreateObject("Shades");
-        var drift = new Material("snow_bank", new Color(0.93f, 0.96f, 1f), assets.Texture("ground_frozen")) { Smoothness = 0.4f };
+        var drift = new Material("snow_bank", new Color(0.93f, 0.96f, 1f), assets.Texture(Textures.GroundFrozen)) { Smoothness = 0.4f };
         var bank = Primitives.Box(new Vector3(7f, 1.1f, 2.4f), "snow_bank");
         for (int k = 0; k < 20; k++)
         {
@@ -223,7 +223,7 @@ public static class ArenaScene
         // The drops hang over the camera wherever it goes; the rain object itself stays put.
         var drops = rt.CreateObject("Drops", rain.Transform);
         drops.Transform.Position = new Vector3(0, 16, 0);
-        GameAssets.AddParticles(drops, "rain");
+        GameAssets.AddParticles(drops, ParticleEffects.Rain);
         drops.AddComponent<RainAboveCamera>();
         rain.SetActive(false);
     }
@@ -261,7 +261,7 @@ public static class ArenaScene
     static AudioSource[] MatchAudio(Runtime rt, SceneObject eventhandling)
     {
         var assets = GameAssets.For(rt);
-        var music = eventhandling.AddComponent(new AudioSource { Clip = assets.Clip("music"), Loop = true, Volume = 0.45f });
+        var music = eventhandling.AddComponent(new AudioSource { Clip = assets.Clip(Clips.Music), Loop = true, Volume = 0.45f });
         var effects = eventhandling.AddComponent(new AudioSource { PlayOnAwake = false });
         return new[] { music, effects };
     }
@@ -273,7 +273,7 @@ public static class ArenaScene
     {
         var assets = GameAssets.For(rt);
         var hud = layout.Hud;
-        var clips = new[] { "click", "entry_first", "entry_next", "crash", "win", "fail" }.Select(assets.Clip).ToArray();
+        var clips = new[] { Clips.Click, Clips.EntryFirst, Clips.EntryNext, Clips.Crash, Clips.Win, Clips.Fail }.Select(assets.Clip).ToArray();
         e.AddComponent(new SoundManager { audio_source = layout.Audio, clips = clips });
         var control = e.AddComponent<VehicleControl>();
         e.AddComponent(new SteeringWheel { UI_Element = hud.Wheel });

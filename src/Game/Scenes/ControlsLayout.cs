@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wreckyard.Game.Content;
 using Wreckyard.Game.Controls;
 using Wreckyard.Game.Match;
 using Wreckyard.Game.UiKit;
@@ -49,7 +50,7 @@ public static class ControlsLayout
         var root = e.Root = Ui.Canvas(rt, "ControlsEditor", sortOrder: 20);
         root.SetActive(false);
         var bar = e.Bar = Ui.Anchored(root, "EditorBar", new Vector2(0.5f, 0), 0, 16, 760, 96);
-        Ui.Picture(bar, "ui_panel", Ui.PanelTint);
+        Ui.Picture(bar, Sprites.Panel, Ui.PanelTint);
         Ui.Label(bar, "Title", 24, 8, 420, 44, "MOVE THE CONTROLS", 30, Ui.Accent, TextAlignment.Left);
         Ui.Label(bar, "Hint", 24, 50, 420, 36, "Drag any control to its new place.", 20, Ui.Ink, TextAlignment.Left);
         var reset = Ui.Button(bar, "ResetControls", 450, 14, 140, 68, "RESET", fontSize: 26);

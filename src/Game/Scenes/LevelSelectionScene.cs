@@ -43,7 +43,7 @@ public static class LevelSelectionScene
 
     static void Build(Runtime rt)
     {
-        Stage.Sky(rt, "sky_sand");
+        Stage.Sky(rt, Textures.SkySand);
         var camera = Stage.MainCamera(rt, new Vector3(6, 3.2f, 9), new Vector3(0, 0.8f, 0));
         // A studio backdrop in one of a few colours, a different one now and then.
         camera.ClearFlags = CameraClearFlags.SolidColor;
@@ -70,8 +70,8 @@ public static class LevelSelectionScene
             dialogues = layout.Dialogues,
             level_img_position = layout.Preview, level_images = Pictures(MenuPictures.Levels, i => $"level_preview_{i}"),
             move_btn = layout.PageSwitch, move_btn_img = Pictures(2, i => $"page_switch_{i}"),
-            lock_images = Pictures(ButtonsPerPage, _ => "icon_lock"), play_images = Pictures(ButtonsPerPage, _ => "icon_play"),
-            blink_images = Pictures(MenuPictures.Levels, _ => "icon_star"), blink_img_position = layout.Highlight,
+            lock_images = Pictures(ButtonsPerPage, _ => Icons.Lock), play_images = Pictures(ButtonsPerPage, _ => Icons.Play),
+            blink_images = Pictures(MenuPictures.Levels, _ => Icons.Star), blink_img_position = layout.Highlight,
             audio_source = layout.Audio, button_clip = Stage.Click(rt),
         });
         for (int p = 0; p < layout.Levels.Length; p++)
@@ -104,23 +104,23 @@ public static class LevelSelectionScene
         {
             // The level pictures carry the level's number, so the button has no label of its own.
             var b = Ui.Button(page, $"Level{p}", p * 222, 0, 190, 160, "").SceneObject;
-            Ui.Picture(b, "State", "icon_play", 130, 100, 48, 48).RaycastTarget = false;   // child 0: play or lock
+            Ui.Picture(b, "State", Icons.Play, 130, 100, 48, 48).RaycastTarget = false;   // child 0: play or lock
             layout.Levels[p] = b;
         }
         // The page pictures are the switch's whole face.
         layout.PageSwitch = Ui.Anchored(canvas, "PageSwitch", new Vector2(1, 0), -20, 175, 70, 70);
-        Ui.Picture(layout.PageSwitch, "page_switch_0");
+        Ui.Picture(layout.PageSwitch, Sprites.PageSwitch(0));
         layout.PageSwitch.AddComponent(new Button { Command = "LevelChange" });
         MenuParts.Standing(canvas, -20, 24);
 
         var preview = Ui.Box(canvas, "Preview", 90, 330, 560, 300);
-        layout.Preview = Ui.Picture(preview, "ui_panel");
-        layout.Highlight = Ui.Picture(canvas, "Highlight", "icon_star", 600, 300, 80, 80);
+        layout.Preview = Ui.Picture(preview, Sprites.Panel);
+        layout.Highlight = Ui.Picture(canvas, "Highlight", Icons.Star, 600, 300, 80, 80);
 
         Ui.Button(canvas, "Select", 760, 340, 420, 96, "PLAY LEVEL", "Select", fontSize: 36);
         Ui.Button(canvas, "Sand", 760, 460, 200, 80, "SAND", "Sand");
         Ui.Button(canvas, "Frozen", 980, 460, 200, 80, "FROZEN", "Frozen");
-        Ui.IconButton(canvas, "Back", new Vector2(0, 0), 20, 20, 80, "back", "Back");
+        Ui.IconButton(canvas, "Back", new Vector2(0, 0), 20, 20, 80, Icons.Back, "Back");
 
         layout.Dialogues = new[]
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wreckyard.Game.Content;
 using Wreckyard.Game.Flow;
 using Wreckyard.Game.UiKit;
 using Wreckyard.Platform.Core;
@@ -26,7 +27,7 @@ public static class LoadingScreenScene
 
     static void Build(Runtime rt)
     {
-        Stage.Sky(rt, "sky_sand");
+        Stage.Sky(rt, Textures.SkySand);
         var camera = Stage.MainCamera(rt, new Vector3(5, 2.2f, 7), new Vector3(0, 0.8f, 0));
         camera.FieldOfView = 50;
         Stage.Sun(rt, "Directional Light", 35, 200, new Color(1f, 0.88f, 0.72f), 1.1f);

@@ -48,9 +48,9 @@ public static class MainMenuScene
 
     static void Build(Runtime rt)
     {
-        Stage.Sky(rt, "sky_day");
+        Stage.Sky(rt, Textures.SkyDay);
         var assets = GameAssets.For(rt);
-        rt.CreateObject("Sky").AddComponent(new RandomSkyboxSDK { skyBox = new[] { assets.Sky("sky_day"), assets.Sky("sky_sand"), assets.Sky("sky_frozen") } });
+        rt.CreateObject("Sky").AddComponent(new RandomSkyboxSDK { skyBox = new[] { assets.Sky(Textures.SkyDay), assets.Sky(Textures.SkySand), assets.Sky(Textures.SkyFrozen) } });
         Stage.MainCamera(rt, new Vector3(-3.5f, 2.6f, 8.5f), new Vector3(-1.2f, 0.9f, 0));
         Stage.Sun(rt, "Directional Light", 48, 150, new Color(1f, 0.95f, 0.86f), 1.15f);
         var garage = Showroom.GarageWithCar(rt, 0, 235f);
@@ -84,10 +84,10 @@ public static class MainMenuScene
         {
             mobileControlls = layout.MobileControls, data_storage = DataStorageTemplate, dialogues = layout.Dialogues,
             setting_btns = layout.SettingButtons,
-            setting_btn_unpressed = MenuPictures.Schemes.Select(n => assets.Sprite("scheme_" + n)).ToArray(),
-            setting_btn_pressed = MenuPictures.Schemes.Select(n => assets.Sprite("scheme_" + n + "_pressed")).ToArray(),
-            music_img = new[] { assets.Sprite("icon_music"), assets.Sprite("icon_music_off") },
-            sound_img = new[] { assets.Sprite("icon_sound"), assets.Sprite("icon_sound_off") },
+            setting_btn_unpressed = Enumerable.Range(0, MenuPictures.Schemes.Length).Select(i => assets.Sprite(Sprites.Scheme(i))).ToArray(),
+            setting_btn_pressed = Enumerable.Range(0, MenuPictures.Schemes.Length).Select(i => assets.Sprite(Sprites.Scheme(i, pressed: true))).ToArray(),
+            music_img = new[] { assets.Sprite(Icons.Music), assets.Sprite(Icons.MusicOff) },
+            sound_img = new[] { assets.Sprite(Icons.Sound), assets.Sprite(Icons.SoundOff) },
             audio_source = layout.Audio, button_clip = Stage.Click(rt), free_mode_lock = layout.FreeModeLock,
         });
         MenuParts.BindCommands(layout.Canvas, menu.ControlsHandling);
@@ -112,8 +112,8 @@ public static class MainMenuScene
         {
             logo = layout.Logo, modes = layout.Modes, generic_button = layout.GenericButtons,
             source = layout.Audio[1],   // the effects source, so "Sound" off silences the reveal too
-            clips = new[] { assets.Clip("impact"), assets.Clip("click") },
-            text = new[] { assets.Sprite("menu_banner_0"), assets.Sprite("menu_banner_1") },
+            clips = new[] { assets.Clip(Clips.Impact), assets.Clip(Clips.Click) },
+            text = new[] { assets.Sprite(Sprites.MenuBanner(0)), assets.Sprite(Sprites.MenuBanner(1)) },
             image_position = layout.AlternatingPicture,
         });
         return menu;
@@ -130,25 +130,25 @@ public static class MainMenuScene
 
         string[] modeLabels = { "CAREER", "FREE", "LEADERBOARD" };
         string[] modeCommands = { "Career", "Free", "Leaderboard" };
-        string[] modeIcons = { "star", "next", "trophy" };
+        string[] modeIcons = { Icons.Star, Icons.Next, Icons.Trophy };
         layout.Modes = new SceneObject[3];
         for (int i = 0; i < 3; i++)
         {
             var mode = Ui.Button(canvas, modeCommands[i], 60, 240 + i * 118, 420, 96, "", modeCommands[i]).SceneObject;
             // Children 0 and 1 are revealed after the button itself.
-            Ui.Picture(mode, "Icon", "icon_" + modeIcons[i], 18, 16, 64, 64).RaycastTarget = false;
+            Ui.Picture(mode, "Icon", modeIcons[i], 18, 16, 64, 64).RaycastTarget = false;
             Ui.Label(mode, "Caption", 96, 0, 310, 96, modeLabels[i], 38, Ui.Ink, TextAlignment.Left);
             layout.Modes[i] = mode;
         }
-        layout.FreeModeLock = Ui.Picture(layout.Modes[1], "Lock", "icon_lock", 350, 20, 56, 56).SceneObject;
+        layout.FreeModeLock = Ui.Picture(layout.Modes[1], "Lock", Icons.Lock, 350, 20, 56, 56).SceneObject;
         layout.FreeModeLock.GetComponent<Image>()!.RaycastTarget = false;
 
         var generic = layout.GenericButtons = Ui.Anchored(canvas, "GenericButtons", new Vector2(1, 1), -30, -30, 4 * 96 + 3 * 16, 96);
-        string[] icons = { "settings", "star", "cart", "close" }, commands = { "Setting", "Rate", "MoreApp", "Exit" };
+        string[] icons = { Icons.Settings, Icons.Star, Icons.Cart, Icons.Close }, commands = { "Setting", "Rate", "MoreApp", "Exit" };
         for (int i = 0; i < icons.Length; i++)
             Ui.IconButton(generic, commands[i], Vector2.Zero, i * 112, 0, 96, icons[i], commands[i]);
 
-        layout.AlternatingPicture = Ui.Picture(canvas, "Banner", "menu_banner_0", 1280 - 430, 60, 400, 75);   // 512x96 pictures
+        layout.AlternatingPicture = Ui.Picture(canvas, "Banner", Sprites.MenuBanner(0), 1280 - 430, 60, 400, 75);   // 512x96 pictures
         MenuParts.Standing(canvas, -30, 170);
         // The layout editor with the match's controls, under their match names so the places carry over.
         var preview = new Hud();
@@ -174,14 +174,14 @@ public static class MainMenuScene
         {
             // The scheme picture is the button's face: MainMenu swaps it for the lit one of the chosen scheme.
             var b = Ui.Box(window, names[i], 155 + i * 210, 116, 130, 130);
-            Ui.Picture(b, "scheme_" + MenuPictures.Schemes[i]);
+            Ui.Picture(b, Sprites.Scheme(i));
             b.AddComponent(new Button { Command = i.ToString() });
             Ui.Label(window, names[i] + "Caption", 130 + i * 210, 250, 180, 34, names[i], 22, Ui.Ink);
             layout.SettingButtons[i] = b;
         }
         // The switches' icons are what MainMenu redraws, on and off.
-        layout.SettingButtons[3] = Ui.IconButton(window, "Music", Vector2.Zero, 170, 296, 100, "music", "Music").SceneObject.Transform.Find("Icon")!.SceneObject;
-        layout.SettingButtons[4] = Ui.IconButton(window, "Sound", Vector2.Zero, 310, 296, 100, "sound", "Sound").SceneObject.Transform.Find("Icon")!.SceneObject;
+        layout.SettingButtons[3] = Ui.IconButton(window, "Music", Vector2.Zero, 170, 296, 100, Icons.Music, "Music").SceneObject.Transform.Find("Icon")!.SceneObject;
+        layout.SettingButtons[4] = Ui.IconButton(window, "Sound", Vector2.Zero, 310, 296, 100, Icons.Sound, "Sound").SceneObject.Transform.Find("Icon")!.SceneObject;
         var edit = Ui.Button(window, "EditControls", 450, 306, 220, 80, "EDIT CONTROLS", fontSize: 24);
         edit.OnClick.AddListener(() =>
         {
@@ -212,7 +212,7 @@ public static class MainMenuScene
     static SceneObject BuildFreeLockedPanel(SceneObject canvas)
     {
         var panel = Ui.Panel(canvas, "FreeLockedPanel", 640, 320, "LOCKED", out var window);
-        Ui.Picture(window, "Lock", "icon_lock", 280, 70, 80, 80);
+        Ui.Picture(window, "Lock", Icons.Lock, 280, 70, 80, 80);
         Ui.Label(window, "Notice", 20, 150, 600, 60, "Win all ten career levels to unlock Free mode.", 26, Ui.Ink);
         Ui.Button(window, "Ok", 220, 220, 200, 74, "OK", "Cancel");
         return panel;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wreckyard.Game.Ads;
+using Wreckyard.Game.Content;
 using Wreckyard.Game.Menus.Leaderboard;
 using Wreckyard.Game.UiKit;
 using Wreckyard.Platform.Core;
@@ -41,7 +42,7 @@ public static class MenuPrompts
     static void Privacy(Runtime rt, SceneObject canvas)
     {
         var bar = Ui.Box(canvas, "PrivacyBar", 270, 596, 540, 104);
-        Ui.Picture(bar, "ui_panel", Ui.PanelTint);
+        Ui.Picture(bar, Sprites.Panel, Ui.PanelTint);
         Ui.Label(bar, "Question", 16, 8, 508, 44, "Ads keep the game free. May they use your data?", 21, Ui.Ink);
         var privacy = bar.AddComponent(new m_Privacy { privacyPannel = bar });
         Ui.Button(bar, "Accept", 60, 52, 200, 44, "ACCEPT", fontSize: 22).OnClick.AddListener(privacy.consetnsTrue);

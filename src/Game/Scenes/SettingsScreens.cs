@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wreckyard.Game.Content;
 using Wreckyard.Game.Settings;
 using Wreckyard.Game.UiKit;
 using Wreckyard.Platform.Core;
@@ -139,13 +140,13 @@ public static class SettingsScreens
     public static Slider Slider(SceneObject parent, string name, float x, float y, float w, float h, float min, float max, float value)
     {
         var o = Ui.Box(parent, name, x, y, w, h);
-        Ui.Picture(o, "ui_bar_frame");
+        Ui.Picture(o, Sprites.BarFrame);
         // The slider moves the fill's right edge and the handle's anchors; both keep their left
         // (fill) or centre (handle) on the anchors, so only the anchors need to change.
         var fill = Anchored(o, "Fill", new Vector2(0, 0), new Vector2(1, 1), new Vector2(0, 0.5f), Vector2.Zero);
-        Ui.Picture(fill.SceneObject, "ui_bar_fill", Ui.Accent).RaycastTarget = false;
+        Ui.Picture(fill.SceneObject, Sprites.BarFill, Ui.Accent).RaycastTarget = false;
         var handle = Anchored(o, "Handle", new Vector2(0, 0), new Vector2(0, 1), new Vector2(0.5f, 0.5f), new Vector2(h + 8, 8));
-        Ui.Picture(handle.SceneObject, "ui_round_button").RaycastTarget = false;
+        Ui.Picture(handle.SceneObject, Sprites.RoundButton).RaycastTarget = false;
         var slider = o.AddComponent(new Slider { MinValue = min, MaxValue = max, FillRect = fill, HandleRect = handle });
         slider.SetValueWithoutNotify(value);
         return slider;
@@ -163,9 +164,9 @@ public static class SettingsScreens
     {
         var o = Ui.Box(parent, name, x, y, 300, 48);
         var box = Ui.Box(o, "Box", 0, 0, 48, 48);
-        Ui.Picture(box, "ui_bar_frame");   // dark, so the bright tick stands out
+        Ui.Picture(box, Sprites.BarFrame);   // dark, so the bright tick stands out
         var tick = Ui.Box(box, "Checkmark", 9, 9, 30, 30);
-        var mark = Ui.Picture(tick, "ui_bar_fill", Ui.Accent);
+        var mark = Ui.Picture(tick, Sprites.BarFill, Ui.Accent);
         mark.RaycastTarget = false;
         Ui.Label(o, "Label", 62, 0, 238, 48, label, 24, Ui.Ink, TextAlignment.Left);
         return o.AddComponent(new Toggle { Checkmark = mark, TargetGraphic = box.GetComponent<Image>() });
@@ -175,7 +176,7 @@ public static class SettingsScreens
     public static Dropdown Dropdown(SceneObject parent, string name, float x, float y, float w, float h, IEnumerable<string> options)
     {
         var o = Ui.Box(parent, name, x, y, w, h);
-        Ui.Picture(o, "ui_button");
+        Ui.Picture(o, Sprites.Button);
         var caption = Ui.Fill(o, "Label").AddComponent(new Text { FontSize = 24, Color = Ui.Ink, RichText = false });
         var d = o.AddComponent(new Dropdown { CaptionText = caption, ItemHeight = 44 });
         d.AddOptions(options);

@@ -22,11 +22,11 @@ public static class Showroom
         var garage = rt.CreateObject("Garage");
         garage.Transform.Position = center;
         var floor = rt.CreateObject("Floor", garage.Transform);
-        floor.AddComponent(new MeshRenderer { Mesh = Primitives.Plane(60, 8, "garage_floor"), Material = new Material(assets.Material("concrete")) { Color = new Color(0.5f, 0.51f, 0.55f), TextureScale = new Vector2(8) }, CastShadows = false });
+        floor.AddComponent(new MeshRenderer { Mesh = Primitives.Plane(60, 8, "garage_floor"), Material = new Material(assets.Material(Materials.Concrete)) { Color = new Color(0.5f, 0.51f, 0.55f), TextureScale = new Vector2(8) }, CastShadows = false });
         var table = rt.CreateObject("Turntable", garage.Transform);
-        table.AddComponent(new MeshRenderer { Mesh = assets.Mesh("turntable"), Material = assets.Material("paint") });
+        table.AddComponent(new MeshRenderer { Mesh = assets.Mesh(Meshes.Turntable), Material = assets.Material(Materials.Paint) });
 
-        var wall = new Material(assets.Material("concrete")) { Name = "garage_wall", Color = new Color(0.78f, 0.8f, 0.86f), TextureScale = new Vector2(6, 2) };
+        var wall = new Material(assets.Material(Materials.Concrete)) { Name = "garage_wall", Color = new Color(0.78f, 0.8f, 0.86f), TextureScale = new Vector2(6, 2) };
         var band = new Material("hazard_band", new Color(0.96f, 0.74f, 0.1f)) { Smoothness = 0.3f };
         foreach (var (pos, size) in new[]
         {
@@ -44,7 +44,7 @@ public static class Showroom
         }
 
         var props = assets.Library.Arena.Pieces.Where(p => p.Kind == ArenaPieceKind.Tyres).Select(p => p.Mesh).ToArray();
-        var paint = assets.Material("paint");
+        var paint = assets.Material(Materials.Paint);
         var spots = new[] { new Vector3(-11, 0, -12), new Vector3(-7.5f, 0, -13), new Vector3(11, 0, -11), new Vector3(13, 0, -6), new Vector3(-13, 0, -4) };
         for (int i = 0; i < spots.Length; i++)
         {
@@ -57,7 +57,7 @@ public static class Showroom
         {
             var o = rt.CreateObject("Barrel", garage.Transform);
             o.Transform.LocalPosition = at;
-            o.AddComponent(new MeshRenderer { Mesh = assets.Mesh(heal ? "barrel_heal" : "barrel_damage"), Material = paint });
+            o.AddComponent(new MeshRenderer { Mesh = assets.Mesh(heal ? Meshes.BarrelHeal : Meshes.BarrelDamage), Material = paint });
         }
         return garage;
     }

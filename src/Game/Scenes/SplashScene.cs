@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wreckyard.Game.Content;
 using Wreckyard.Game.Flow;
 using Wreckyard.Game.UiKit;
 using Wreckyard.Platform.Core;
@@ -17,7 +18,7 @@ public static class SplashScene
 
     static void Build(Runtime rt)
     {
-        Stage.Sky(rt, "sky_sand");
+        Stage.Sky(rt, Textures.SkySand);
         var camera = Stage.MainCamera(rt, new Vector3(0, 2, 10), new Vector3(0, 2.5f, 0));
         camera.ClearFlags = CameraClearFlags.Skybox;
         Stage.Sun(rt, "Directional Light", 35, 150, new Color(1f, 0.9f, 0.75f));

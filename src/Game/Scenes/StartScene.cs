@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wreckyard.Game.Content;
 using Wreckyard.Game.Core;
 using Wreckyard.Game.Flow;
 using Wreckyard.Game.UiKit;
@@ -17,7 +18,7 @@ public static class StartScene
 
     static void Build(Runtime rt)
     {
-        Stage.Sky(rt, "sky_day");
+        Stage.Sky(rt, Textures.SkyDay);
         Stage.MainCamera(rt, new Vector3(0, 3, 12), new Vector3(0, 1, 0));
         Stage.Sun(rt, "Directional Light", 50, 140, new Color(1f, 0.96f, 0.88f));
         Showroom.GarageWithCar(rt, 0, 210f);
@@ -36,7 +37,7 @@ public static class StartScene
         var start = canvas.AddComponent(new menu { loading = loading });
         play.OnClick.AddListener(start.PlayGame);
         // The basic settings, before the game begins (and where the pause menu's exit comes back to).
-        SettingsScreens.Basic(canvas, Ui.IconButton(canvas, "Settings", new Vector2(1, 0), -30, 30, 90, "settings"), out _);
+        SettingsScreens.Basic(canvas, Ui.IconButton(canvas, "Settings", new Vector2(1, 0), -30, 30, 90, Icons.Settings), out _);
         return canvas;
     }
 }

@@ -42,7 +42,7 @@ public static class VehicleSelectionScene
 
     static void Build(Runtime rt)
     {
-        Stage.Sky(rt, "sky_day");
+        Stage.Sky(rt, Textures.SkyDay);
         var camera = Stage.MainCamera(rt, new Vector3(0, 2.4f, 7.5f), new Vector3(0, 0.9f, 0));
         Stage.Sun(rt, "Directional Light", 50, 135, new Color(1f, 0.96f, 0.88f), 1.15f);
         Showroom.Garage(rt, TableCenter);
@@ -108,11 +108,11 @@ public static class VehicleSelectionScene
     {
         var canvas = layout.Canvas = Ui.Canvas(rt);
         Ui.TitleBar(canvas, "CHOOSE YOUR RIDE");
-        Ui.IconButton(canvas, "Back", new Vector2(0, 0), 20, 20, 80, "back", "Back");
+        Ui.IconButton(canvas, "Back", new Vector2(0, 0), 20, 20, 80, Icons.Back, "Back");
 
         var pointsBox = Ui.Anchored(canvas, "Points", new Vector2(1, 0), -20, 24, 260, 64);
-        Ui.Picture(pointsBox, "ui_panel");
-        Ui.Picture(pointsBox, "Icon", "icon_star", 12, 8, 48, 48);
+        Ui.Picture(pointsBox, Sprites.Panel);
+        Ui.Picture(pointsBox, "Icon", Icons.Star, 12, 8, 48, 48);
         var points = Ui.Label(pointsBox, "Amount", 64, 0, 180, 64, "0", 30, Ui.Ink, TextAlignment.Left);
 
         int n = layout.Vehicles.Length;
@@ -121,13 +121,13 @@ public static class VehicleSelectionScene
         for (int i = 0; i < n; i++)
         {
             var b = Ui.Button(row, $"Vehicle{i}", i * 150, 0, 140, 110, "", fontSize: 20).SceneObject;
-            Ui.Picture(b, "Lock", "icon_lock", 46, 10, 48, 48).RaycastTarget = false;   // child 0: the lock icon
+            Ui.Picture(b, "Lock", Icons.Lock, 46, 10, 48, 48).RaycastTarget = false;   // child 0: the lock icon
             Ui.Label(b, "Name", 4, 62, 132, 40, VehicleCatalog.Player[i].Name, 20, Ui.Ink);
             layout.VehicleButtons[i] = b;
         }
 
         var price = layout.RequiredCash = Ui.Anchored(canvas, "RequiredCash", new Vector2(1, 0.5f), -40, -80, 300, 70);
-        Ui.Picture(price, "ui_panel");
+        Ui.Picture(price, Sprites.Panel);
         var priceText = Ui.Label(price, "Price", 0, 0, 300, 70, "$0.000", 34, Ui.Accent);
         layout.BuyButton = Ui.Button(canvas, "Buy", 940, 380, 300, 90, "BUY", fontSize: 40).SceneObject;
         layout.PlayButton = Ui.Button(canvas, "Play", 940, 380, 300, 90, "PLAY", fontSize: 40).SceneObject;

@@ -46,7 +46,7 @@ public static class CarBody
             // The tyre hangs below the wheel's object: the car kit moves that object with the spring.
             var tyre = rt.CreateObject("Tyre", wheel.Transform);
             if (at.X < 0) tyre.Transform.LocalRotation = MathX.FromEuler(0, 180, 0);   // rims face outwards
-            tyre.AddComponent(new MeshRenderer { Mesh = wheelMesh, Material = assets.Material("paint") });   // no wreck texture on tyres
+            tyre.AddComponent(new MeshRenderer { Mesh = wheelMesh, Material = assets.Material(Materials.Paint) });   // no wreck texture on tyres
             wheelObjects.Add(wheel);
         }
         return new Parts(fixedParts, body, loose, wheels, detachables, wheelObjects, paint);

@@ -36,13 +36,13 @@ static class CarTemplates
             // Child 0 is the wheel's effect object (a wreck removes it); the tyre comes after it.
             var smoke = rt.CreateObject("TyreSmoke", wheel.Transform);
             smoke.Transform.SetSiblingIndex(0);
-            var ps = GameAssets.AddParticles(smoke, "throttle_smoke");
+            var ps = GameAssets.AddParticles(smoke, ParticleEffects.ThrottleSmoke);
             ps.EmissionRate = 0;
             ps.Direction = System.Numerics.Vector3.UnitY;
             smoke.AddComponent<WheelSmoke>();
         }
         Effects(rt, root, model);
-        var funeral = root.AddComponent(new EnemyFuneral { body_material = GameAssets.For(rt).Material("wreck_burnt") });
+        var funeral = root.AddComponent(new EnemyFuneral { body_material = GameAssets.For(rt).Material(Materials.WreckBurnt) });
         funeral.Enabled = false;
         return (root, parts);
     }
@@ -66,16 +66,16 @@ static class CarTemplates
         var fx = rt.CreateObject(EffectsName, root.Transform);
         var fire = rt.CreateObject("WreckFire", fx.Transform);
         fire.Transform.LocalPosition = model.FirePoint;
-        GameAssets.AddParticles(fire, "fire");
+        GameAssets.AddParticles(fire, ParticleEffects.Fire);
         var smoke = rt.CreateObject("WreckSmoke", fire.Transform);
         smoke.Transform.LocalPosition = new Vector3(0, 0.6f, 0);
-        GameAssets.AddParticles(smoke, "wreck_smoke");
+        GameAssets.AddParticles(smoke, ParticleEffects.WreckSmoke);
         fire.SetActive(false);
         foreach (var (side, at) in new[] { ("SmokeRight", model.SmokeRight), ("SmokeLeft", model.SmokeLeft) })
         {
             var o = rt.CreateObject(side, fx.Transform);
             o.Transform.LocalPosition = at;
-            GameAssets.AddParticles(o, "throttle_smoke");
+            GameAssets.AddParticles(o, ParticleEffects.ThrottleSmoke);
             o.SetActive(false);
         }
     }

@@ -37,12 +37,12 @@ public static class Decorations
     static void RegisterTrees(Runtime rt)
     {
         if (rt.Templates.Get(TreeFolder + "/Pine") != null) return;
-        foreach (var (name, mesh) in new[] { ("Pine", "tree_pine"), ("Broadleaf", "tree_broadleaf") })
+        foreach (var (name, mesh) in new[] { ("Pine", Meshes.TreePine), ("Broadleaf", Meshes.TreeBroadleaf) })
             rt.Templates.Register(TreeFolder + "/" + name, r =>
             {
                 var tree = r.CreateObject(name);
                 var assets = GameAssets.For(r);
-                tree.AddComponent(new MeshRenderer { Mesh = assets.Mesh(mesh), Material = assets.Material("foliage") });
+                tree.AddComponent(new MeshRenderer { Mesh = assets.Mesh(mesh), Material = assets.Material(Materials.Foliage) });
                 tree.Transform.LocalScale = new Vector3(1.3f);
                 return tree;
             });

@@ -15,8 +15,8 @@ public static class EffectTemplates
     public static SceneObject Spark(Runtime rt)
     {
         var o = rt.CreateObject("Spark");
-        GameAssets.AddParticles(o, "sparks");
-        o.AddComponent(new AudioSource { Clip = GameAssets.For(rt).Clip("impact"), Volume = 0.7f });
+        GameAssets.AddParticles(o, ParticleEffects.Sparks);
+        o.AddComponent(new AudioSource { Clip = GameAssets.For(rt).Clip(Clips.Impact), Volume = 0.7f });
         return o;
     }
 
@@ -24,11 +24,11 @@ public static class EffectTemplates
     public static SceneObject BarrelExplosion(Runtime rt)
     {
         var o = rt.CreateObject("BarrelExplosion");
-        GameAssets.AddParticles(o, "barrel_explosion");
+        GameAssets.AddParticles(o, ParticleEffects.BarrelExplosion);
         var smoke = rt.CreateObject("Smoke", o.Transform);
         smoke.Transform.LocalPosition = new Vector3(0, 0.5f, 0);
-        GameAssets.AddParticles(smoke, "explosion_smoke");
-        o.AddComponent(new AudioSource { Clip = GameAssets.For(rt).Clip("barrel_blast") });
+        GameAssets.AddParticles(smoke, ParticleEffects.ExplosionSmoke);
+        o.AddComponent(new AudioSource { Clip = GameAssets.For(rt).Clip(Clips.BarrelBlast) });
         o.AddComponent<DestroyEffect>();
         return o;
     }

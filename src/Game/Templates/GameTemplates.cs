@@ -22,9 +22,9 @@ public static class GameTemplates
         if (store.Get(Spark) != null) return store;
         var spark = store.Register(Spark, EffectTemplates.Spark);
         store.Register(BarrelExplosion, EffectTemplates.BarrelExplosion);
-        store.Register(PlayerIcon, r => EffectTemplates.Icon(r, "PlayerIcon", "minimap_player", 30));
-        store.Register(EnemyIcon, r => EffectTemplates.Icon(r, "EnemyIcon", "minimap_enemy"));
-        store.Register(EnemyIconAlt, r => EffectTemplates.Icon(r, "EnemyIconAlt", "minimap_enemy_alt"));
+        store.Register(PlayerIcon, r => EffectTemplates.Icon(r, "PlayerIcon", Sprites.MinimapPlayer, 30));
+        store.Register(EnemyIcon, r => EffectTemplates.Icon(r, "EnemyIcon", Sprites.MinimapEnemy));
+        store.Register(EnemyIconAlt, r => EffectTemplates.Icon(r, "EnemyIconAlt", Sprites.MinimapEnemyAlt));
         for (int i = 0; i < VehicleCatalog.Player.Count; i++)
         {
             int index = i;

@@ -33,7 +33,7 @@ public static class OpponentCarTemplate
         bar.Transform.SetSiblingIndex(0);
         bar.Transform.LocalPosition = model.HealthBarPoint;
         bar.Transform.LocalScale = new Vector3(100, 100, 1);
-        bar.AddComponent(new MeshRenderer { Mesh = assets.Mesh("healthbar_fill"), Material = assets.Material("lights"), CastShadows = false });
+        bar.AddComponent(new MeshRenderer { Mesh = assets.Mesh(Meshes.HealthBarFill), Material = assets.Material(Materials.Lights), CastShadows = false });
         bar.AddComponent(new EnemyHealth { points = spec.Points, damage_ratio = spec.DamageRatio });
         bar.AddComponent(new HealthBarRotation { target = HealthBarFacing });
         // The frame turns with the bar but is not under it (the bar's scale would blow it up);
@@ -43,11 +43,11 @@ public static class OpponentCarTemplate
         frame.AddComponent(new HealthBarRotation { target = HealthBarFacing });
         var plate = rt.CreateObject("Plate", frame.Transform);
         plate.Transform.LocalPosition = new Vector3(0, 0, 0.03f);
-        plate.AddComponent(new MeshRenderer { Mesh = assets.Mesh("healthbar_frame"), Material = assets.Material("lights"), CastShadows = false });
+        plate.AddComponent(new MeshRenderer { Mesh = assets.Mesh(Meshes.HealthBarFrame), Material = assets.Material(Materials.Lights), CastShadows = false });
 
         car.AddComponent(CarTemplates.Tune(new OpponentCarController(), model, spec.Mass, spec.TopSpeed, spec.Acceleration));
         car.AddComponent<AIDriver>();
-        car.AddComponent(new AudioSource { Clip = assets.Clip("engine"), Loop = true, Volume = 0.6f });
+        car.AddComponent(new AudioSource { Clip = assets.Clip(Clips.Engine), Loop = true, Volume = 0.6f });
         car.AddComponent<MotorSound>();
         car.AddComponent<EnemyStuckHandling>();
         foreach (var part in parts.Detachables) part.Tag = "DetachPart";

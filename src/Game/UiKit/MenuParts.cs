@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wreckyard.Game.Content;
 using Wreckyard.Game.Menus;
 using Wreckyard.Platform.Core;
 using Wreckyard.Platform.UI;
@@ -21,7 +22,7 @@ public static class MenuParts
     public static SceneObject Standing(SceneObject canvas, float dx, float dy)
     {
         var standing = Ui.Anchored(canvas, "Standing", new Vector2(1, 0), dx, dy, 280, 88);
-        Ui.Picture(standing, "ui_panel", Ui.PanelTint);
+        Ui.Picture(standing, Sprites.Panel, Ui.PanelTint);
         Ui.Label(standing, "Points", 16, 6, 248, 38, "", 25, Ui.Accent, TextAlignment.Left).SceneObject.AddComponent<ShowXP>();
         Ui.Label(standing, "Rank", 16, 44, 248, 38, "", 25, Ui.Ink, TextAlignment.Left).SceneObject.AddComponent<ShowLevel>();
         return standing;

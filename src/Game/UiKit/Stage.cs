@@ -49,10 +49,10 @@ public static class Stage
     public static AudioSource[] MusicAndEffects(Runtime rt, string name = "Audio")
     {
         var o = rt.CreateObject(name);
-        var music = o.AddComponent(new AudioSource { Clip = GameAssets.For(rt).Clip("music"), Loop = true, Volume = 0.55f });
+        var music = o.AddComponent(new AudioSource { Clip = GameAssets.For(rt).Clip(Clips.Music), Loop = true, Volume = 0.55f });
         var effects = o.AddComponent(new AudioSource { PlayOnAwake = false });
         return new[] { music, effects };
     }
 
-    public static AudioClip Click(Runtime rt) => GameAssets.For(rt).Clip("click");
+    public static AudioClip Click(Runtime rt) => GameAssets.For(rt).Clip(Clips.Click);
 }

@@ -80,7 +80,7 @@ public static class Ui
         var panel = Fill(parent, name);
         panel.AddComponent(new Image { Color = Shade });
         window = Box(panel, "Window", (1280 - w) / 2, (720 - h) / 2, w, h);
-        Picture(window, "ui_panel", PanelTint);
+        Picture(window, Sprites.Panel, PanelTint);
         Label(window, "Title", 0, 14, w, 50, title, 34, Accent);
         panel.SetActive(false);
         return panel;
@@ -110,7 +110,7 @@ public static class Ui
     /// <summary>Makes an existing rectangle a skinned button.</summary>
     public static Button Skin(SceneObject o, string label, string? command = null, Action<string>? handler = null, int fontSize = 28, bool round = false)
     {
-        Picture(o, round ? "ui_round_button" : "ui_button");
+        Picture(o, round ? Sprites.RoundButton : Sprites.Button);
         var button = o.AddComponent(new Button { Command = command, CommandHandler = handler });
         if (label.Length > 0)
         {
@@ -120,14 +120,14 @@ public static class Ui
         return button;
     }
 
-    /// <summary>A round icon button (pause, rear view, ...).</summary>
+    /// <summary>A round icon button (pause, rear view, ...) showing one of the <see cref="Icons"/>.</summary>
     public static Button IconButton(SceneObject parent, string name, Vector2 anchor, float dx, float dy, float size, string icon,
         string? command = null, Action<string>? handler = null)
     {
         var o = Anchored(parent, name, anchor, dx, dy, size, size);
         var b = Skin(o, "", command, handler, round: true);
         var glyph = Box(o, "Icon", size * 0.2f, size * 0.2f, size * 0.6f, size * 0.6f);
-        Picture(glyph, "icon_" + icon).RaycastTarget = false;
+        Picture(glyph, icon).RaycastTarget = false;
         return b;
     }
 
@@ -135,9 +135,9 @@ public static class Ui
     public static Image Bar(SceneObject parent, string name, float x, float y, float w, float h, Color fill, float amount = 1f)
     {
         var frame = Box(parent, name, x, y, w, h);
-        Picture(frame, "ui_bar_frame");
+        Picture(frame, Sprites.BarFrame);
         var inner = Box(frame, "Fill", 4, 4, w - 8, h - 8);
-        var image = Picture(inner, "ui_bar_fill", fill);
+        var image = Picture(inner, Sprites.BarFill, fill);
         image.FillMethod = FillMethod.Horizontal;
         image.FillAmount = amount;
         return image;

@@ -59,8 +59,8 @@ public class GameAssetsTests
     {
         using var rt = new Runtime();
         var obj = rt.CreateObject("fx");
-        var ps = GameAssets.AddParticles(obj, name);
         var e = ParticleEffects.Named(name);
+        var ps = GameAssets.AddParticles(obj, e);
         Assert.Equal(e.Kind, ps.Kind);
         Assert.Equal(e.Burst, ps.Burst);
         Assert.Equal(e.EmissionRate, ps.EmissionRate);

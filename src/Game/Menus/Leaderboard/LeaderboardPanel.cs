@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wreckyard.Game.Content;
 using Wreckyard.Game.NewMenu;
 using Wreckyard.Game.UiKit;
 using Wreckyard.Platform.Core;
@@ -30,7 +31,7 @@ public static class LeaderboardPanel
     public static Parts Build(Runtime rt, Transform parent, float x = 0, float y = 0)
     {
         var root = Ui.Box(parent.SceneObject, "Leaderboard", x, y, Width, Height);
-        Ui.Picture(root, "ui_panel", Ui.PanelTint);
+        Ui.Picture(root, Sprites.Panel, Ui.PanelTint);
         Ui.Label(root, "Title", 0, 14, Width, 50, "LEADERBOARD", 34, Ui.Accent);
 
         var notice = Ui.Label(root, "NotConnected", 0, 62, Width, 26, "No connection to the leaderboard", 20, new Color(1f, 0.45f, 0.4f)).SceneObject;
