@@ -29,7 +29,13 @@ public class Autopilot : Component
     /// <summary>A target this close and this far off the nose is rammed in reverse.</summary>
     public float BackInDistance = 8f, BackInAngle = 125f;
 
-    float stuckFor, reverseFor, pressedFor, pullFor;
+    /// <summary>After a hit it backs off, nose on the target, until this far from it or for this long: the run-up.</summary>
+    public float RunUpDistance = 12f, BackOffSeconds = 1.6f;
+    /// <summary>Slower than this while touching a wall or a car for this long, it breaks away.</summary>
+    public float PinnedSpeed = 3f, PinnedSeconds = 1.2f;
+
+    float stuckFor, reverseFor, pressedFor, pullFor, backOffFor = -1, pinnedFor;
+    SceneObject? touched;
     readonly HashSet<Key> held = new();
     readonly List<SceneObject> enemies = new();   // refilled every frame
 
@@ -50,6 +56,26 @@ public class Autopilot : Component
         float angle = MathF.Atan2(local.X, -local.Z) * MathX.Rad2Deg;   // positive: target to the right
         detourFor -= Runtime.Time.DeltaTime;
 
+        // A new touch on the target is a hit: back off for a run-up, as the opponents do.
+        bool touching = body != null && Runtime.Physics.AreTouching(body, target);
+        if (touching && touched != target && reverseFor <= 0) backOffFor = 0;
+        touched = touching ? target : null;
+        if (body != null && speed < PinnedSpeed && Runtime.Physics.TouchesOtherThan(body, "Finish")) pinnedFor += Runtime.Time.DeltaTime;
+        else pinnedFor = 0;
+        if (pinnedFor > PinnedSeconds && reverseFor <= 0) { pinnedFor = 0; backOffFor = -1; BackOut(); }
+
+        if (backOffFor >= 0)
+        {
+            backOffFor += Runtime.Time.DeltaTime;
+            var ahead = car.Transform.InverseTransformDirection(to);
+            float at = MathF.Atan2(ahead.X, -ahead.Z) * MathX.Rad2Deg;
+            // Wheels turned against the target's side keep the nose on it while reversing.
+            Hold(Key.Down, true); Hold(Key.Up, false);
+            Hold(Key.Left, at > SteerDeadZone); Hold(Key.Right, at < -SteerDeadZone);
+            bool blocked = backOffFor > 0.6f && speed < 1f;
+            if (new Vector2(to.X, to.Z).Length() >= RunUpDistance || backOffFor >= BackOffSeconds || blocked) backOffFor = -1;
+            return;
+        }
         if (reverseFor > 0)
         {
             reverseFor -= Runtime.Time.DeltaTime;

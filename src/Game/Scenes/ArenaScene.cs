@@ -294,6 +294,7 @@ public static class ArenaScene
         });
         e.AddComponent<DieHandling>();
         e.AddComponent<MatchStats>();
+        e.AddComponent<EnemySpread>();
         e.AddComponent(new SuccessSanario { count = hud.KillCount, handler = spawner });
         e.AddComponent(new PlayerEnemyHandling { vehicles_prefab = GameTemplates.PlayerVehicles(rt) });
         var gm = e.AddComponent(new GameManager

@@ -46,7 +46,7 @@ public static class OpponentCarTemplate
         plate.AddComponent(new MeshRenderer { Mesh = assets.Mesh(Meshes.HealthBarFrame), Material = assets.Material(Materials.Lights), CastShadows = false });
 
         car.AddComponent(CarTemplates.Tune(new OpponentCarController(), model, spec.Mass, spec.TopSpeed, spec.Acceleration));
-        car.AddComponent<AIDriver>();
+        car.AddComponent(new AIDriver { GroundTag = "Finish" });
         car.AddComponent(new AudioSource { Clip = assets.Clip(Clips.Engine), Loop = true, Volume = 0.6f });
         car.AddComponent<MotorSound>();
         car.AddComponent<EnemyStuckHandling>();
