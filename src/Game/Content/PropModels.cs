@@ -50,23 +50,23 @@ public static class PropModels
         return b.Build(healing ? "barrel_heal" : "barrel_damage");
     }
 
-    /// <summary>An opponent's health bar fill: at local scale (100, 100, 1) it is 1.2 m × 0.15 m,
+    /// <summary>An opponent's health bar fill: at local scale (100, 100, 1) it is 0.8 m × 0.1 m,
     /// centred on its origin, seen from both sides. The frame behind it is <see cref="HealthBarFrame"/>.</summary>
     public static MeshData HealthBarFill()
     {
         var b = new MeshBuilder();
-        const float w = 0.006f, hh = 0.00075f;
+        const float w = 0.004f, hh = 0.0005f;
         var c = Rgba32.Hex("#E8382E");
         b.Quad(new(-w, -hh, 0), new(w, -hh, 0), new(w, hh, 0), new(-w, hh, 0), c);
         b.Quad(new(-w, -hh, 0), new(-w, hh, 0), new(w, hh, 0), new(w, -hh, 0), c);
         return b.Build("healthbar_fill");
     }
 
-    /// <summary>The dark frame behind the fill, at scale 1 (1.3 m × 0.24 m, a little behind it).</summary>
+    /// <summary>The dark frame behind the fill, at scale 1 (0.88 m × 0.16 m, a little behind it).</summary>
     public static MeshData HealthBarFrame()
     {
         var b = new MeshBuilder();
-        b.Box(new Vector3(0, 0, 0), new Vector3(1.3f, 0.24f, 0.02f), Rgba32.Hex("#1A1A1E"));
+        b.Box(new Vector3(0, 0, 0), new Vector3(0.88f, 0.16f, 0.02f), Rgba32.Hex("#1A1A1E"));
         return b.Build("healthbar_frame");
     }
 

@@ -30,12 +30,16 @@ public class Autopilot : Component
     public float BackInDistance = 8f, BackInAngle = 125f;
 
     /// <summary>After a hit it backs off, nose on the target, until this far from it or for this long: the run-up.</summary>
-    public float RunUpDistance = 12f, BackOffSeconds = 1.6f;
+    public float RunUpDistance = 12f, BackOffSeconds = 0.6f;
     /// <summary>Slower than this while touching a wall or a car for this long, it breaks away.</summary>
     public float PinnedSpeed = 3f, PinnedSeconds = 1.2f;
 
-    float stuckFor, reverseFor, pressedFor, pullFor, backOffFor = -1, pinnedFor;
-    SceneObject? touched;
+    /// <summary>Boxed in (backing out goes nowhere): it drives out forwards, turning away, for this long.</summary>
+    public float SwerveSeconds = 0.9f;
+
+    int swerves;
+    float stuckFor, reverseFor, reversedFor, pressedFor, pullFor, backOffFor = -1, pinnedFor, swerveFor;
+    SceneObject? touched, current;
     readonly HashSet<Key> held = new();
     readonly List<SceneObject> enemies = new();   // refilled every frame
 
@@ -73,12 +77,28 @@ public class Autopilot : Component
             Hold(Key.Down, true); Hold(Key.Up, false);
             Hold(Key.Left, at > SteerDeadZone); Hold(Key.Right, at < -SteerDeadZone);
             bool blocked = backOffFor > 0.6f && speed < 1f;
+            if (blocked) swerveFor = SwerveSeconds;
             if (new Vector2(to.X, to.Z).Length() >= RunUpDistance || backOffFor >= BackOffSeconds || blocked) backOffFor = -1;
+            return;
+        }
+        if (swerveFor > 0)
+        {
+            swerveFor -= Runtime.Time.DeltaTime;
+            var ahead = car.Transform.InverseTransformDirection(to);
+            float at = MathF.Atan2(ahead.X, -ahead.Z) * MathX.Rad2Deg;
+            // Forwards turning away; when that does not move it either, backwards the other way.
+            bool forward = (swerves & 1) == 0;
+            if (SwerveSeconds - swerveFor > 0.5f && speed < 1f) { swerves++; swerveFor = SwerveSeconds; forward = !forward; }
+            bool left = (at > 0) ^ ((swerves & 2) != 0);
+            Hold(Key.Up, forward); Hold(Key.Down, !forward);
+            Hold(Key.Left, left); Hold(Key.Right, !left);
             return;
         }
         if (reverseFor > 0)
         {
             reverseFor -= Runtime.Time.DeltaTime;
+            reversedFor += Runtime.Time.DeltaTime;
+            if (reversedFor > 0.5f && speed < 1f) { reverseFor = 0; swerveFor = SwerveSeconds; }
             Hold(Key.Down, true); Hold(Key.Up, false);
             Hold(Key.Left, angle > 0); Hold(Key.Right, angle < 0);   // back out turning away
             return;
@@ -147,6 +167,7 @@ public class Autopilot : Component
     void BackOut()
     {
         reverseFor = ReverseSeconds;
+        reversedFor = 0;
         detourSide = -detourSide;
         detourFor = ReverseSeconds + DetourSeconds;
     }
@@ -155,13 +176,17 @@ public class Autopilot : Component
     {
         if (car == null) return null;
         SceneObject? best = null;
-        float bestD = float.MaxValue;
+        float bestD = float.MaxValue, currentD = float.MaxValue;
         Runtime.FindAllWithTag("Enemy", enemies);
         foreach (var e in enemies)
         {
             float d = Vector3.DistanceSquared(e.Transform.Position, car.Transform.Position);
+            if (e == current) currentD = d;
             if (d < bestD) { bestD = d; best = e; }
         }
+        // It keeps its mark unless another is clearly nearer: flitting between two never lands a run-up.
+        if (current != null && currentD < float.MaxValue && bestD > currentD * 0.5f) best = current;
+        current = best;
         return best;
     }
 

@@ -17,7 +17,7 @@ namespace Wreckyard.Game.Templates;
 public static class OpponentCarTemplate
 {
     public const string HealthBarName = "HealthBar", TargetName = "Target";
-    /// <summary>The point every health bar turns to face: high over the player's side of the arena.</summary>
+    /// <summary>The point a health bar turns to face while there is no camera: high over the player's side of the arena.</summary>
     public static readonly Vector3 HealthBarFacing = new(0, 40, 90);
 
 
@@ -35,12 +35,14 @@ public static class OpponentCarTemplate
         bar.Transform.LocalScale = new Vector3(100, 100, 1);
         bar.AddComponent(new MeshRenderer { Mesh = assets.Mesh(Meshes.HealthBarFill), Material = assets.Material(Materials.Lights), CastShadows = false });
         bar.AddComponent(new EnemyHealth { points = spec.Points, damage_ratio = spec.DamageRatio });
-        bar.AddComponent(new HealthBarRotation { target = HealthBarFacing });
+        bar.AddComponent(new HealthBarRotation { target = HealthBarFacing, faceCamera = true });
+        bar.AddComponent<HealthBarFade>();
         // The frame turns with the bar but is not under it (the bar's scale would blow it up);
         // its plate sits a little behind the fill as seen from the facing point.
         var frame = rt.CreateObject("HealthBarFrame", car.Transform);
         frame.Transform.LocalPosition = model.HealthBarPoint;
-        frame.AddComponent(new HealthBarRotation { target = HealthBarFacing });
+        frame.AddComponent(new HealthBarRotation { target = HealthBarFacing, faceCamera = true });
+        frame.AddComponent<HealthBarFade>();
         var plate = rt.CreateObject("Plate", frame.Transform);
         plate.Transform.LocalPosition = new Vector3(0, 0, 0.03f);
         plate.AddComponent(new MeshRenderer { Mesh = assets.Mesh(Meshes.HealthBarFrame), Material = assets.Material(Materials.Lights), CastShadows = false });

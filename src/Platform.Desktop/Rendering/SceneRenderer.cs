@@ -148,7 +148,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             for (int s = 0; s < mesh.SubMeshCount; s++)
             {
                 var m = r.MaterialFor(s) ?? fallback;
-                if (m.Kind is MaterialKind.Transparent or MaterialKind.Additive) blended.Add((r, s, m, Vector3.DistanceSquared(b.Center, eye)));
+                if (m.Kind is MaterialKind.Transparent or MaterialKind.Additive or MaterialKind.UnlitTransparent) blended.Add((r, s, m, Vector3.DistanceSquared(b.Center, eye)));
                 else DrawSurface(mesh, s, m, model, r.ReceiveShadows);
             }
         }
@@ -190,7 +190,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
                 for (int s = 0; s < mesh.SubMeshCount; s++)
                 {
                     var m = r.MaterialFor(s);
-                    if (m != null && m.Kind is MaterialKind.Transparent or MaterialKind.Additive) continue;
+                    if (m != null && m.Kind is MaterialKind.Transparent or MaterialKind.Additive or MaterialKind.UnlitTransparent) continue;
                     foreach (var chunk in cache.Get(mesh, s)) { Raylib.DrawMesh(chunk, depthMaterial, model); ShadowDrawCalls++; }
                 }
             }

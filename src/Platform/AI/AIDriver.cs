@@ -44,8 +44,8 @@ public sealed class AIDriver : Component
 
     /// <summary>After a hit it backs off until this far from the target (centre to centre), or for
     /// <see cref="BackOffTime"/> at most: the run-up of the next hit.</summary>
-    public float RunUpDistance { get; set; } = 15f;
-    public float BackOffTime { get; set; } = 2.5f;
+    public float RunUpDistance { get; set; } = 20f;
+    public float BackOffTime { get; set; } = 3.2f;
     /// <summary>Slower than this, touching something other than the ground, for <see cref="PinnedTime"/>: it breaks away.</summary>
     public float PinnedSpeed { get; set; } = 3f;
     public float PinnedTime { get; set; } = 1.2f;
@@ -104,9 +104,17 @@ public sealed class AIDriver : Component
         if (State == Mode.Reversing)
         {
             reverseLeft -= dt; reverseFor += dt;
-            // Backing into something as well: the way out is forwards, wheels turned away.
-            bool blocked = reverseFor > 0.5f && speed > -1f;
-            car.Throttle = blocked ? 1f : -1f; car.Brake = 0f; car.Steering = blocked ? -reverseSteer : reverseSteer; car.Handbrake = false;
+            // Boxed in: each way out that does not move the car gives way to the next one (back
+            // one side, forwards the other, back the other, forwards the first) until one does.
+            var (ahead, turn) = EscapeWays[escape & 3];
+            bool moving = ahead > 0 ? speed > 1f : speed < -1f;
+            if (reverseFor > 0.5f && !moving)
+            {
+                escape++; reverseFor = 0;
+                reverseLeft = MathF.Max(reverseLeft, 0.6f);
+                (ahead, turn) = EscapeWays[escape & 3];
+            }
+            car.Throttle = ahead; car.Brake = 0f; car.Steering = reverseSteer * turn; car.Handbrake = false;
             if (reverseLeft <= 0) { State = Mode.Chasing; stuckFor = 0; }
             return;
         }
@@ -151,9 +159,13 @@ public sealed class AIDriver : Component
         if (stuckFor >= StuckTime) StartReversing(steer >= 0 ? -1f : 1f);
     }
 
+    static readonly (float ahead, float turn)[] EscapeWays = { (-1f, 1f), (1f, -1f), (-1f, -1f), (1f, 1f) };
+    int escape;
+
     void StartReversing(float steer)
     {
         State = Mode.Reversing;
+        escape = 0;
         reverseLeft = ReverseTime;
         reverseFor = 0;
         reverseSteer = steer;

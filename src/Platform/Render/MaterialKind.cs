@@ -10,4 +10,7 @@ public enum MaterialKind
     Transparent,
     /// <summary>Adds its colour (glows, flames).</summary>
     Additive,
+    /// <summary>Its colour as it is, blended by alpha, drawn after the opaque objects (markers and
+    /// bars in the world that fade).</summary>
+    UnlitTransparent,
 }

@@ -126,11 +126,14 @@ public class MeshTests
     }
 
     [Fact]
-    public void Health_bar_is_a_metre_wide_at_its_full_scale()
+    public void Health_bar_is_small_under_a_car_width_at_its_full_scale_and_its_frame_rims_it()
     {
         var fill = lib.Mesh("healthbar_fill");
-        Assert.InRange(fill.BoundsSize.X * 100, 1f, 1.5f);
-        Assert.InRange(fill.BoundsSize.Y * 100, 0.1f, 0.3f);
+        var frame = lib.Mesh("healthbar_frame");
+        Assert.InRange(fill.BoundsSize.X * 100, 0.6f, 1.0f);
+        Assert.InRange(fill.BoundsSize.Y * 100, 0.06f, 0.15f);
+        Assert.True(frame.BoundsSize.X > fill.BoundsSize.X * 100 && frame.BoundsSize.Y > fill.BoundsSize.Y * 100);
+        Assert.True(frame.BoundsSize.X < fill.BoundsSize.X * 100 * 1.25f);
     }
 
     [Fact]

@@ -175,4 +175,57 @@ public class AIDriverTests
         var hit = log.Collisions.First(c => c.Tag == "Enemy");
         Assert.True(hit.RelativeVelocity.Length() > 15f, hit.RelativeVelocity.ToString());
     }
+
+    [Fact]
+    public void After_a_hit_the_driver_backs_off_nose_on_and_comes_again_with_a_run_up()
+    {
+        using var rt = World();
+        var player = CarRig.Build(rt, "Player", new Vector3(0, 0, -40), 90f);
+        player.Tag = "Player";
+        player.GetComponent<VehicleController>()!.Brake = 1f;
+        var log = player.Log();
+        var car = Opponent(rt, Vector3.Zero);
+        var ai = car.GetComponent<AIDriver>()!;
+        ai.SetTarget(player.Transform);
+        float farthestAfterHit = 0; bool sawBackOff = false;
+        for (int i = 0; i < 60 * 14; i++)
+        {
+            rt.Frame(1 / 60.0);
+            if (ai.State == AIDriver.Mode.BackingOff)
+            {
+                sawBackOff = true;
+                farthestAfterHit = MathF.Max(farthestAfterHit, Vector3.Distance(car.Transform.Position, player.Transform.Position));
+            }
+        }
+        Assert.True(sawBackOff);
+        Assert.True(farthestAfterHit > 10f, $"it backed off only {farthestAfterHit} m");
+        // A second big hit, well after the first: a run-up, not a push.
+        var hits = log.Collisions.Where(c => c.Tag == "Enemy").ToList();
+        Assert.True(hits[0].RelativeVelocity.Length() > 8f, hits[0].RelativeVelocity.ToString());
+        Assert.Contains(hits.Skip(1), h => h.RelativeVelocity.Length() > 8f);
+        Assert.True(ai.BackOffs >= 1);
+    }
+
+    [Fact]
+    public void A_car_pressed_against_a_wall_by_its_target_breaks_away_along_the_wall()
+    {
+        using var rt = World();
+        var car = Opponent(rt, Vector3.Zero);
+        PhysicsScene.Wall(rt, new Vector3(-1.2f, 1.5f, 0), new Vector3(0.4f, 3, 40));            // along its left side
+        var pusher = CarRig.Build(rt, "Player", new Vector3(3.2f, 0, 0), 90f);                     // nose on its right door
+        pusher.Tag = "Player";
+        var pushing = pusher.GetComponent<VehicleController>()!;
+        var ai = car.GetComponent<AIDriver>()!;
+        ai.SetTarget(pusher.Transform);
+        var start = car.Transform.Position;
+        double? free = null;
+        for (int i = 0; i < 60 * 8 && free == null; i++)
+        {
+            pushing.Throttle = i < 60 ? 1f : 0f;   // the player shoves it into the wall, then stands there
+            rt.Frame(1 / 60.0);
+            if (MathF.Abs(car.Transform.Position.Z - start.Z) > 4f) free = rt.Time.Time;
+        }
+        Assert.NotNull(free);
+        Assert.True(ai.Reversals >= 1, "it got out by breaking away, not by chance");
+    }
 }
