@@ -30,7 +30,7 @@ public static class ArenaHud
         ControlsLayout.MakeMovable(hud.Controls);
         // While the player moves the controls the pause panel steps aside; "DONE" brings it back.
         hud.ControlsEditor = ControlsLayout.BuildEditor(rt, Array.Empty<Canvas>(), new[] { hud.PausePanel });
-        hud.EditControls.OnClick.AddListener(() => ControlsLayout.Open(hud.ControlsEditor));
+        hud.EditControls.OnClick.AddListener(hud.ControlsEditor.Opener.Open);
         return hud;
     }
 

@@ -21,6 +21,7 @@ public static class ControlsLayout
         public SceneObject Root = null!;
         public EditControlsHandler Handler = null!;
         public ResetControlsUI Reset = null!;
+        public ControlsEditorOpener Opener = null!;
         public SceneObject Bar = null!;
     }
 
@@ -60,15 +61,9 @@ public static class ControlsLayout
         {
             toDisableCanvas = hideCanvases, toEnable = extra.Prepend(bar).ToArray(), toDisable = hideObjects,
         });
+        e.Opener = root.AddComponent(new ControlsEditorOpener { editor = root, handler = e.Handler });
         reset.OnClick.AddListener(e.Reset.ResetControls);
         done.OnClick.AddListener(() => e.Handler.EditMode(false));
         return e;
-    }
-
-    /// <summary>Opens the editor: wakes its screen the first time, then switches edit mode on.</summary>
-    public static void Open(Editor editor)
-    {
-        editor.Root.SetActive(true);
-        editor.Handler.EditMode(true);
     }
 }

@@ -82,14 +82,7 @@ public static class LevelSelectionScene
         MenuParts.BindCommands(layout.Canvas, selection.ControlsHandling);
         // Tapping the chosen level's preview plays it, as "Select" does.
         layout.Preview.SceneObject.AddComponent<PressHandlerSdk>().OnPress.AddListener(() => selection.ControlsHandling("Select"));
-        // The offer's video: no level opens from it; a video that cannot show swaps in the notice.
-        layout.Watch.OnClick.AddListener(() =>
-        {
-            selection.WatchVideo();
-            rt.Ads.Start();
-            if (!rt.Ads.IsLoaded(AdFormat.RewardedVideo)) { selection.FailureToShow(); return; }
-            rt.Ads.ShowRewardedVideo(watched => { if (watched) selection.VideoComplete(); });
-        });
+        layout.Watch.OnClick.AddListener(selection.SceneObject.AddComponent(new LevelVideoOffer { selection = selection }).Offer);
         return selection;
     }
 

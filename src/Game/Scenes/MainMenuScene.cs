@@ -4,7 +4,6 @@ using Wreckyard.Game.Content;
 using Wreckyard.Game.Controls;
 using Wreckyard.Game.Core;
 using Wreckyard.Game.Flow;
-using Wreckyard.Game.Match;
 using Wreckyard.Game.Menus;
 using Wreckyard.Game.Settings;
 using Wreckyard.Game.Templates;
@@ -183,11 +182,8 @@ public static class MainMenuScene
         layout.SettingButtons[3] = Ui.IconButton(window, "Music", Vector2.Zero, 170, 296, 100, Icons.Music, "Music").SceneObject.Transform.Find("Icon")!.SceneObject;
         layout.SettingButtons[4] = Ui.IconButton(window, "Sound", Vector2.Zero, 310, 296, 100, Icons.Sound, "Sound").SceneObject.Transform.Find("Icon")!.SceneObject;
         var edit = Ui.Button(window, "EditControls", 450, 306, 220, 80, "EDIT CONTROLS", fontSize: 24);
-        edit.OnClick.AddListener(() =>
-        {
-            MatchScreen.ShowScheme(layout.ControlsPreview, DataStorage.SteeringSelection());
-            ControlsLayout.Open(layout.ControlsEditor);
-        });
+        layout.ControlsEditor.Opener.preview = layout.ControlsPreview;
+        edit.OnClick.AddListener(layout.ControlsEditor.Opener.Open);
         Ui.Button(window, "Close", 160, 420, 220, 70, "CLOSE", "Cancel");
         // The graphics panel takes this one's place; the menu has no land, so its detail sliders stay hidden.
         SettingsScreens.Graphics(canvas, terrain: false, panel, Ui.Button(window, "Graphics", 440, 420, 220, 70, "GRAPHICS", fontSize: 24), out _);

@@ -22,20 +22,16 @@ public static class MenuPrompts
         Rewards(rt, canvas);
     }
 
-    /// <summary>The third mode button opens the board; it fetches the top entries each time (the
-    /// list's own first fetch then waits for that reply instead of adding its own).</summary>
+    /// <summary>The third mode button opens the board.</summary>
     static void Leaderboard(Runtime rt, SceneObject canvas, SceneObject modeButton)
     {
         var panel = Ui.Fill(canvas, "LeaderboardPanel");
         panel.AddComponent(new Image { Color = Ui.Shade });
         var parts = LeaderboardPanel.Build(rt, panel.Transform, (1280 - LeaderboardPanel.Width) / 2, (720 - LeaderboardPanel.Height) / 2);
-        parts.Close.OnClick.AddListener(() => panel.SetActive(false));
+        var opener = canvas.AddComponent(new LeaderboardOpener { panel = panel, controller = parts.Controller });
+        parts.Close.OnClick.AddListener(opener.Close);
         panel.SetActive(false);
-        modeButton.GetComponent<Button>()!.OnClick.AddListener(() =>
-        {
-            panel.SetActive(true);
-            parts.Controller.GetHighScores(LeaderboardPanel.TopCount, true);
-        });
+        modeButton.GetComponent<Button>()!.OnClick.AddListener(opener.Open);
     }
 
     /// <summary>Asked once, at the first start on a machine; the answer goes to the ad service.</summary>

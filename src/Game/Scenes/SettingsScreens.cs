@@ -101,26 +101,12 @@ public static class SettingsScreens
         return p;
     }
 
-    // A panel takes the place of the one it is opened from, and gives it back when closed. It
-    // opens showing what is in force now: another panel of the scene may have changed it.
+    // A panel takes the place of the one it is opened from, and gives it back when closed.
     static void Connect(SettingsPanel p, SceneObject? from, Button opener, SceneObject panel, Button closer)
     {
-        opener.OnClick.AddListener(() =>
-        {
-            ShowCurrent(p);
-            from?.SetActive(false);
-            panel.SetActive(true);
-        });
-        closer.OnClick.AddListener(() => { panel.SetActive(false); from?.SetActive(true); });
-    }
-
-    static void ShowCurrent(SettingsPanel p)
-    {
-        var rt = p.Runtime;
-        p.dropdownquality.SetValueWithoutNotify(rt.Graphics.Quality.CurrentLevel);
-        p.shadowstoggle.SetIsOnWithoutNotify(rt.Graphics.Quality.ShadowsEnabled);
-        p.fogtoggle.SetIsOnWithoutNotify(rt.Graphics.Settings.Fog);
-        p.audioslider.SetValueWithoutNotify(rt.Audio.MasterVolume);
+        var swap = panel.AddComponent(new PanelSwap { panel = panel, from = from, settings = p });
+        opener.OnClick.AddListener(swap.Open);
+        closer.OnClick.AddListener(swap.Close);
     }
 
     // Quality, shadows, fog, sensitivity and volume: the rows every panel has, from the top of its window.

@@ -17,6 +17,16 @@ public abstract class SettingsPanel : Component
 
     protected SettingsStore Store => Runtime.Settings;
 
+    /// <summary>Sets the widgets to what is in force now, without acting on them: another panel of
+    /// the scene may have changed it since this one was last open.</summary>
+    public void ShowCurrent()
+    {
+        dropdownquality.SetValueWithoutNotify(Runtime.Graphics.Quality.CurrentLevel);
+        shadowstoggle.SetIsOnWithoutNotify(Runtime.Graphics.Quality.ShadowsEnabled);
+        fogtoggle.SetIsOnWithoutNotify(Runtime.Graphics.Settings.Fog);
+        audioslider.SetValueWithoutNotify(Runtime.Audio.MasterVolume);
+    }
+
     /// <summary>The panel's shadow settings for on and off.</summary>
     protected abstract void ApplyShadowProfile(QualitySettings quality, bool on);
 

@@ -1,5 +1,6 @@
 using Wreckyard.Game.Core;
 using Wreckyard.Game.Menus;
+using Wreckyard.Platform.Ads;
 using Wreckyard.Platform.Core;
 using Wreckyard.Platform.UI;
 using static Wreckyard.Game.Tests.Menus.MenuFixture;
@@ -137,5 +138,23 @@ public class LevelSelectionTests
         s.FailureToShow();
         Assert.Equal(new[] { 2 }, OpenPanels(s));
         Assert.Equal(0, s.current_level);
+    }
+
+    [Theory]
+    [InlineData(true, 1, new[] { 0 })]    // the video plays; no level opens, the offer stays
+    [InlineData(false, 0, new[] { 2 })]   // nothing to show: the offer gives way to its notice
+    public void The_locked_level_s_video_offer_opens_no_level(bool fill, int shown, int[] panels)
+    {
+        using var rt = Run(L);
+        var ads = new TestAdProvider { RewardedFill = fill };
+        rt.Ads.UseProvider(ads);
+        var s = Start(rt, 0);
+        var offer = s.SceneObject.AddComponent(new LevelVideoOffer { selection = s });
+        s.LevelSelect(1);
+        offer.Offer();
+        rt.RunFrames(3);
+        Assert.Equal(shown, ads.RewardedShown);
+        Assert.Equal(panels, OpenPanels(s));
+        Assert.Equal((0, 0), (s.current_level, rt.Settings.GetInt("LevelNumber")));
     }
 }

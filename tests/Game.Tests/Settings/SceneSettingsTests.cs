@@ -80,6 +80,28 @@ public class SceneSettingsTests
     }
 
     [Fact]
+    public void A_settings_panel_opens_showing_what_changed_while_it_was_shut()
+    {
+        using var rt = Load(BuildList.Arena);
+        Named(rt, "PausePanel").SetActive(true);
+        var quality = rt.Graphics.Quality;
+        int level = (quality.CurrentLevel + 1) % quality.Names.Length;
+        quality.SetQualityLevel(level, applyExpensiveChanges: true);
+        rt.Graphics.Settings.Fog = !rt.Graphics.Settings.Fog;
+        rt.Audio.MasterVolume = 0.3f;
+
+        Press(rt, "PausePanel", "Window/Graphics");
+        var graphics = rt.FindObjectOfType<PauseMenuSdkNew>()!;
+        Assert.Equal((level, rt.Graphics.Settings.Fog, 0.3f), (graphics.dropdownquality.Value, graphics.fogtoggle.IsOn, graphics.audioslider.Value));
+        Assert.Equal(level, quality.CurrentLevel);   // shown, not acted on again
+        Press(rt, "GraphicsPanel", "Window/Close");
+
+        rt.Audio.MasterVolume = 0.7f;
+        Press(rt, "PausePanel", "Window/Settings");
+        Assert.Equal(0.7f, rt.FindObjectOfType<PauseMenuScr>()!.audioslider.Value);
+    }
+
+    [Fact]
     public void The_pause_panel_leads_to_both_settings_panels_the_options_and_the_frame_counter()
     {
         using var rt = Load(BuildList.Arena);
