@@ -106,6 +106,33 @@ public class SafetyTests
         Assert.Equal("success;1-Ann-3", await fetch.Content.ReadAsStringAsync());
     }
 
+    [Theory]
+    [InlineData(null, 2)]                          // a stranger: two of five asks get through
+    [InlineData("0123456789abcdef0123", 5)]        // the game that runs the service: all of them
+    [InlineData("0123456789abcdef0124", 2)]        // a wrong key is a stranger's
+    public async Task Only_the_key_of_the_game_that_runs_the_service_lifts_the_rate_limit(string? sent, int answered)
+    {
+        await using var board = await Board.StartAsync(Board.Sqlite, o =>
+        {
+            o.RateLimitPermits = 2;
+            o.RateLimitWindow = TimeSpan.FromMinutes(10);
+            o.TrustedClientKey = "0123456789abcdef0123";
+        });
+        int ok = 0;
+        for (int i = 0; i < 5; i++)
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Post, board.GamePath)
+            {
+                Content = new FormUrlEncodedContent([new("action", "get"), new("amount", "5")]),
+            };
+            if (sent is not null) request.Headers.Add(LeaderboardOptions.TrustedClientHeader, sent);
+            using var reply = await board.Http.SendAsync(request);
+            if (reply.StatusCode == HttpStatusCode.OK) ok++;
+            else Assert.Equal(HttpStatusCode.TooManyRequests, reply.StatusCode);
+        }
+        Assert.Equal(answered, ok);
+    }
+
     private static readonly IPAddress OtherLoopback = IPAddress.Parse("127.0.0.2");
 
     private static bool CanBind(IPAddress address)
