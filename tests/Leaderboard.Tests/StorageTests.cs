@@ -31,4 +31,22 @@ public class StorageTests
         await using var again = await first.StartTwinAsync();
         Assert.Equal("success;1-Ann-2", await again.TopAsync());
     }
+
+    [SkippableTheory]
+    [InlineData(Board.Sqlite)]
+    [InlineData(Board.Postgres)]
+    public async Task A_submission_repeated_at_once_on_two_instances_counts_one_win(string backend)
+    {
+        await using var first = await Board.StartAsync(backend);
+        await using var second = await first.StartTwinAsync();
+
+        // Retries racing each other, from two instances on one database: each id counts once.
+        var sends = Enumerable.Range(0, 40).Select(i => (i % 2 == 0 ? first : second).PostAsync(first.GamePath,
+            ("action", "set"), ("username", "Ann"), ("submission", "submission" + (i % 4))));
+        foreach (var (status, body) in await Task.WhenAll(sends))
+            Assert.Equal((System.Net.HttpStatusCode.OK, "success"), (status, body));
+        await first.WinAsync("Ann");   // no id: counted every time, as before
+
+        Assert.Equal("success;1-Ann-5", await first.TopAsync());
+    }
 }
