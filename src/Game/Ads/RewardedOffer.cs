@@ -18,6 +18,14 @@ public abstract class RewardedOffer : Component
 
     public void ShowRewardedVideo() => Runtime.Ads.ShowRewardedVideo(CompleteMethod);
 
+    /// <summary>The same video; <paramref name="then"/> hears the outcome after the reward is booked
+    /// (a screen closes its offer there).</summary>
+    public void ShowRewardedVideo(Action<bool> then) => Runtime.Ads.ShowRewardedVideo(completed =>
+    {
+        CompleteMethod(completed);
+        then(completed);
+    });
+
     /// <summary>The completion notice: true when the video was watched to the end.</summary>
     protected abstract void CompleteMethod(bool completed);
 

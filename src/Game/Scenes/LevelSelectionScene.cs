@@ -82,9 +82,14 @@ public static class LevelSelectionScene
         MenuParts.BindCommands(layout.Canvas, selection.ControlsHandling);
         // Tapping the chosen level's preview plays it, as "Select" does.
         layout.Preview.SceneObject.AddComponent<PressHandlerSdk>().OnPress.AddListener(() => selection.ControlsHandling("Select"));
-        layout.Watch.OnClick.AddListener(selection.SceneObject.AddComponent(new LevelVideoOffer { selection = selection }).Offer);
+        // The offer's video opens no level; it logs its outcome and the offer closes after it.
+        var video = layout.Dialogues[0].AddComponent<rewardedLevel>();
+        layout.Watch.OnClick.AddListener(selection.SceneObject.AddComponent(new LevelVideoOffer { selection = selection, video = video }).Offer);
         return selection;
     }
+
+    /// <summary>The locked-level offer: the video opens nothing, so the text promises nothing.</summary>
+    public const string OfferText = "Win the level before it to play this one.\nWatch a short video to support the game?";
 
     public static Layout BuildCanvas(Runtime rt, Layout layout)
     {
@@ -117,7 +122,7 @@ public static class LevelSelectionScene
 
         layout.Dialogues = new[]
         {
-            Notice(canvas, "UnlockOfferPanel", "LOCKED LEVEL", "Watch a video to try the next level?", withVideo: true, layout),
+            Notice(canvas, "UnlockOfferPanel", "LOCKED LEVEL", OfferText, withVideo: true, layout),
             Notice(canvas, "LockedPanel", "LOCKED", "Win the levels before this one first.", withVideo: false, layout),
             Notice(canvas, "NoVideoPanel", "SORRY", "No video is ready right now.", withVideo: false, layout),
         };

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wreckyard.Game.Content;
+using Wreckyard.Game.Core;
 using Wreckyard.Game.Flow;
 using Wreckyard.Game.UiKit;
 using Wreckyard.Platform.Core;
@@ -31,7 +32,8 @@ public static class LoadingScreenScene
         var camera = Stage.MainCamera(rt, new Vector3(5, 2.2f, 7), new Vector3(0, 0.8f, 0));
         camera.FieldOfView = 50;
         Stage.Sun(rt, "Directional Light", 35, 200, new Color(1f, 0.88f, 0.72f), 1.1f);
-        Showroom.GarageWithCar(rt, 4, 150f);
+        // The car the player chose, on the turntable while its arena loads.
+        Showroom.GarageWithCar(rt, Math.Clamp(DataStorage.current_vehicle, 0, VehicleCatalog.Player.Count - 1), 150f);
         BuildCanvas(rt);
     }
 

@@ -57,13 +57,13 @@ public static class MenuPrompts
         canvas.Transform.Find("GenericButtons/Rate")!.SceneObject.GetComponent<Button>()!.OnClick.AddListener(() => panel.SetActive(true));
     }
 
-    /// <summary>Watch a video for 1,000 points, or for one rank up.</summary>
+    /// <summary>Watch a video for a few points, or for one rank up; each label says what it pays.</summary>
     static void Rewards(Runtime rt, SceneObject canvas)
     {
         var row = Ui.Anchored(canvas, "VideoRewards", new Vector2(1, 0), -30, 268, 280, 50);
         var points = row.AddComponent<r_XPRewarded>();
         var rank = row.AddComponent<r_RankUPRewardController>();
-        Ui.Button(row, "PointsVideo", 0, 0, 136, 50, "+1000 XP", fontSize: 20).OnClick.AddListener(points.ShowRewardedVideo);
+        Ui.Button(row, "PointsVideo", 0, 0, 136, 50, $"+{r_XPRewarded.Reward} POINTS", fontSize: 20).OnClick.AddListener(points.ShowRewardedVideo);
         Ui.Button(row, "RankVideo", 144, 0, 136, 50, "RANK UP", fontSize: 20).OnClick.AddListener(rank.ShowRewardedVideo);
     }
 }

@@ -163,4 +163,25 @@ public class ArenaSceneTests
         Assert.Equal(rect, drawn.Rect);
         Assert.Equal(rect.Center, wheel.centerPoint);
     }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(2, 2)]
+    [InlineData(5, 5)]
+    [InlineData(99, -1)]   // a stored choice beyond the catalogue shows its last car
+    public void The_loading_screen_shows_the_car_the_player_chose(int chosen, int shown)
+    {
+        using var rt = new Runtime(new RuntimeOptions { Seed = 8 });
+        rt.Scenes.SetBuildList(BuildList.Scenes());
+        Wreckyard.Game.Core.DataStorage.current_vehicle = chosen;
+        rt.Scenes.LoadScene(BuildList.Loading);
+        rt.Frame(1 / 60.0);
+        var library = GameAssets.For(rt).Library;
+        int expected = shown < 0 ? VehicleCatalog.Player.Count - 1 : shown;
+        var car = rt.Find("Display Car")!;
+        var meshes = car.GetComponentsInChildren<Wreckyard.Platform.Render.MeshRenderer>().Select(m => m.Mesh?.Name).ToHashSet();
+        Assert.Contains(library.PlayerVehicle(expected).Body.Mesh.Name, meshes);
+        for (int i = 0; i < VehicleCatalog.Player.Count; i++)
+            if (i != expected) Assert.DoesNotContain(library.PlayerVehicle(i).Body.Mesh.Name, meshes);
+    }
 }
