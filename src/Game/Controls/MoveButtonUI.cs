@@ -38,7 +38,10 @@ public class MoveButtonUI : Component
         pos = new Vector2(local.X, local.Y);
         originalPos = new Vector3(local.X, local.Y, 0);
         var store = Runtime.Settings;
-        if (store.HasKey(KeyX)) pos = new Vector2(store.GetFloat(KeyX), store.GetFloat(KeyY));
+        // A stored place that is not a number, or a screen's width away, would lose the control.
+        const float w = Platform.UI.UiSystem.ReferenceWidth, h = Platform.UI.UiSystem.ReferenceHeight;
+        if (store.HasKey(KeyX))
+            pos = new Vector2(Core.StoredRanges.GetFloat(store, KeyX, pos.X, -w, w), Core.StoredRanges.GetFloat(store, KeyY, pos.Y, -h, h));
     }
 
     // After all per-frame logic, so the button is placed last.

@@ -141,7 +141,7 @@ public class LevelSelectionTests
     }
 
     [Theory]
-    [InlineData(true, 1, new[] { 0 })]    // the video plays; no level opens, the offer stays
+    [InlineData(true, 1, new int[0])]     // the video plays; no level opens, the offer closes after it
     [InlineData(false, 0, new[] { 2 })]   // nothing to show: the offer gives way to its notice
     public void The_locked_level_s_video_offer_opens_no_level(bool fill, int shown, int[] panels)
     {
@@ -156,5 +156,42 @@ public class LevelSelectionTests
         Assert.Equal(shown, ads.RewardedShown);
         Assert.Equal(panels, OpenPanels(s));
         Assert.Equal((0, 0), (s.current_level, rt.Settings.GetInt("LevelNumber")));
+    }
+
+    [Theory]
+    [InlineData(10, 9)]
+    [InlineData(12, 9)]
+    [InlineData(-1, 0)]
+    [InlineData(int.MinValue, 0)]
+    public void A_stored_level_out_of_range_is_read_as_the_nearest_level(int stored, int read)
+    {
+        using var rt = Run(L);
+        using var log = rt.Log.Capture();
+        var s = Start(rt, stored);
+        Assert.DoesNotContain(log.Lines, l => l.Level == Wreckyard.Platform.Core.LogLevel.Error);
+        Assert.Equal((read, read), (s.level_range, s.current_level));
+        Assert.Equal(read >= 5 ? 5 : 0, s.current_sequence);
+        Assert.Equal($"preview{read}", s.level_img_position!.Sprite!.Name);   // the screen is built to the end
+        s.ControlsHandling("Select");
+        Assert.Equal(read, Wreckyard.Game.Core.DataStorage.current_level);   // and the match gets a real level
+    }
+
+    [Theory]
+    [InlineData("SteeringInput", 7, 2)]
+    [InlineData("SteeringInput", -3, 0)]
+    [InlineData("Points", -500, 0)]
+    [InlineData("LevelNumber", 42, 9)]
+    public void Stored_numbers_the_game_indexes_with_are_clamped_when_read(string key, int stored, int read)
+    {
+        using var rt = Run(L);
+        rt.Settings.SetInt(key, stored);
+        int value = key switch
+        {
+            "SteeringInput" => Wreckyard.Game.Core.DataStorage.SteeringSelection(),
+            "Points" => Wreckyard.Game.Core.DataStorage.RewardPoints(),
+            _ => Wreckyard.Game.Core.DataStorage.CareerLevel(),
+        };
+        Assert.Equal(read, value);
+        Assert.Equal(stored, rt.Settings.GetInt(key));   // the stored value itself is left alone
     }
 }
