@@ -38,10 +38,9 @@ public class MoveButtonUI : Component
         pos = new Vector2(local.X, local.Y);
         originalPos = new Vector3(local.X, local.Y, 0);
         var store = Runtime.Settings;
-        // A stored place that is not a number, or a screen's width away, would lose the control.
-        const float w = Platform.UI.UiSystem.ReferenceWidth, h = Platform.UI.UiSystem.ReferenceHeight;
+        // A stored place that is not a number would put the control nowhere: it reads as 0.
         if (store.HasKey(KeyX))
-            pos = new Vector2(Core.StoredRanges.GetFloat(store, KeyX, pos.X, -w, w), Core.StoredRanges.GetFloat(store, KeyY, pos.Y, -h, h));
+            pos = new Vector2(Core.StoredRanges.GetFloat(store, KeyX, 0f, float.MinValue, float.MaxValue), Core.StoredRanges.GetFloat(store, KeyY, 0f, float.MinValue, float.MaxValue));
     }
 
     // After all per-frame logic, so the button is placed last.

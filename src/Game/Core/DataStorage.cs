@@ -52,7 +52,7 @@ public class DataStorage : Component
     public static void SurvivalSeason(int value) => survival_season = value;
 
     public static void SteeringSelection(int value) => Store.SetInt("SteeringInput", value);
-    public static int SteeringSelection() => StoredRanges.GetInt(Store, "SteeringInput");
+    public static int SteeringSelection() => Store.GetInt("SteeringInput");
 
     public static void SoundMode(int temp) => Store.SetInt("Sound", temp);
     public static int SoundMode() => Store.GetInt("Sound");
@@ -64,7 +64,7 @@ public class DataStorage : Component
     public static int VehicleStatus(int value) => Store.GetInt(VehicleKey(value));
 
     public static void RewardPoints(int value) => Store.SetInt("Points", value);
-    public static int RewardPoints() => StoredRanges.GetInt(Store, "Points");
+    public static int RewardPoints() => Store.GetInt("Points");
 
     public static void Rating(int value) => Store.SetInt("Rate_Us", value);
     public static int Rating() => Store.GetInt("Rate_Us");

@@ -2,10 +2,11 @@ using Wreckyard.Platform.Settings;
 
 namespace Wreckyard.Game.Core;
 
-/// <summary>The range of every stored number the game uses as an index or a count. A value from
-/// outside it (an older version, a hand-edited file, a script) is clamped when read, so it can
-/// never index past a list or start a level that does not exist. Flags are not here: they are
-/// tested for one exact value and any other value has its meaning.</summary>
+/// <summary>The range of every stored number the game indexes with unchecked. A value from outside
+/// it (an older version, a hand-edited file, a script) is clamped when read, so it can never index
+/// past a list or start a level that does not exist. Keys whose readers already give an
+/// out-of-range value a meaning (flags tested for one value, a steering scheme that shows no
+/// controls, the levels-passed count, points shown as they are) read as stored.</summary>
 public static class StoredRanges
 {
     public const int LastCareerLevel = 9;
@@ -13,10 +14,6 @@ public static class StoredRanges
     static readonly Dictionary<string, (int Min, int Max)> Ints = new(StringComparer.Ordinal)
     {
         ["LevelNumber"] = (0, LastCareerLevel),
-        ["SteeringInput"] = (0, 2),
-        ["Points"] = (0, int.MaxValue),
-        ["LevelPassed"] = (0, 80),
-        ["XP"] = (0, int.MaxValue),
     };
 
     /// <summary>The range of an integer key, when it has one.</summary>

@@ -48,10 +48,15 @@ public class HealthHandling : Component
         }
         if (player_health <= 0.0f && !die)
         {
+            // A wreck is past repairing: the continue offer is the one way back, one video for it.
+            manager?.Repair(false);
             die_handling?.PlayerDeath(player_health);
             die = true;
         }
     }
+
+    /// <summary>True once the car's health has run out, until it is reset.</summary>
+    public bool IsWrecked => die;
 
     public void IncrementHealth()
     {

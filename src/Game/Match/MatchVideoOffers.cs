@@ -21,6 +21,7 @@ public class MatchVideoOffers : Component
     /// leaves the offer standing.</summary>
     public void OfferRepair()
     {
+        if (health is { IsWrecked: true }) return;   // too late: the continue's video is the one on offer
         Runtime.Ads.Start();
         Runtime.Ads.ShowRewardedVideo(RepairWatched);
     }
@@ -34,7 +35,7 @@ public class MatchVideoOffers : Component
 
     void RepairWatched(bool watched)
     {
-        if (!watched) return;
+        if (!watched || health is { IsWrecked: true }) return;
         health?.IncrementHealth();
         manager?.Repair(false);
     }

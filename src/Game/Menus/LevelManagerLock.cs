@@ -41,7 +41,7 @@ public class LevelManagerLock : Component
 
     protected override void Start()
     {
-        levelPassed = Core.StoredRanges.GetInt(Runtime.Settings, "LevelPassed");
+        levelPassed = Runtime.Settings.GetInt("LevelPassed");
         var buttons = Buttons;
         for (int i = 0; i < buttons.Length; i++) SetUsable(buttons[i], i == 0);
         if (levelPassed is >= 1 and <= 80)

@@ -8,5 +8,5 @@ public class ShowXP : StandingLabel
 {
     public ShowXP() : base("XP: ") { }
 
-    protected override string Value() => "$ " + Core.StoredRanges.GetInt(Runtime.Settings, "Points").ToString(CultureInfo.InvariantCulture) + ".000";
+    protected override string Value() => "$ " + Runtime.Settings.GetInt("Points").ToString(CultureInfo.InvariantCulture) + ".000";
 }

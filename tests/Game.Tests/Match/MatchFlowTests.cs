@@ -98,7 +98,7 @@ public class MatchFlowTests
             f.Health.PlayerHealth(speed, 0);
             Assert.Equal(steps[i], f.Health.player_health, 5);
             Assert.Equal(steps[i], f.HealthBar.FillAmount, 5);
-            Assert.Equal(steps[i] <= 0.25f, repair.ActiveSelf);
+            Assert.Equal(steps[i] is <= 0.25f and > 0f, repair.ActiveSelf);   // a wreck is past repairing
             Assert.Equal(steps[i] <= 0f, f.Health.die);
         }
     }

@@ -59,4 +59,29 @@ public class VideoOfferTests
         Assert.Equal(health, f.HealthBar.FillAmount, 5);
         Assert.Equal(offerStays, offer.ActiveSelf);
     }
+
+    [Fact]
+    public void A_wrecked_car_has_no_repair_offer_only_the_continue()
+    {
+        using var f = new MatchFixture();
+        var ads = Serve(f, fill: true, watched: true);
+        f.Health.damage_ratio = 16;
+        for (int i = 0; i < 3; i++) f.Health.PlayerHealth(4f, 0);   // a quarter left: the repair shows
+        var offer = f.Gm.generic_controls.Transform.GetChild(MatchScreen.RepairOffer).SceneObject;
+        Assert.True(offer.ActiveSelf);
+
+        f.Health.PlayerHealth(8f, 0);   // wrecked
+        f.Run(2.1);
+        Assert.True(f.Shown(Panels.Continue));
+        Assert.False(offer.ActiveSelf);
+        f.Videos.OfferRepair();   // a stale press reaches nothing
+        f.Rt.RunFrames(3);
+        Assert.Equal(0, ads.RewardedShown);
+
+        f.Videos.OfferContinue();
+        f.Run(2.5);
+        Assert.Equal(1, ads.RewardedShown);   // one video for one continue
+        Assert.False(offer.ActiveSelf);
+        Assert.Equal(1f, f.Health.player_health);
+    }
 }

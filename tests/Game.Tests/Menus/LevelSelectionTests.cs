@@ -177,21 +177,17 @@ public class LevelSelectionTests
     }
 
     [Theory]
-    [InlineData("SteeringInput", 7, 2)]
-    [InlineData("SteeringInput", -3, 0)]
-    [InlineData("Points", -500, 0)]
-    [InlineData("LevelNumber", 42, 9)]
-    public void Stored_numbers_the_game_indexes_with_are_clamped_when_read(string key, int stored, int read)
+    [InlineData(float.NaN, 0f)]
+    [InlineData(float.PositiveInfinity, 0f)]
+    [InlineData(1e9f, 720f)]
+    [InlineData(-300f, -300f)]
+    public void A_stored_float_that_is_no_number_reads_as_its_default_and_others_are_clamped(float stored, float read) =>
+        Assert.Equal(read, Wreckyard.Game.Core.StoredRanges.GetFloat(Store(stored), "RightArrowY", 0f, -720f, 720f));
+
+    static Wreckyard.Platform.Settings.SettingsStore Store(float y)
     {
-        using var rt = Run(L);
-        rt.Settings.SetInt(key, stored);
-        int value = key switch
-        {
-            "SteeringInput" => Wreckyard.Game.Core.DataStorage.SteeringSelection(),
-            "Points" => Wreckyard.Game.Core.DataStorage.RewardPoints(),
-            _ => Wreckyard.Game.Core.DataStorage.CareerLevel(),
-        };
-        Assert.Equal(read, value);
-        Assert.Equal(stored, rt.Settings.GetInt(key));   // the stored value itself is left alone
+        var store = Wreckyard.Platform.Settings.SettingsStore.InMemory();
+        store.SetFloat("RightArrowY", y);
+        return store;
     }
 }
