@@ -4,7 +4,7 @@ using Wreckyard.Platform.Render;
 
 namespace Wreckyard.Game.Settings;
 
-/// <summary>The match's pause-menu settings: master volume under a key of its own, the pause
+/// <summary>The match's pause-menu settings: the master volume shared with the menus' panels, the pause
 /// shadow profile, plain fog, an options sub-panel, and an exit that counts itself and returns to
 /// build index 1 after 7 s of game time.</summary>
 public class PauseMenuScr : SettingsPanel
@@ -17,7 +17,7 @@ public class PauseMenuScr : SettingsPanel
     protected override void Start()
     {
         float sens = Store.GetFloat("SensX", 2f);
-        float volume = Store.GetFloat("VolumenMaster", 2f);
+        float volume = MasterVolume.Read(Store, 2f);
         int quality = Store.GetInt("QualitySettingsS", 2);
         string shadows = Store.GetString("ShadowsS", "Frye");
         string fog = Store.GetString("fogs", "FogFalse");
@@ -34,7 +34,7 @@ public class PauseMenuScr : SettingsPanel
     public void AdjustVolume()
     {
         Runtime.Audio.MasterVolume = audioslider.Value;
-        Store.SetFloat("VolumenMaster", audioslider.Value);
+        MasterVolume.Write(Store, audioslider.Value);
     }
 
     public void OptionsF() => PanelOptions.SetActive(true);

@@ -25,7 +25,7 @@ public class PauseMenuSdk : SettingsPanel
         ApplyStoredFog(Store.GetString("fogs", fogTrue ? "FogTrue" : "FogFalse"));
         ApplySensitivity(sens);
         ApplyQuality(quality);
-        if (!Store.HasKey("musicVolume")) Store.SetFloat("musicVolume", 1f);
+        if (!MasterVolume.IsStored(Store)) MasterVolume.Write(Store, 1f);
         Load();
     }
 
@@ -41,9 +41,9 @@ public class PauseMenuSdk : SettingsPanel
     // already at the stored value would otherwise leave the mixer where an earlier scene put it.
     void Load()
     {
-        audioslider.Value = Store.GetFloat("musicVolume");
+        audioslider.Value = MasterVolume.Read(Store, 1f);
         Runtime.Audio.MasterVolume = audioslider.Value;
     }
 
-    void Save() => Store.SetFloat("musicVolume", audioslider.Value);
+    void Save() => MasterVolume.Write(Store, audioslider.Value);
 }

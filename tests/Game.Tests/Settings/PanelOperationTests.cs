@@ -103,22 +103,37 @@ public class PanelOperationTests
     }
 
     [Fact]
-    public void Volume_sliders_set_the_master_volume_under_each_panels_key()
+    public void Every_volume_slider_sets_the_one_master_volume()
     {
         using var rt = PanelScene.Run();
         var music = rt.Build(() => rt.CreateObject("Music").AddComponent(new AudioSource { Clip = new AudioClip("music", 30), Loop = true, Volume = 0.8f }));
         var sdk = rt.Panel<PauseMenuSdk>();
         var voice = Assert.Single(rt.Audio.Voices, v => v.Source == music);
         sdk.audioslider.Value = 0.25f;
-        Assert.Equal((0.25f, 0.25f), (rt.Audio.MasterVolume, rt.Stored("musicVolume")));
+        Assert.Equal((0.25f, 0.25f), (rt.Audio.MasterVolume, rt.Stored(MasterVolume.Key)));
         Assert.Equal(0.2f, voice.EffectiveVolume, 4);   // what the mixer plays the music at
 
         var scr = rt.Panel<PauseMenuScr>();
         scr.audioslider.Value = 0.75f;
-        Assert.Equal((0.75f, 0.75f, 0.25f), (rt.Audio.MasterVolume, rt.Stored("VolumenMaster"), rt.Stored("musicVolume")));
+        Assert.Equal((0.75f, 0.75f), (rt.Audio.MasterVolume, rt.Stored(MasterVolume.Key)));   // one volume, set from either panel
 
         scr.mousesenseslider.Value = 4.5f;
         Assert.Equal(4.5f, rt.Stored("SensX"));
+    }
+
+    [Theory]
+    [InlineData("musicVolume")]     // chosen on a menu's panel by an earlier version
+    [InlineData("VolumenMaster")]   // chosen in a match by an earlier version
+    [InlineData(MasterVolume.Key)]
+    public void The_volume_chosen_on_any_panel_holds_on_the_others(string key)
+    {
+        using var rt = PanelScene.Run(s => s.SetFloat(key, 0.3f));
+        var scr = rt.Panel<PauseMenuScr>();
+        Assert.Equal((0.3f, 0.3f), (scr.audioslider.Value, rt.Audio.MasterVolume));
+        rt.Audio.MasterVolume = 1f;
+        var sdk = rt.Panel<PauseMenuSdk>();
+        Assert.Equal((0.3f, 0.3f), (sdk.audioslider.Value, rt.Audio.MasterVolume));
+        Assert.Equal(0.3f, rt.Stored(MasterVolume.Key));
     }
 
     public static TheoryData<string, float, string, string> TerrainSliders => new()

@@ -21,7 +21,7 @@ public class PanelStartTests
         Assert.Equal((fog, fog), (rt.Graphics.Settings.Fog, p.fogtoggle.IsOn));
         Assert.Equal((1f, 1f), (p.audioslider.Value, rt.Audio.MasterVolume));
         Assert.Equal(new object?[] { 3, "Frye", fogs, 1f, 1f },
-            new[] { rt.Stored("QualitySettingsS"), rt.Stored("ShadowsS"), rt.Stored("fogs"), rt.Stored("SensX"), rt.Stored("musicVolume") });
+            new[] { rt.Stored("QualitySettingsS"), rt.Stored("ShadowsS"), rt.Stored("fogs"), rt.Stored("SensX"), rt.Stored(MasterVolume.Key) });
     }
 
     [Theory]
@@ -39,7 +39,7 @@ public class PanelStartTests
         var s = terrain.Settings;
         Assert.Equal((0.2f, 100f, 50f, 50f), (s.DetailObjectDensity, s.TreeDistance, s.DetailObjectDistance, s.BasemapDistance));
         Assert.Equal(new object?[] { 0.2f, 100f, 50f, 50f, 1f },
-            new[] { rt.Stored("Grass"), rt.Stored("TreeDistance"), rt.Stored("GrassDetailDistance"), rt.Stored("TextureBaseMapDistance"), rt.Stored("musicVolume") });
+            new[] { rt.Stored("Grass"), rt.Stored("TreeDistance"), rt.Stored("GrassDetailDistance"), rt.Stored("TextureBaseMapDistance"), rt.Stored(MasterVolume.Key) });
         Assert.Equal("<color=red>Default = 0.35 || </color>Grass Populate = 0.20", p.grassTxt.text);
     }
 
@@ -67,8 +67,8 @@ public class PanelStartTests
         Assert.False(rt.Graphics.Settings.Fog);
         Assert.Equal((volume, volume), (p.audioslider.Value, rt.Audio.MasterVolume));
         Assert.Equal(new object?[] { 2, "Frye", "FogFalse", 2f, volume },
-            new[] { rt.Stored("QualitySettingsS"), rt.Stored("ShadowsS"), rt.Stored("fogs"), rt.Stored("SensX"), rt.Stored("VolumenMaster") });
-        Assert.False(rt.Settings.HasKey("musicVolume"));
+            new[] { rt.Stored("QualitySettingsS"), rt.Stored("ShadowsS"), rt.Stored("fogs"), rt.Stored("SensX"), rt.Stored(MasterVolume.Key) });
+        Assert.False(rt.Settings.HasKey("musicVolume") || rt.Settings.HasKey("VolumenMaster"));   // the old keys are only read
     }
 
     public static TheoryData<string> Variants => new() { nameof(PauseMenuSdk), nameof(PauseMenuSdkNew), nameof(PauseMenuScr) };
@@ -124,5 +124,6 @@ public class PanelStartTests
         rt.Audio.MasterVolume = 0.2f;   // left there by an earlier scene
         var p = rt.Panel<PauseMenuSdk>();   // its slider starts at 0.5
         Assert.Equal((0.5f, 0.5f), (p.audioslider.Value, rt.Audio.MasterVolume));
+        Assert.Equal(0.5f, rt.Stored(MasterVolume.Key));   // a choice stored under the old key is kept
     }
 }

@@ -164,7 +164,7 @@ public class SceneSettingsTests
         var panel = rt.FindObjectOfType<PauseMenuSdkNew>()!;
         Assert.All(panel.hideSettingMap, o => Assert.False(o!.ActiveSelf));
         Assert.Equal(rt.Graphics.Quality.Names, panel.dropdownquality.Options);
-        Assert.Equal(1f, rt.Stored("musicVolume"));
+        Assert.Equal(1f, rt.Stored(MasterVolume.Key));
     }
 
     [Fact]
