@@ -6,7 +6,7 @@ namespace Wreckyard.Game.Ads;
 /// ask it for an interstitial or a rewarded video. These videos grant nothing; they only log.</summary>
 public abstract class InterstitialRequests : Component
 {
-    protected override void Awake() => Runtime.Ads.Start();
+    protected override void Awake() => GameAds.Start(Runtime);
 
     public void exitShowAds() => Runtime.Ads.ShowInterstitial(InterstitialClosed);
 

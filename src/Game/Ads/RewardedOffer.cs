@@ -13,7 +13,7 @@ public abstract class RewardedOffer : Component
 
     protected override void Awake()
     {
-        if (StartsAdService) Runtime.Ads.Start();
+        if (StartsAdService) GameAds.Start(Runtime);
     }
 
     public void ShowRewardedVideo() => Runtime.Ads.ShowRewardedVideo(CompleteMethod);

@@ -6,7 +6,7 @@ namespace Wreckyard.Game.Ads;
 /// component showed (the loading screen's "showBannerr").</summary>
 public class UpbannerAdmob : Component
 {
-    protected override void Awake() => Runtime.Ads.Start();
+    protected override void Awake() => GameAds.Start(Runtime);
 
     protected override void OnDestroy() => Runtime.Ads.HideBanner();
 }

@@ -7,7 +7,7 @@ namespace Wreckyard.Game.Ads;
 /// Only one look at the first frame: with no banner ready then, the scene shows none.</summary>
 public class bannerAdmob : Component
 {
-    protected override void Awake() => Runtime.Ads.Start();
+    protected override void Awake() => GameAds.Start(Runtime);
 
     protected override void Start()
     {

@@ -14,7 +14,7 @@ public class m_Privacy : Component
 
     protected override void Awake()
     {
-        if (Runtime.Ads.IsConsentRecorded()) Runtime.Ads.Start();
+        if (Runtime.Ads.IsConsentRecorded()) GameAds.Start(Runtime);
     }
 
     protected override void Start()
@@ -28,7 +28,7 @@ public class m_Privacy : Component
         var store = Runtime.Settings;
         if (!store.HasKey(key)) { store.SetInt(key, 1); return; }
         if (store.GetInt(key) == 0) Runtime.Ads.RecordConsent(accepted);
-        Runtime.Ads.Start();
+        GameAds.Start(Runtime);
         privacyPannel?.SetActive(false);
     }
 
@@ -44,5 +44,14 @@ public class m_Privacy : Component
         privacyPannel?.SetActive(false);
         Runtime.Settings.SetInt(RefusedKey, 0);
         Runtime.Log.Info("false");
+    }
+
+    /// <summary>The answer the panel's keys hold (refusal over acceptance), or null when none was given.</summary>
+    public static bool? StoredAnswer(Runtime rt)
+    {
+        var store = rt.Settings;
+        if (store.HasKey(RefusedKey) && store.GetInt(RefusedKey) == 0) return false;
+        if (store.HasKey(AcceptedKey) && store.GetInt(AcceptedKey) == 0) return true;
+        return null;
     }
 }

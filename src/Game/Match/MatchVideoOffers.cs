@@ -1,3 +1,4 @@
+using Wreckyard.Game.Ads;
 using Wreckyard.Platform.Core;
 
 namespace Wreckyard.Game.Match;
@@ -13,7 +14,7 @@ public class MatchVideoOffers : Component
     /// <summary>The continue: a watched video brings the car back, anything else is a refusal.</summary>
     public void OfferContinue()
     {
-        Runtime.Ads.Start();
+        GameAds.Start(Runtime);
         Runtime.Ads.ShowRewardedVideo(ContinueWatched);
     }
 
@@ -22,7 +23,7 @@ public class MatchVideoOffers : Component
     public void OfferRepair()
     {
         if (health is { IsWrecked: true }) return;   // too late: the continue's video is the one on offer
-        Runtime.Ads.Start();
+        GameAds.Start(Runtime);
         Runtime.Ads.ShowRewardedVideo(RepairWatched);
     }
 

@@ -159,6 +159,23 @@ public class RatingAndConsentTests
         }
     }
 
+    [Theory]
+    [InlineData(0, 1, true)]
+    [InlineData(1, 0, false)]
+    [InlineData(0, 0, false)]
+    public void At_the_next_start_the_stored_answer_reaches_the_ad_service_before_any_screen_asks_for_an_ad(int acceptedKey, int refusedKey, bool consent)
+    {
+        var store = SettingsStore.InMemory();
+        store.SetInt("buttonStateTrue", acceptedKey);
+        store.SetInt("buttonStateFalse", refusedKey);
+        var (rt, ads) = AdScene.Run(store);
+        using var _ = rt;
+        rt.With(new bannerAdmob(), "Banner");   // a screen's banner starts the service first
+        Assert.Equal(1, ads.InitializeCount);
+        Assert.Equal(consent, ads.Consent);
+        Assert.Equal(consent, rt.Ads.RecordedConsent);
+    }
+
     [Fact]
     public void m_Privacy_starts_the_service_on_creation_once_a_decision_was_recorded()
     {
