@@ -17,7 +17,7 @@ public class LevelVideoOffer : Component
     {
         if (selection == null) return;
         selection.WatchVideo();
-        Runtime.Ads.Start();
+        GameAds.Start(Runtime);
         if (!Runtime.Ads.IsLoaded(AdFormat.RewardedVideo)) { selection.FailureToShow(); return; }
         if (video != null) video.ShowRewardedVideo(Watched);
         else Runtime.Ads.ShowRewardedVideo(Watched);
