@@ -214,6 +214,10 @@ public sealed class ScriptRunner
                 File.WriteAllText(args[0].Text, StateSnapshot.Json(Rt, indented: true, soundsFrom: from) + "\n");
                 return Reply.Done;
             }
+            case "hashes":
+                Count(args, 1);
+                File.WriteAllLines(args[0].Text, StateHash.Parts(Rt).Select(p => $"{p.Hash:x16} {p.Name}"));
+                return Reply.Done;
             case "autopilot":
                 Count(args, 1);
                 Game.Match.Autopilot.Engaged = args[0].Text switch

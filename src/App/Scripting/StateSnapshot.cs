@@ -36,6 +36,8 @@ public static class StateSnapshot
 
         w.WritePropertyName("timeScale");
         Number(w, rt.Time.TimeScale);
+        w.WriteNumber("frame", rt.Time.FrameCount);
+        w.WriteString("hash", StateHash.Of(rt).ToString("x16"));
 
         w.WriteStartObject("selection");
         w.WriteNumber("current_mode", DataStorage.current_mode);

@@ -71,9 +71,9 @@ public class EnemyHandling : Component
         var target = Runtime.FindWithTag("Player")?.Transform;
         if (count_entry >= LevelTotal || Remaining == 0) return;
 
-        int a = Runtime.Random.Range(0, 4);
-        int b = Runtime.Random.Range(0, instantiate_positions.Length);
-        if (b == LastRandomSpawn) b = Runtime.Random.Range(0, instantiate_positions.Length);
+        int a = Runtime.RandomStream(RandomStreams.Spawning).Range(0, 4);
+        int b = Runtime.RandomStream(RandomStreams.Spawning).Range(0, instantiate_positions.Length);
+        if (b == LastRandomSpawn) b = Runtime.RandomStream(RandomStreams.Spawning).Range(0, instantiate_positions.Length);
         var clone = Spawn(a, b, target, 0, placeFirst: true);
         LastRandomSpawn = b;
         _ = clone;
@@ -86,11 +86,11 @@ public class EnemyHandling : Component
     public void SurvivalInstantiate()
     {
         camera?.EnemyEntry();
-        int count = Runtime.Random.Range(1, 3);
+        int count = Runtime.RandomStream(RandomStreams.Spawning).Range(1, 3);
         var target = Runtime.FindWithTag("Player")?.Transform;
         for (int i = 0; i < count; i++)
         {
-            int a = Runtime.Random.Range(0, 6);
+            int a = Runtime.RandomStream(RandomStreams.Spawning).Range(0, 6);
             Spawn(a, i, target, i, placeFirst: false);
         }
     }

@@ -1,3 +1,4 @@
+using Wreckyard.Game.Core;
 using Wreckyard.Platform.Core;
 using Wreckyard.Platform.Render;
 using Wreckyard.Platform.UI;
@@ -14,6 +15,6 @@ public class CamColorChanger : Component
     {
         cam = GetComponent<Camera>();
         if (cam == null || color.Length == 0) return;
-        cam.BackgroundColor = color[Runtime.Random.Range(0, color.Length)];
+        cam.BackgroundColor = color[Runtime.RandomStream(RandomStreams.Scenery).Range(0, color.Length)];
     }
 }

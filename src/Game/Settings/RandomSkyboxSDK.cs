@@ -1,3 +1,4 @@
+using Wreckyard.Game.Core;
 using Wreckyard.Platform.Core;
 using Wreckyard.Platform.Render;
 
@@ -11,6 +12,6 @@ public class RandomSkyboxSDK : Component
     protected override void Start()
     {
         if (skyBox.Length == 0) return;
-        Runtime.Graphics.Settings.Skybox = skyBox[Runtime.Random.Range(0, skyBox.Length)];
+        Runtime.Graphics.Settings.Skybox = skyBox[Runtime.RandomStream(RandomStreams.Scenery).Range(0, skyBox.Length)];
     }
 }

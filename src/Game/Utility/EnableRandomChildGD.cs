@@ -1,3 +1,4 @@
+using Wreckyard.Game.Core;
 using Wreckyard.Platform.Core;
 
 namespace Wreckyard.Game.Utility;
@@ -15,7 +16,7 @@ public class EnableRandomChildGD : Component
         foreach (var root in rootTransforms)
         {
             if (root == null) continue;
-            int n = Runtime.Random.Range(0, root.ChildCount - 1);
+            int n = Runtime.RandomStream(RandomStreams.Scenery).Range(0, root.ChildCount - 1);
             // A root without children has nothing to show.
             if (n < root.ChildCount) root.GetChild(n).SceneObject.SetActive(true);
         }

@@ -1,3 +1,4 @@
+using Wreckyard.Game.Core;
 using System.Collections;
 using Wreckyard.Platform.Core;
 
@@ -16,6 +17,6 @@ public class EnableRandomObjectListBool : Component
     {
         yield return new WaitSeconds(0);
         if (!enableTrue || ObjectsList.Length == 0) yield break;
-        ObjectsList[Runtime.Random.Range(0, ObjectsList.Length)]?.SetActive(true);
+        ObjectsList[Runtime.RandomStream(RandomStreams.Scenery).Range(0, ObjectsList.Length)]?.SetActive(true);
     }
 }

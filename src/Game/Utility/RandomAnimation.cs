@@ -1,3 +1,4 @@
+using Wreckyard.Game.Core;
 using Wreckyard.Platform.Animations;
 using Wreckyard.Platform.Core;
 
@@ -14,7 +15,7 @@ public class RandomAnimation : Component
     protected override void Awake()
     {
         if (a == null || deathClips.Length == 0) return;
-        a.Clip = deathClips[Runtime.Random.Range(0, deathClips.Length)];
+        a.Clip = deathClips[Runtime.RandomStream(RandomStreams.Animation).Range(0, deathClips.Length)];
         a.Play();
     }
 }

@@ -1,3 +1,4 @@
+using Wreckyard.Game.Core;
 using Wreckyard.Platform.Core;
 
 namespace Wreckyard.Game.Utility;
@@ -12,7 +13,7 @@ public class SpawnManager : Component
     {
         for (int i = 0; i < m_numberToSpawn && Transform.ChildCount > 0; i++)
         {
-            var point = Transform.GetChild(Runtime.Random.Range(0, Transform.ChildCount));
+            var point = Transform.GetChild(Runtime.RandomStream(RandomStreams.Spawning).Range(0, Transform.ChildCount));
             point.SceneObject.GetComponent<Spawner>()?.Spawn();
             // Removal waits for the end of the frame; taking the point out of the list now is what
             // keeps the next pick from landing on it.

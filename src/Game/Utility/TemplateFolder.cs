@@ -1,3 +1,4 @@
+using Wreckyard.Game.Core;
 using Wreckyard.Platform.Core;
 
 namespace Wreckyard.Game.Utility;
@@ -17,7 +18,7 @@ static class TemplateFolder
     public static void CloneRandom(Runtime rt, Template[] templates, Transform at)
     {
         if (templates.Length == 0) return;
-        var t = templates[rt.Random.Range(0, templates.Length)];
+        var t = templates[rt.RandomStream(RandomStreams.Spawning).Range(0, templates.Length)];
         rt.Instantiate(t, at.Position, at.Rotation);
     }
 

@@ -49,6 +49,9 @@ public sealed partial class PhysicsWorld : IRuntimeModule
         triggerFilter = new TriggerFilter(this, world.NarrowPhaseFilter);
         world.NarrowPhaseFilter = triggerFilter;
         MultiThreaded = !runtime.Headless && runtime.Options.Seed == null;
+        // The regular solver may take its work in a different order from one run to the next;
+        // a seeded run must repeat exactly, so it takes the engine's deterministic solver.
+        if (runtime.Options.Seed != null) world.SolveMode = SolveMode.Deterministic;
     }
 
     public int Order => 0;

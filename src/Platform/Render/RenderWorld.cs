@@ -13,7 +13,6 @@ public sealed class RenderWorld : IRuntimeModule
     readonly List<ParticleSystem> particleSystems = new();
     readonly List<Terrain> terrains = new();
     readonly List<Camera> sortedCameras = new();
-    int particleSeed;
 
     public RenderWorld(Runtime runtime) { this.runtime = runtime; }
 
@@ -77,7 +76,8 @@ public sealed class RenderWorld : IRuntimeModule
     /// <summary>Live particles over all systems.</summary>
     public int LiveParticles { get; internal set; }
 
-    internal int NextParticleSeed() => HashCode.Combine(runtime.Options.Seed ?? 0, ++particleSeed);
+    // Particles draw from a stream of their own: the spray of a spark never shifts the spawning of a car.
+    internal int NextParticleSeed() => runtime.RandomStream("particles").Range(0, int.MaxValue);
 
     internal void Register(Camera c) => cameras.Add(c);
     internal void Unregister(Camera c) => cameras.Remove(c);
