@@ -36,7 +36,7 @@ public class ScriptProcessTests
 
         // "dump -" answers with the JSON line alone: the next answer is the next command's own.
         Assert.StartsWith("error: no active interactable button", game.Ask("click No Such Button"));
-        Assert.Equal(new[] { "scene", "timeScale", "selection", "settings", "tags", "ui", "player", "match", "sounds", "log" },
+        Assert.Equal(new[] { "scene", "timeScale", "frame", "hash", "selection", "settings", "tags", "ui", "player", "match", "sounds", "log" },
             root.EnumerateObject().Select(p => p.Name));
         var scene = root.GetProperty("scene");
         Assert.Equal(0, scene.GetProperty("index").GetInt32());

@@ -53,6 +53,26 @@ public sealed partial class PhysicsWorld
         reports.Add(new CollisionReport(p1, p2, s1?.Collider, s2?.Collider, rel, normal, points.ToArray()));
     }
 
+    static CollisionReport Reversed(CollisionReport r)
+    {
+        var points = new ContactPoint[r.PointsTowardsB.Length];
+        for (int i = 0; i < points.Length; i++) points[i] = r.PointsTowardsB[i] with { Normal = -r.PointsTowardsB[i].Normal };
+        return new CollisionReport(r.B, r.A, r.ColliderB, r.ColliderA, -r.RelativeVelocity, -r.Normal, points);
+    }
+
+    /// <summary>Insertion sort by pair: stable, and the batches are a handful of reports.</summary>
+    static void SortByPair(List<CollisionReport> batch)
+    {
+        for (int i = 1; i < batch.Count; i++)
+        {
+            var r = batch[i];
+            long key = PairKey(r.A, r.B);
+            int j = i - 1;
+            for (; j >= 0 && PairKey(batch[j].A, batch[j].B) > key; j--) batch[j + 1] = batch[j];
+            batch[j + 1] = r;
+        }
+    }
+
     static Vector3 PointVelocity(PhysicsBody b, Vector3 at) =>
         b.IsStatic ? Vector3.Zero : b.StepVelocity + Vector3.Cross(b.StepAngularVelocity, at - b.J.Position.N());
 
@@ -109,8 +129,12 @@ public sealed partial class PhysicsWorld
             // Handlers run while the batch is out: taken into a list kept for the purpose, not a new array.
             var batch = deliveringReports;
             batch.Clear();
-            batch.AddRange(reports);
+            // The engine's order of new contacts, and which body of a pair it names first, can
+            // change from run to run: reports go out by body pair, the older body first, so the
+            // handlers (sparks, damage, sounds) run in the same order every time.
+            foreach (var r in reports) batch.Add(r.A.Id <= r.B.Id ? r : Reversed(r));
             reports.Clear();
+            SortByPair(batch);
             foreach (var r in batch)
             {
                 if (r.A.Removed || r.B.Removed) continue;
