@@ -10,7 +10,6 @@ using Wreckyard.Game.Templates;
 using Wreckyard.Game.UiKit;
 using Wreckyard.Platform.Audio;
 using Wreckyard.Platform.Core;
-using Wreckyard.Platform.Physics;
 using Wreckyard.Platform.Render;
 using Wreckyard.Platform.UI;
 
@@ -52,17 +51,14 @@ public static class MainMenuScene
         rt.CreateObject("Sky").AddComponent(new RandomSkyboxSDK { skyBox = new[] { assets.Sky(Textures.SkyDay), assets.Sky(Textures.SkySand), assets.Sky(Textures.SkyFrozen) } });
         Stage.MainCamera(rt, new Vector3(-3.5f, 2.6f, 8.5f), new Vector3(-1.2f, 0.9f, 0));
         Stage.Sun(rt, "Directional Light", 48, 150, new Color(1f, 0.95f, 0.86f), 1.15f);
-        var garage = Showroom.GarageWithCar(rt, 0, 235f);
+        // A toy while the menu waits: the garage's barrels can be dragged about with a finger.
+        Showroom.GarageWithCar(rt, 0, 235f, touchableBarrels: true);
         var layout = new Layout { Audio = Stage.MusicAndEffects(rt) };
         BuildCanvas(rt, layout);
         AddMenu(rt, layout);
         // The tip goes in before the prompts, so an open panel draws over it.
         Decorations.Hint(layout.Canvas, "MenuHint", 40, 196, 500, "Tip: wrecks pay points, and points buy faster cars.", 8.2f, 5);
         MenuPrompts.Add(rt, layout);
-        // A toy while the menu waits: the garage's barrels can be dragged about with a finger.
-        foreach (var t in garage.Transform.Children)
-            if (t.Name == "Barrel" && t.SceneObject.GetComponent<MeshRenderer>()?.Mesh is { } mesh)
-                t.SceneObject.AddComponent(new BoxCollider { Center = mesh.Bounds.Center, Size = mesh.Bounds.Size });
         rt.CreateObject("BarrelDrag").AddComponent<Drag>();
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Wreckyard.Game.Content;
 using Wreckyard.Game.Templates;
 using Wreckyard.Platform.Core;
+using Wreckyard.Platform.Physics;
 using Wreckyard.Platform.Render;
 using Wreckyard.Platform.UI;
 
@@ -15,8 +16,9 @@ public static class Showroom
     public const float TurntableTop = 0.29f;
 
     /// <summary>The garage around the turntable at <paramref name="center"/>: a concrete floor, three
-    /// walls with a hazard band, tyre stacks and barrels along them.</summary>
-    public static SceneObject Garage(Runtime rt, Vector3 center)
+    /// walls with a hazard band, tyre stacks and barrels along them. <paramref name="touchableBarrels"/>
+    /// gives the barrels colliders, so a finger can find them.</summary>
+    public static SceneObject Garage(Runtime rt, Vector3 center, bool touchableBarrels = false)
     {
         var assets = GameAssets.For(rt);
         var garage = rt.CreateObject("Garage");
@@ -57,16 +59,18 @@ public static class Showroom
         {
             var o = rt.CreateObject("Barrel", garage.Transform);
             o.Transform.LocalPosition = at;
-            o.AddComponent(new MeshRenderer { Mesh = assets.Mesh(heal ? Meshes.BarrelHeal : Meshes.BarrelDamage), Material = paint });
+            var mesh = assets.Mesh(heal ? Meshes.BarrelHeal : Meshes.BarrelDamage);
+            o.AddComponent(new MeshRenderer { Mesh = mesh, Material = paint });
+            if (touchableBarrels) o.AddComponent(new BoxCollider { Center = mesh.Bounds.Center, Size = mesh.Bounds.Size });
         }
         return garage;
     }
 
     /// <summary>The garage with player vehicle <paramref name="index"/> on the turntable, turned
     /// <paramref name="yaw"/> degrees: the backdrop of the boot and menu screens.</summary>
-    public static SceneObject GarageWithCar(Runtime rt, int index, float yaw)
+    public static SceneObject GarageWithCar(Runtime rt, int index, float yaw, bool touchableBarrels = false)
     {
-        var garage = Garage(rt, Vector3.Zero);
+        var garage = Garage(rt, Vector3.Zero, touchableBarrels);
         DisplayCar(rt, "Display Car", index, new Vector3(0, TurntableTop, 0), yaw);
         return garage;
     }
