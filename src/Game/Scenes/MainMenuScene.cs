@@ -4,6 +4,7 @@ using Wreckyard.Game.Content;
 using Wreckyard.Game.Controls;
 using Wreckyard.Game.Core;
 using Wreckyard.Game.Flow;
+using Wreckyard.Game.Match;
 using Wreckyard.Game.Menus;
 using Wreckyard.Game.Settings;
 using Wreckyard.Game.Templates;
@@ -165,12 +166,12 @@ public static class MainMenuScene
         var panel = Ui.Panel(canvas, "SettingsPanel", 820, 520, "SETTINGS", out var window);
         Ui.Label(window, "ControlsTitle", 0, 80, 820, 40, "Steering", 28, Ui.Ink);
         string[] names = { "Wheel", "Buttons", "Tilt" };
-        for (int i = 0; i < 3; i++)
+        for (int i = 0; i < MatchScreen.Schemes.Count; i++)
         {
             // The scheme picture is the button's face: MainMenu swaps it for the lit one of the chosen scheme.
             var b = Ui.Box(window, names[i], 155 + i * 210, 116, 130, 130);
             Ui.Picture(b, Sprites.Scheme(i));
-            b.AddComponent(new Button { Command = i.ToString() });
+            b.AddComponent(new Button { Command = MatchScreen.Commands.Scheme(i) });
             Ui.Label(window, names[i] + "Caption", 130 + i * 210, 250, 180, 34, names[i], 22, Ui.Ink);
             layout.SettingButtons[i] = b;
         }
