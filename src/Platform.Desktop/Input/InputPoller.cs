@@ -8,7 +8,7 @@ using RAxis = Raylib_cs.GamepadAxis;
 
 namespace Wreckyard.Desktop.Input;
 
-/// <summary>Reads raylib's keyboard, mouse and first gamepad once a frame and feeds the changes to
+/// <summary>Reads raylib's keyboard, mouse and up to four gamepads once a frame and feeds the changes to
 /// the input model; the mouse's left button is the pointer (touch) the UI listens to. Losing the
 /// window's focus releases everything.</summary>
 sealed class InputPoller
@@ -23,11 +23,12 @@ sealed class InputPoller
     readonly InputState input;
     readonly bool[] keys = new bool[KeyMap.Keys.Length];
     readonly bool[] mouse = new bool[3];
-    readonly bool[] pad = new bool[KeyMap.Buttons.Length];
-    readonly float[] axes = new float[Axes.Length];
+    readonly bool[][] pad = NewPads<bool>(KeyMap.Buttons.Length);
+    readonly float[][] axes = NewPads<float>(Axes.Length);
+    readonly bool[] padConnected = new bool[InputState.MaxPads];
     readonly StringBuilder typed = new();
     Vector2 lastMouse = new(float.NaN);
-    bool padConnected, focused = true;
+    bool focused = true;
 
     public InputPoller(InputState input) { this.input = input; }
 
@@ -37,7 +38,7 @@ sealed class InputPoller
         if (focused && !nowFocused)
         {
             input.FeedReleaseAll();
-            Array.Clear(keys); Array.Clear(mouse); Array.Clear(pad);
+            Array.Clear(keys); Array.Clear(mouse); foreach (var p in pad) Array.Clear(p);
         }
         focused = nowFocused;
 
@@ -62,26 +63,40 @@ sealed class InputPoller
             if (c >= 32 && c <= 0x10FFFF && (c < 0xD800 || c > 0xDFFF)) typed.Append(char.ConvertFromUtf32(c));
         if (typed.Length > 0) input.FeedText(typed.ToString());
 
-        bool connected = Raylib.IsGamepadAvailable(0);
-        if (connected != padConnected)
+        for (int p = 0; p < InputState.MaxPads; p++) PollPad(p);
+    }
+
+    void PollPad(int p)
+    {
+        bool connected = Raylib.IsGamepadAvailable(p);
+        if (connected != padConnected[p])
         {
-            padConnected = connected;
-            input.FeedGamepadConnected(connected);
-            if (!connected) { Array.Clear(pad); Array.Clear(axes); }
+            padConnected[p] = connected;
+            input.FeedGamepadConnected(p, connected);
+            if (!connected) { Array.Clear(pad[p]); Array.Clear(axes[p]); }
         }
         if (!connected) return;
-        for (int i = 0; i < pad.Length; i++)
+        var buttons = pad[p];
+        for (int i = 0; i < buttons.Length; i++)
         {
-            bool down = Raylib.IsGamepadButtonDown(0, KeyMap.Buttons[i].raylib);
-            if (down != pad[i]) { pad[i] = down; input.FeedGamepadButton(KeyMap.Buttons[i].button, down); }
+            bool down = Raylib.IsGamepadButtonDown(p, KeyMap.Buttons[i].raylib);
+            if (down != buttons[i]) { buttons[i] = down; input.FeedGamepadButton(p, KeyMap.Buttons[i].button, down); }
         }
+        var values = axes[p];
         for (int i = 0; i < Axes.Length; i++)
         {
             var (axis, raylib, flip, trigger) = Axes[i];
-            float v = Raylib.GetGamepadAxisMovement(0, raylib);
+            float v = Raylib.GetGamepadAxisMovement(p, raylib);
             if (flip) v = -v;
             if (trigger) v = (v + 1f) * 0.5f;   // raylib reports a released trigger as -1
-            if (MathF.Abs(v - axes[i]) > 1e-3f) { axes[i] = v; input.FeedGamepadAxis(axis, v); }
+            if (MathF.Abs(v - values[i]) > 1e-3f) { values[i] = v; input.FeedGamepadAxis(p, axis, v); }
         }
+    }
+
+    static T[][] NewPads<T>(int length)
+    {
+        var pads = new T[InputState.MaxPads][];
+        for (int p = 0; p < pads.Length; p++) pads[p] = new T[length];
+        return pads;
     }
 }

@@ -32,6 +32,9 @@ public sealed class InputState : IRuntimeModule
     static readonly int padButtonCount = Enum.GetValues<GamepadButton>().Length;
     static readonly int padAxisCount = Enum.GetValues<GamepadAxis>().Length;
     const int MouseButtons = 3;
+    /// <summary>Pads the model keeps apart, numbered 0 to 3; pad 0 is "the" gamepad of the
+    /// single-pad calls.</summary>
+    public const int MaxPads = 4;
     const int MaxPendingForUi = 4096;
 
     readonly Runtime runtime;
@@ -42,8 +45,10 @@ public sealed class InputState : IRuntimeModule
 
     readonly bool[] keyHeld = new bool[keyCount], keyDown = new bool[keyCount], keyUp = new bool[keyCount];
     readonly bool[] mouseHeld = new bool[MouseButtons], mouseDown = new bool[MouseButtons], mouseUp = new bool[MouseButtons];
-    readonly bool[] padHeld = new bool[padButtonCount], padDown = new bool[padButtonCount], padUp = new bool[padButtonCount];
-    readonly float[] padAxes = new float[padAxisCount];
+    // Pad p's button b sits at p * padButtonCount + b, its axis a at p * padAxisCount + a.
+    readonly bool[] padHeld = new bool[MaxPads * padButtonCount], padDown = new bool[MaxPads * padButtonCount], padUp = new bool[MaxPads * padButtonCount];
+    readonly float[] padAxes = new float[MaxPads * padAxisCount];
+    readonly bool[] padConnected = new bool[MaxPads];
     readonly List<Finger> fingers = new();   // by id; a handful at most, walked without allocating
     readonly List<Touch> touches = new();
     readonly List<PointerEvent> framePointerEvents = new();
@@ -106,12 +111,27 @@ public sealed class InputState : IRuntimeModule
     /// <summary>Text typed this frame; '\b' for a backspace and '\n' for Enter, as a text field wants them.</summary>
     public string TypedText { get; private set; } = "";
 
-    public bool GamepadConnected { get; private set; }
+    public bool GamepadConnected => padConnected[0];
     public bool GetGamepadButton(GamepadButton b) => padHeld[(int)b];
     public bool GetGamepadButtonDown(GamepadButton b) => padDown[(int)b];
     public bool GetGamepadButtonUp(GamepadButton b) => padUp[(int)b];
     /// <summary>The axis as the pad reports it (no dead zone).</summary>
     public float GetGamepadAxis(GamepadAxis a) => padAxes[(int)a];
+
+    // Each pad by its number (0 to MaxPads - 1); a number outside that reads as a pad never plugged in.
+    public bool IsGamepadConnected(int pad) => IsPad(pad) && padConnected[pad];
+    public bool GetGamepadButton(int pad, GamepadButton b) => IsPad(pad) && padHeld[pad * padButtonCount + (int)b];
+    public bool GetGamepadButtonDown(int pad, GamepadButton b) => IsPad(pad) && padDown[pad * padButtonCount + (int)b];
+    public bool GetGamepadButtonUp(int pad, GamepadButton b) => IsPad(pad) && padUp[pad * padButtonCount + (int)b];
+    public float GetGamepadAxis(int pad, GamepadAxis a) => IsPad(pad) ? padAxes[pad * padAxisCount + (int)a] : 0f;
+    /// <summary>A stick axis of pad <paramref name="pad"/> with the dead zone taken out.</summary>
+    public float GetGamepadStick(int pad, GamepadAxis a)
+    {
+        float v = GetGamepadAxis(pad, a);
+        return MathF.Abs(v) < StickDeadZone ? 0f : v;
+    }
+
+    static bool IsPad(int pad) => (uint)pad < MaxPads;
 
     /// <summary>Device acceleration in g (see the class comment for how the desktop emulates it).</summary>
     public Vector3 Acceleration { get; private set; } = new(0, 0, -1);
@@ -157,10 +177,24 @@ public sealed class InputState : IRuntimeModule
         if (!string.IsNullOrEmpty(text)) Enqueue(new Pending(Kind.Text, 0, false, Text: text));
     }
 
-    public void FeedGamepadConnected(bool connected) => Enqueue(new Pending(Kind.PadConnected, 0, connected));
-    public void FeedGamepadButton(GamepadButton b, bool down) => Enqueue(new Pending(Kind.PadButton, (int)b, down));
-    public void FeedGamepadAxis(GamepadAxis a, float value) =>
-        Enqueue(new Pending(Kind.PadAxis, (int)a, false, Value: float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f));
+    public void FeedGamepadConnected(bool connected) => FeedGamepadConnected(0, connected);
+    public void FeedGamepadButton(GamepadButton b, bool down) => FeedGamepadButton(0, b, down);
+    public void FeedGamepadAxis(GamepadAxis a, float value) => FeedGamepadAxis(0, a, value);
+
+    /// <summary>Pad <paramref name="pad"/> (0 to <see cref="MaxPads"/> - 1) plugged in or pulled out;
+    /// other numbers are ignored, as are the button and axis calls below for them.</summary>
+    public void FeedGamepadConnected(int pad, bool connected)
+    {
+        if (IsPad(pad)) Enqueue(new Pending(Kind.PadConnected, pad, connected));
+    }
+    public void FeedGamepadButton(int pad, GamepadButton b, bool down)
+    {
+        if (IsPad(pad)) Enqueue(new Pending(Kind.PadButton, pad * padButtonCount + (int)b, down));
+    }
+    public void FeedGamepadAxis(int pad, GamepadAxis a, float value)
+    {
+        if (IsPad(pad)) Enqueue(new Pending(Kind.PadAxis, pad * padAxisCount + (int)a, false, Value: float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f));
+    }
 
     /// <summary>The window lost focus: every held key and button goes up and every finger is
     /// cancelled (the UI gets their releases), so nothing stays stuck down.</summary>
@@ -254,8 +288,12 @@ public sealed class InputState : IRuntimeModule
             case Kind.Scroll: ScrollDelta += p.Value; break;
             case Kind.Text: typed.Append(p.Text); break;
             case Kind.PadConnected:
-                GamepadConnected = p.Down;
-                if (!p.Down) { Array.Clear(padAxes); for (int b = 0; b < padHeld.Length; b++) SetEdge(padHeld, padDown, padUp, b, false); }
+                padConnected[p.Code] = p.Down;
+                if (!p.Down)
+                {
+                    Array.Clear(padAxes, p.Code * padAxisCount, padAxisCount);
+                    for (int b = 0; b < padButtonCount; b++) SetEdge(padHeld, padDown, padUp, p.Code * padButtonCount + b, false);
+                }
                 break;
             case Kind.PadButton: SetEdge(padHeld, padDown, padUp, p.Code, p.Down); break;
             case Kind.PadAxis: padAxes[p.Code] = p.Value; break;
