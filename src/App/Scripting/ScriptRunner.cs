@@ -20,6 +20,7 @@ namespace Wreckyard.App.Scripting;
 /// key K           press and release a key               hold K S    hold a key for S s of game time
 /// type TEXT       type into the focused input field, as the keyboard does
 /// pointer down|drag|up X Y   a pointer event at 1280x720 reference coordinates
+/// pad [N] button NAME [down|up]   pad [N] axis NAME V   pad [N] trigger LEFT|RIGHT V   pad N (1-4, 1 when left out)
 /// setting K V     write a setting: 12 an int, 1.5 a float, "text" a string
 /// screenshot F.png   dump F.json   dump -   quit
 /// </code></summary>
@@ -191,6 +192,10 @@ public sealed class ScriptRunner
             case "pointer":
                 Count(args, 3);
                 Pointer(args[0].Text, Coordinate(args[1], ReferenceWidth), Coordinate(args[2], ReferenceHeight));
+                return Reply.Done;
+            case "pad":
+                PadCommand.Run(Rt.Input, args);
+                ApplyInput();
                 return Reply.Done;
             case "setting":
                 Count(args, 2);

@@ -90,6 +90,7 @@ public static class StateSnapshot
         w.WriteEndObject();
 
         WriteMatch(w, Game.Match.MatchStats.Of(rt));
+        WritePlayers(w, rt);
 
         // Sound cues, so a test can check what was heard without a device.
         w.WriteStartArray("sounds");
@@ -109,6 +110,56 @@ public static class StateSnapshot
         foreach (var line in rt.Log.Recent) w.WriteStringValue(line.ToString());
         w.WriteEndArray();
 
+        w.WriteEndObject();
+    }
+
+    /// <summary>Versus (null elsewhere): one entry per human player of the lobby or the set, with
+    /// its input, car, health and round wins, and in the match its wrecks, damage dealt, position
+    /// and heading (degrees clockwise from -Z), so a script can steer by it; then the set's round,
+    /// phase and winners.</summary>
+    static void WritePlayers(Utf8JsonWriter w, Runtime rt)
+    {
+        int scene = rt.Scenes.Current.BuildIndex;
+        if (scene != Game.Scenes.BuildList.VersusLobby && scene != Game.Scenes.BuildList.VersusMatch) { w.WriteNull("players"); w.WriteNull("versus"); return; }
+        var setup = Game.Versus.VersusSetup.Of(rt);
+        var match = Game.Versus.VersusMatch.Current;
+        w.WriteStartArray("players");
+        for (int i = 0; i < setup.Players.Count; i++)
+        {
+            var p = setup.Players[i];
+            w.WriteStartObject();
+            w.WriteString("input", p.Seat.Name);
+            w.WriteString("car", Game.Content.VehicleCatalog.Player[p.Car].Name);
+            w.WriteNumber("carIndex", p.Car);
+            w.WritePropertyName("health"); Number(w, p.Health);
+            w.WriteNumber("roundWins", p.RoundWins);
+            w.WriteNumber("wrecks", p.Wrecks);
+            w.WritePropertyName("damageDealt"); Number(w, p.DamageDealt);
+            if (match?.HumanCar(i) is { } car)
+            {
+                var pos = car.Transform.Position;
+                var f = car.Transform.Forward;
+                w.WriteStartObject("position");
+                w.WritePropertyName("x"); Number(w, pos.X);
+                w.WritePropertyName("y"); Number(w, pos.Y);
+                w.WritePropertyName("z"); Number(w, pos.Z);
+                w.WriteEndObject();
+                w.WritePropertyName("heading"); Number(w, MathF.Atan2(f.X, -f.Z) * 180f / MathF.PI);
+            }
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
+        if (match == null) { w.WriteNull("versus"); return; }
+        w.WriteStartObject("versus");
+        w.WriteNumber("round", match.Round);
+        w.WriteNumber("rounds", setup.Rounds);
+        w.WriteString("phase", match.Phase.ToString());
+        w.WritePropertyName("roundWinner");
+        if (match.RoundWinner is int rw) w.WriteNumberValue(rw + 1); else w.WriteNullValue();
+        w.WritePropertyName("setWinner");
+        if (match.SetWinner is int sw) w.WriteNumberValue(sw + 1); else w.WriteNullValue();
+        w.WriteNumber("fillIns", setup.FillIns);
+        w.WriteString("look", Game.Versus.VersusSetup.Looks[setup.Look]);
         w.WriteEndObject();
     }
 

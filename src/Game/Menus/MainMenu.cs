@@ -79,6 +79,9 @@ public class MainMenu : Component
                 }
                 else dialogues[2].SetActive(true);
                 break;
+            case "Versus":
+                scenes.LoadScene(Wreckyard.Game.Scenes.BuildList.VersusLobby);
+                break;
             case "MoreApp":
             case "Rate":
                 break;   // the rating prompt and the more-games link answer these themselves

@@ -13,6 +13,8 @@ public static class BuildList
     public const int Splash = 0, StartScreen = 1;
     public const int MainMenu = 2;
     public const int LevelSelection = MainMenu + 1, VehicleSelection = MainMenu + 2, Loading = MainMenu + 3, Arena = MainMenu + 4;
+    /// <summary>Versus comes after the arena, so every index before it stays as it was.</summary>
+    public const int VersusLobby = Arena + 1, VersusMatch = Arena + 2;
 
     public static IReadOnlyList<SceneDefinition> Scenes() => new[]
     {
@@ -23,5 +25,7 @@ public static class BuildList
         VehicleSelectionScene.Definition(),
         LoadingScreenScene.Definition(),
         ArenaScene.Definition(),
+        VersusLobbyScene.Definition(),
+        VersusScene.Definition(),
     };
 }

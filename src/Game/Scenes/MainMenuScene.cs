@@ -124,11 +124,11 @@ public static class MainMenuScene
         var logoLine = Ui.Label(canvas, "LogoLine", 44, 150, 620, 40, "ram them. wreck them. win.", 28, Ui.Ink, TextAlignment.Left).SceneObject;
         layout.Logo = new[] { logo, logoLine };
 
-        string[] modeLabels = { "CAREER", "FREE", "LEADERBOARD" };
-        string[] modeCommands = { "Career", "Free", "Leaderboard" };
-        string[] modeIcons = { Icons.Star, Icons.Next, Icons.Trophy };
-        layout.Modes = new SceneObject[3];
-        for (int i = 0; i < 3; i++)
+        string[] modeLabels = { "CAREER", "FREE", "LEADERBOARD", "VERSUS" };
+        string[] modeCommands = { "Career", "Free", "Leaderboard", "Versus" };
+        string[] modeIcons = { Icons.Star, Icons.Next, Icons.Trophy, Icons.Steering };
+        layout.Modes = new SceneObject[modeLabels.Length];
+        for (int i = 0; i < modeLabels.Length; i++)
         {
             var mode = Ui.Button(canvas, modeCommands[i], 60, 240 + i * 118, 420, 96, "", modeCommands[i]).SceneObject;
             // Children 0 and 1 are revealed after the button itself.
