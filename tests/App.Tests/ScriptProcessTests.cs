@@ -36,8 +36,11 @@ public class ScriptProcessTests
 
         // "dump -" answers with the JSON line alone: the next answer is the next command's own.
         Assert.StartsWith("error: no active interactable button", game.Ask("click No Such Button"));
-        Assert.Equal(new[] { "scene", "timeScale", "frame", "hash", "selection", "settings", "tags", "ui", "player", "match", "sounds", "log" },
+        Assert.Equal(new[] { "scene", "timeScale", "frame", "hash", "selection", "settings", "tags", "ui", "player", "match", "players", "versus", "sounds", "log" },
             root.EnumerateObject().Select(p => p.Name));
+        // Versus's players and set are null outside the lobby and the versus match.
+        Assert.Equal(JsonValueKind.Null, root.GetProperty("players").ValueKind);
+        Assert.Equal(JsonValueKind.Null, root.GetProperty("versus").ValueKind);
         var scene = root.GetProperty("scene");
         Assert.Equal(0, scene.GetProperty("index").GetInt32());
         Assert.Equal(JsonValueKind.String, scene.GetProperty("name").ValueKind);

@@ -136,10 +136,16 @@ public static class MainMenuScene
             Ui.Label(mode, "Caption", 96, 0, 310, 96, modeLabels[i], 38, Ui.Ink, TextAlignment.Left);
             layout.Modes[i] = mode;
         }
+        // Versus, under the three modes: it comes in with the small buttons once the reveal is done.
+        var versus = Ui.Button(canvas, "Versus", 60, 594, 420, 96, "", "Versus").SceneObject;
+        Ui.Picture(versus, "Icon", Icons.Steering, 18, 16, 64, 64).RaycastTarget = false;
+        Ui.Label(versus, "Caption", 96, 0, 310, 96, "VERSUS", 38, Ui.Ink, TextAlignment.Left);
+        versus.SetActive(false);
         layout.FreeModeLock = Ui.Picture(layout.Modes[1], "Lock", Icons.Lock, 350, 20, 56, 56).SceneObject;
         layout.FreeModeLock.GetComponent<Image>()!.RaycastTarget = false;
 
         var generic = layout.GenericButtons = Ui.Anchored(canvas, "GenericButtons", new Vector2(1, 1), -30, -30, 4 * 96 + 3 * 16, 96);
+        canvas.AddComponent(new Versus.ShowWith { leader = generic, follower = versus });
         string[] icons = { Icons.Settings, Icons.Star, Icons.Cart, Icons.Close }, commands = { "Setting", "Rate", "MoreApp", "Exit" };
         for (int i = 0; i < icons.Length; i++)
             Ui.IconButton(generic, commands[i], Vector2.Zero, i * 112, 0, 96, icons[i], commands[i]);
