@@ -4,6 +4,7 @@ using Wreckyard.App.Scripting;
 using Wreckyard.App;
 using Wreckyard.Game.Core;
 using Wreckyard.Game.Match;
+using Wreckyard.Game.Scenes;
 using Wreckyard.Leaderboard;
 using Wreckyard.Platform.Core;
 using Wreckyard.Platform.UI;
@@ -14,7 +15,8 @@ namespace Wreckyard.Soak;
 /// played through its script runner, so every click takes the same pointer path as a player's.</summary>
 public sealed class HeadlessGame : IDisposable
 {
-    public const int Start = 1, Menu = 2, Levels = 3, Vehicles = 4, Loading = 5, Arena = 6;
+    public const int Start = BuildList.StartScreen, Menu = BuildList.MainMenu, Levels = BuildList.LevelSelection,
+        Vehicles = BuildList.VehicleSelection, Loading = BuildList.Loading, Arena = BuildList.Arena;
 
     readonly ScriptRunner runner;
     readonly List<LogLine> errors = new();

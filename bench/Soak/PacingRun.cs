@@ -1,5 +1,6 @@
 using System.Globalization;
 using Wreckyard.Game.Match;
+using Wreckyard.TestKit;
 
 namespace Wreckyard.Soak;
 
@@ -17,10 +18,10 @@ public static class PacingRun
         int lost = 0;
         foreach (int seed in seeds)
         {
-            var dir = Directory.CreateTempSubdirectory("wreckyard-pacing-").FullName;
+            var folder = new TempFolder("wreckyard-pacing-");
             try
             {
-                using var g = new HeadlessGame(dir, seed);
+                using var g = new HeadlessGame(folder.Path, seed);
                 g.Do($"setting ads.rewardedSeconds {rewardedSeconds.ToString(ci)}", "setting FreeMode 1");
                 g.Boot();
                 g.Do("click Career", "frames 2", "click Select", "frames 2", "click PLAY", "frames 1", "autopilot on");
@@ -42,13 +43,13 @@ public static class PacingRun
 
             }
             catch (RunFailed e) { report.WriteLine($"  seed {seed}: FAILED {e.Message}"); lost++; }
-            finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
+            finally { folder.Dispose(); }
             if (freeMinutes <= 0) continue;
             // Free mode in a game of its own, so a level that was not won does not hold it up.
-            dir = Directory.CreateTempSubdirectory("wreckyard-pacing-").FullName;
+            folder = new TempFolder("wreckyard-pacing-");
             try
             {
-                using var g = new HeadlessGame(dir, seed);
+                using var g = new HeadlessGame(folder.Path, seed);
                 g.Do($"setting ads.rewardedSeconds {rewardedSeconds.ToString(ci)}", "setting FreeMode 1");
                 g.Boot();
                 g.Do("click Free", "frames 2", "click PLAY", "frames 1", "autopilot on");
@@ -65,7 +66,7 @@ public static class PacingRun
                 if (free != null) { perMinute.Add(free.WrecksPerMinute); big.Add(free.BigHitShare); pinned.Add(free.WorstPinned); }
             }
             catch (RunFailed e) { report.WriteLine($"  seed {seed}: FAILED {e.Message}"); lost++; }
-            finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
+            finally { folder.Dispose(); }
         }
         var finite = wins.Where(double.IsFinite).ToList();
         report.WriteLine(string.Format(ci, "pacing: level 1 over {0} seeds: median {1} s, slowest {2}; Free mode median {3:F1} wrecks a minute (lowest {4:F1}); " +

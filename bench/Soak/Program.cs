@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Wreckyard.Game.Match;
 using Wreckyard.Platform.UI;
+using Wreckyard.TestKit;
 using Wreckyard.Soak;
 
 // The long runs of the real game, headless, in this process: the whole career played by the
@@ -15,7 +16,8 @@ if (opt.PacingSeeds != null)
     return PacingRun.Play(opt.PacingSeeds, opt.FreeMinutes, opt.RewardedSeconds, Console.Out) == 0 ? 0 : 1;
 // Game seconds of Free mode without a wreck that count as a stalled match (the autopilot wrecks one about every minute).
 const double MaxLull = 240;
-var dir = Directory.CreateTempSubdirectory("wreckyard-soak-").FullName;
+var folder = new TempFolder("wreckyard-soak-");
+var dir = folder.Path;
 var output = Console.Out;
 int failures = 0;
 void Fail(string why) { failures++; output.WriteLine("FAIL: " + why); }
@@ -68,7 +70,7 @@ using (var g = new HeadlessGame(dir, opt.Seed))
     foreach (var e in errors.Take(20)) output.WriteLine("  error: " + e.Text);
     if (errors.Count > 0) Fail("errors in the log");
 }
-try { Directory.Delete(dir, true); } catch (IOException) { }
+folder.Dispose();
 output.WriteLine($"total: {total.Elapsed.TotalSeconds:F1} s real; {(failures == 0 ? "PASS" : $"{failures} failure(s)")}");
 return failures == 0 ? 0 : 1;
 

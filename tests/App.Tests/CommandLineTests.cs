@@ -18,7 +18,7 @@ public class CommandLineTests
     [InlineData("--headless", "--scene", "99")]
     public void A_bad_command_line_gets_one_line_and_exit_code_2(params string[] args)
     {
-        var (exit, output, errors) = GameProcess.Run(args);
+        var (exit, output, errors) = GameLauncher.Run(args);
         Assert.Equal(2, exit);
         Assert.Equal("", output);
         var line = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
@@ -28,7 +28,7 @@ public class CommandLineTests
     [Fact]
     public void Help_prints_every_option_of_the_table()
     {
-        var (exit, output, _) = GameProcess.Run("--help");
+        var (exit, output, _) = GameLauncher.Run("--help");
         Assert.Equal(0, exit);
         Assert.All(CommandLine.Table, o => Assert.Contains(o.Name, output));
     }
@@ -37,7 +37,7 @@ public class CommandLineTests
     public void The_headless_game_runs_a_given_number_of_frames_and_exits()
     {
         using var dir = new TempFolder();
-        var (exit, _, errors) = GameProcess.Run("--headless", "--frames", "30", "--data-dir", dir.Path);
+        var (exit, _, errors) = GameLauncher.Run("--headless", "--frames", "30", "--data-dir", dir.Path);
         Assert.True(exit == 0, errors);
         Assert.True(File.Exists(dir.File(Wreckyard.Platform.Core.DataFolder.SettingsFileName)), "the store lives in the data folder");
     }
@@ -45,13 +45,13 @@ public class CommandLineTests
     [Fact]
     public void Version_prints_the_build_version_which_the_log_opens_with()
     {
-        var (exit, output, _) = GameProcess.Run("--version");
+        var (exit, output, _) = GameLauncher.Run("--version");
         Assert.Equal(0, exit);
         var m = System.Text.RegularExpressions.Regex.Match(output.Trim(), @"^wreckyard (\d+\.\d+\.\d+\S*)$");
         Assert.True(m.Success, output);
 
         using var dir = new TempFolder();
-        var (runExit, _, errors) = GameProcess.Run("--headless", "--frames", "2", "--verbose", "--data-dir", dir.Path);
+        var (runExit, _, errors) = GameLauncher.Run("--headless", "--frames", "2", "--verbose", "--data-dir", dir.Path);
         Assert.True(runExit == 0, errors);
         Assert.StartsWith($"Wreckyard {m.Groups[1].Value} ", errors.Split('\n').First(l => l.Contains("Wreckyard ")).TrimStart());
     }

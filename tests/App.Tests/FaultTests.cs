@@ -102,17 +102,20 @@ public class FaultTests
         Faults[fault](s, root);
         byte[]? before = File.Exists(s.Store) ? File.ReadAllBytes(s.Store) : null;
         var leaderboardBefore = Path.Combine(s.Data, "leaderboard.db") is var lb && File.Exists(lb) ? File.ReadAllBytes(lb) : null;
-        if (s.AsOrdinaryUser && GameProcess.RunningAsRoot) Chown(root.Path);
+        if (s.AsOrdinaryUser && GameLauncher.RunningAsRoot) Chown(root.Path);
         foreach (var (path, mode) in s.Modes) File.SetUnixFileMode(path, mode);
-        (int Exit, string Out, string Err) run;
+        GameRun run;
         try
         {
-            run = GameProcess.Run(info =>
+            run = GameLauncher.Run(LaunchOptions.Headless with
             {
-                foreach (var (k, v) in s.Env)
-                    if (v == null) info.Environment.Remove(k);
-                    else info.Environment[k] = v;
-                if (s.AsOrdinaryUser) GameProcess.AsOrdinaryUser(info);
+                Adjust = info =>
+                {
+                    foreach (var (k, v) in s.Env)
+                        if (v == null) info.Environment.Remove(k);
+                        else info.Environment[k] = v;
+                    if (s.AsOrdinaryUser) GameLauncher.AsOrdinaryUser(info);
+                },
             }, s.Args.Concat(new[] { "--data-dir", s.Data }).ToArray());
         }
         finally
@@ -171,7 +174,7 @@ public class FaultTests
         using var dir = new TempFolder();
         for (int run = 1; run <= 2; run++)
         {
-            var (exit, _, err) = GameProcess.Run("--headless", "--frames", "30", "--seed", run.ToString(), "--data-dir", dir.Path);
+            var (exit, _, err) = GameLauncher.Run("--headless", "--frames", "30", "--seed", run.ToString(), "--data-dir", dir.Path);
             Assert.True(exit == 0, err);
         }
         var logs = Path.Combine(dir.Path, "logs");
@@ -189,7 +192,7 @@ public class FaultTests
     public void Huge_settings_and_lines_are_refused_and_never_echoed_whole()
     {
         using var dir = new TempFolder();
-        using var game = new GameProcess("--headless", "--script", "-", "--data-dir", dir.Path, "--seed", "1");
+        using var game = new ScriptClient(GameLauncher.Start("--headless", "--script", "-", "--data-dir", dir.Path, "--seed", "1"));
         Assert.Equal("ok", game.Ask("frames 2"));
 
         var over = game.Ask($"setting Big \"{new string('x', 70_000)}\"");
@@ -214,13 +217,13 @@ public class FaultTests
     public void A_leaderboard_address_with_a_password_is_logged_and_shown_without_it()
     {
         using var dir = new TempFolder();
-        using var game = new GameProcess("--headless", "--script", "-", "--data-dir", dir.Path, "--seed", "1",
-            "--leaderboard-url", "http://ann:hunter2@127.0.0.1:9/board/");
+        using var game = new ScriptClient(GameLauncher.Start("--headless", "--script", "-", "--data-dir", dir.Path, "--seed", "1",
+            "--leaderboard-url", "http://ann:hunter2@127.0.0.1:9/board/"));
         Assert.Equal("ok", game.Ask($"setting LeaderboardUrl \"https://bob:swordfish@scores.example/\""));
         var dump = game.Ask("dump -");
         Assert.Equal("ok", game.Ask("quit"));
         game.WaitForExit();
-        var err = game.Errors();
+        var err = game.Game.Errors;
         foreach (var secret in new[] { "hunter2", "swordfish", "ann:", "bob:" })
         {
             Assert.DoesNotContain(secret, dump);

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Wreckyard.Game.Match;
+using Wreckyard.Game.Scenes;
 using Wreckyard.Platform.UI;
 
 namespace Wreckyard.App.Tests;
@@ -7,32 +8,25 @@ namespace Wreckyard.App.Tests;
 /// <summary>One run of the game answering script commands; every command must answer "ok".</summary>
 public sealed class GameSession : IDisposable
 {
-    public const int MenuIndex = 2, LoadingIndex = 5, ArenaIndex = 6;
+    public const int MenuIndex = BuildList.MainMenu, LoadingIndex = BuildList.Loading, ArenaIndex = BuildList.Arena;
     public const string Gas = MatchScreen.Paths.Gas;
 
-    readonly GameProcess game;
-    public GameSession(string dataDir, params string[] extra) => game = new GameProcess(new[] { "--headless", "--script", "-", "--data-dir", dataDir, "--seed", "1" }.Concat(extra).ToArray());
+    readonly ScriptClient game;
+    public GameSession(string dataDir, params string[] extra) => game = ScriptClient.Start(LaunchOptions.Headless, dataDir, extra);
 
     public void Do(params string[] commands)
     {
         foreach (var c in commands) Assert.Equal("ok", game.Ask(c));
     }
 
-    public JsonElement Dump() => JsonDocument.Parse(game.Ask("dump -")).RootElement;
-    public int Scene() => Dump().GetProperty("scene").GetProperty("index").GetInt32();
-    public int Selection(string field) => Dump().GetProperty("selection").GetProperty(field).GetInt32();
-
-    public JsonElement? Setting(string key) =>
-        Dump().GetProperty("settings").TryGetProperty(key, out var v) ? v : null;
-
-    public bool Logged(string line) => Dump().GetProperty("log").EnumerateArray().Any(l => l.GetString()!.Contains(line));
-
-    public JsonElement? Element(string path)
-    {
-        foreach (var e in Dump().GetProperty("ui").EnumerateArray())
-            if (e.GetProperty("path").GetString() == path) return e;
-        return null;
-    }
+    /// <summary>The snapshot as JSON, for the match figures that have no typed property.</summary>
+    public JsonElement Dump() => game.Dump().Root;
+    public Snapshot Snapshot() => game.Dump();
+    public int Scene() => Snapshot().Scene;
+    public Selection Selection() => Snapshot().Selection;
+    public JsonElement? Setting(string key) => Snapshot().Setting(key);
+    public bool Logged(string line) => Snapshot().Logged(line);
+    public UiElement? Element(string path) => Snapshot().Element(path);
 
     /// <summary>Plays on until the element shows (the match hides its controls during an
     /// opponent's entry view), at most <paramref name="seconds"/> of game time.</summary>
@@ -51,14 +45,13 @@ public sealed class GameSession : IDisposable
         Do("click Pause", "frames 1");
     }
 
-    public string? Text(string path) => Element(path)?.GetProperty("text").GetString();
+    public string? Text(string path) => Element(path)?.Text;
 
     /// <summary>The element's rectangle's bottom-right corner, in reference coordinates.</summary>
     public (double x, double y) Corner(string path)
     {
-        var r = Element(path)!.Value.GetProperty("rect");
-        return (Math.Round(r.GetProperty("x").GetDouble() + r.GetProperty("width").GetDouble()),
-                Math.Round(r.GetProperty("y").GetDouble() + r.GetProperty("height").GetDouble()));
+        var e = Element(path)!;
+        return (Math.Round(e.X + e.Width), Math.Round(e.Y + e.Height));
     }
 
     /// <summary>From the start screen to the main menu.</summary>
@@ -84,8 +77,7 @@ public sealed class GameSession : IDisposable
 
     public void Dispose()
     {
-        game.Ask("quit");
-        game.WaitForExit();
+        game.Quit();
         game.Dispose();
     }
 }

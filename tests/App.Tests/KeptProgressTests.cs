@@ -74,7 +74,7 @@ public class KeptProgressTests
             take.ExecuteNonQuery();
         }
         var locked = Stopwatch.StartNew();
-        using var game = new GameProcess("--headless", "--script", "-", "--data-dir", dir.Path, "--seed", "1");
+        using var game = new ScriptClient(GameLauncher.Start("--headless", "--script", "-", "--data-dir", dir.Path, "--seed", "1"));
         try
         {
             Assert.Equal("ok", game.Ask("frames 2"));

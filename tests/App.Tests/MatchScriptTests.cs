@@ -135,7 +135,7 @@ public class MatchScriptTests
         Assert.True(cars.Count(c => !c.GetProperty("player").GetBoolean()) >= 3);
         s.Do($"click {Paths.NextButton}", "frames 1");
         for (int i = 0; i < 40 && s.Scene() != GameSession.ArenaIndex; i++) s.Do("frames 5");
-        Assert.Equal(1, s.Selection("current_level"));
+        Assert.Equal(1, s.Selection().Level);
 
         // Home, and the board lists the nickname with its one win.
         s.Pause();

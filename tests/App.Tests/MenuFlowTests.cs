@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Wreckyard.Game.Match;
 using Wreckyard.Platform.UI;
+using Wreckyard.Game.Scenes;
 using Session = Wreckyard.App.Tests.GameSession;
 
 namespace Wreckyard.App.Tests;
@@ -8,7 +9,8 @@ namespace Wreckyard.App.Tests;
 /// <summary>The real game, headless and seeded, played through its menus from a fresh data folder.</summary>
 public class MenuFlowTests
 {
-    const int Start = 1, Menu = 2, Levels = 3, Vehicles = 4, Loading = 5, Arena = 6;
+    const int Start = BuildList.StartScreen, Menu = BuildList.MainMenu, Levels = BuildList.LevelSelection,
+        Vehicles = BuildList.VehicleSelection, Loading = BuildList.Loading, Arena = BuildList.Arena;
 
     const string Gas = MatchScreen.Paths.Gas;
 
@@ -23,7 +25,7 @@ public class MenuFlowTests
         Assert.Equal("XP: $ 0.000", s.Text("Canvas/Standing/Points"));
 
         s.Do("click Free", "frames 2");   // locked: the panel shows, nothing else
-        Assert.Equal((Menu, 0), (s.Scene(), s.Selection("current_mode")));
+        Assert.Equal((Menu, 0), (s.Scene(), s.Selection().Mode));
         Assert.NotNull(s.Element("Canvas/FreeLockedPanel/Window/Ok"));
         s.Do("click Cancel", "frames 1");
         Assert.Null(s.Element("Canvas/FreeLockedPanel/Window/Ok"));
@@ -38,7 +40,7 @@ public class MenuFlowTests
             s.Do("click Cancel", "frames 1");
         }
         s.Do("click Select", "frames 2");
-        Assert.Equal((Vehicles, 0), (s.Scene(), s.Selection("current_level")));
+        Assert.Equal((Vehicles, 0), (s.Scene(), s.Selection().Level));
 
         s.Do("setting Points 1200", "click Vehicle1", "frames 1");
         Assert.Equal("$1000.000", s.Text("Canvas/RequiredCash/Price"));
@@ -48,7 +50,7 @@ public class MenuFlowTests
         Assert.Equal("$200.000", s.Text("Canvas/Points/Amount"));
 
         s.Do("click PLAY", "frames 1");
-        Assert.Equal((Loading, 1), (s.Scene(), s.Selection("current_vehicle")));
+        Assert.Equal((Loading, 1), (s.Scene(), s.Selection().Vehicle));
         s.Do("wait 2");
         Assert.Equal(Arena, s.Scene());
         s.Pause();
@@ -78,7 +80,7 @@ public class MenuFlowTests
         using var s = new Session(dir.Path);
         s.Boot();
         s.Do("pointer down 1050 97", "pointer up 1050 97", "frames 2");   // "SMASH THEM ALL!"
-        Assert.Equal((Levels, 0), (s.Scene(), s.Selection("current_mode")));
+        Assert.Equal((Levels, 0), (s.Scene(), s.Selection().Mode));
         s.Do("pointer down 370 480", "pointer up 370 480", "frames 2");   // the level's preview
         Assert.Equal(Vehicles, s.Scene());
         s.Do("setting Points 999", "click Vehicle1", "frames 1", "pointer down 1090 280", "pointer up 1090 280", "frames 1");
@@ -101,7 +103,7 @@ public class MenuFlowTests
 
         s.MenuRevealed();
         s.Do("setting FreeMode 1", "click Free", "frames 2");
-        Assert.Equal((Vehicles, 1), (s.Scene(), s.Selection("current_mode")));
+        Assert.Equal((Vehicles, 1), (s.Scene(), s.Selection().Mode));
         s.Do("click Back", "frames 2");
         Assert.Equal(Menu, s.Scene());
         s.MenuRevealed();

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Wreckyard.Game.Scenes;
 using Wreckyard.Platform.UI;
 
 namespace Wreckyard.App.Tests;
@@ -7,14 +8,14 @@ namespace Wreckyard.App.Tests;
 public class SceneStartTests
 {
     [Theory]
-    [InlineData(0, "Splash")]
-    [InlineData(2, "MainMenu")]
-    [InlineData(4, "VehicleSelection")]
-    [InlineData(6, "Arena")]
+    [InlineData(BuildList.Splash, "Splash")]
+    [InlineData(BuildList.MainMenu, "MainMenu")]
+    [InlineData(BuildList.VehicleSelection, "VehicleSelection")]
+    [InlineData(BuildList.Arena, "Arena")]
     public void Starting_in_a_scene_plays_it_without_an_error(int index, string name)
     {
         using var dir = new TempFolder();
-        using var game = new GameProcess("--headless", "--scene", index.ToString(), "--script", "-", "--data-dir", dir.Path, "--seed", "2");
+        using var game = new ScriptClient(GameLauncher.Start("--headless", "--scene", index.ToString(), "--script", "-", "--data-dir", dir.Path, "--seed", "2"));
         var first = JsonDocument.Parse(game.Ask("dump -")).RootElement;
         Assert.Equal(name, first.GetProperty("scene").GetProperty("name").GetString());
         Assert.Equal("ok", game.Ask("wait 4"));

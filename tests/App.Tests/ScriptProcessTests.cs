@@ -10,7 +10,7 @@ public class ScriptProcessTests
     public void Interactive_mode_answers_each_command_as_it_arrives_and_goes_on_after_an_error()
     {
         using var dir = new TempFolder();
-        using var game = new GameProcess("--headless", "--script", "-", "--data-dir", dir.Path, "--seed", "1");
+        using var game = new ScriptClient(GameLauncher.Start("--headless", "--script", "-", "--data-dir", dir.Path, "--seed", "1"));
         Assert.Equal("ok", game.Ask("frames 3"));
         Assert.Equal("error: unknown key \"Jump\"", game.Ask("key Jump"));
         Assert.Equal("error: unknown command \"fly\"", game.Ask("fly 3"));
@@ -28,7 +28,7 @@ public class ScriptProcessTests
     public void The_snapshot_has_every_field_of_the_design_with_its_type()
     {
         using var dir = new TempFolder();
-        using var game = new GameProcess("--headless", "--script", "-", "--data-dir", dir.Path);
+        using var game = new ScriptClient(GameLauncher.Start("--headless", "--script", "-", "--data-dir", dir.Path));
         Assert.Equal("ok", game.Ask("setting Whole 12"));
         Assert.Equal("ok", game.Ask("setting Fraction 1.5"));
         Assert.Equal("ok", game.Ask("setting Words \"two words\""));
@@ -67,7 +67,7 @@ public class ScriptProcessTests
         using var dir = new TempFolder();
         var script = dir.File("play.txt");
         File.WriteAllLines(script, new[] { "# start", "frames 2", "click No Such Button", "dump " + dir.File("never.json") });
-        var (exit, _, errors) = GameProcess.Run("--headless", "--script", script, "--data-dir", dir.File("data"));
+        var (exit, _, errors) = GameLauncher.Run("--headless", "--script", script, "--data-dir", dir.File("data"));
         Assert.Equal(1, exit);
         Assert.Contains($"{script}:3: \"click No Such Button\"", errors);
         Assert.Contains("No Such Button", errors);
@@ -88,7 +88,7 @@ public class ScriptProcessTests
         {
             var data = dir.File("data");
             if (Directory.Exists(data)) Directory.Delete(data, true);
-            var (exit, _, errors) = GameProcess.Run("--headless", "--script", script, "--data-dir", data, "--seed", "42");
+            var (exit, _, errors) = GameLauncher.Run("--headless", "--script", script, "--data-dir", data, "--seed", "42");
             Assert.True(exit == 0, errors);
             return File.ReadAllText(dir.File("snapshot.json"));
         }
@@ -103,7 +103,7 @@ public class ScriptProcessTests
         using var dir = new TempFolder();
         var script = dir.File("play.txt");
         File.WriteAllLines(script, new[] { "frames 1", "dump -", "quit", "dump -" });
-        var (exit, output, errors) = GameProcess.Run("--headless", "--script", script, "--data-dir", dir.File("data"));
+        var (exit, output, errors) = GameLauncher.Run("--headless", "--script", script, "--data-dir", dir.File("data"));
         Assert.True(exit == 0, errors);
         var line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));   // nothing after quit
         Assert.Equal(JsonValueKind.Object, JsonDocument.Parse(line).RootElement.ValueKind);

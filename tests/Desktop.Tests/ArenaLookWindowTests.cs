@@ -6,7 +6,7 @@ namespace Wreckyard.Desktop.Tests;
 /// look, Free mode the Frozen look. Set WRECKYARD_SHOTS to a folder to keep the pictures.</summary>
 public class ArenaLookWindowTests
 {
-    [Fact]
+    [SkippableFact]
     public void Career_drives_on_sand_and_free_mode_on_ice()
     {
         using var dir = new TempFolder();
@@ -21,7 +21,7 @@ public class ArenaLookWindowTests
             "click Pause", "click Home", "wait 9.5",
             "click Free", "wait 1", "click Play", "wait 5", $"screenshot {frozen}", "quit",
         });
-        var (exit, _, errors) = WindowProcess.Run("--script", script, "--data-dir", dir.File("data"), "--seed", "1");
+        var (exit, _, errors) = GameLauncher.Run(LaunchOptions.InWindow, "--script", script, "--data-dir", dir.File("data"), "--seed", "1");
         Assert.True(exit == 0, $"exit {exit}: {errors}");
 
         // Open floor below and beside the player's car, clear of the controls.

@@ -22,11 +22,14 @@ public sealed class MenuShots : IDisposable
             "setting Points 1500", "click Career", "wait 4.5", $"screenshot {Levels}",
             "click Select", "wait 1", "click Vehicle1", "frames 3", $"screenshot {Vehicles}", "quit",
         });
-        (Exit, _, Errors) = WindowProcess.Run("--script", script, "--data-dir", dir.File("data"), "--seed", "1");
+        Errors = "";
+        // Without a window the tests are skipped (or fail under CI) when they read a picture.
+        if (WindowSupport.Available) (Exit, _, Errors) = GameLauncher.Run(LaunchOptions.InWindow, "--script", script, "--data-dir", dir.File("data"), "--seed", "1");
     }
 
     public Png Read(string path)
     {
+        WindowSupport.Require();
         Assert.True(Exit == 0, $"exit {Exit}: {Errors}");
         Assert.True(File.Exists(path), $"no screenshot {path}; stderr: {Errors}");
         return new Png(path);
@@ -45,7 +48,7 @@ public class MenuScreenshotTests : IClassFixture<MenuShots>
     static bool Orange(Vector3 c) => c.X > 200 && c.Y is > 90 and < 200 && c.Z < 90;
     static bool Green(Vector3 c) => c.Y > 150 && c.Y > c.X + 40 && c.Y > c.Z + 40;
 
-    [Fact]
+    [SkippableFact]
     public void The_revealed_menu_shows_its_orange_mode_buttons_and_the_white_lock_on_free()
     {
         var png = shots.Read(shots.Menu);
@@ -54,7 +57,7 @@ public class MenuScreenshotTests : IClassFixture<MenuShots>
         Assert.True(Png.Brightness(lockIcon) > 220, $"lock {lockIcon}");
     }
 
-    [Fact]
+    [SkippableFact]
     public void The_settings_panel_lights_the_scheme_in_use_only()
     {
         var png = shots.Read(shots.Settings);
@@ -64,7 +67,7 @@ public class MenuScreenshotTests : IClassFixture<MenuShots>
         Assert.False(Orange(faces[0]) || Orange(faces[2]), $"wheel {faces[0]}, tilt {faces[2]}");
     }
 
-    [Fact]
+    [SkippableFact]
     public void The_level_page_shows_the_chosen_first_level_green_and_the_next_one_orange()
     {
         var png = shots.Read(shots.Levels);
@@ -72,7 +75,7 @@ public class MenuScreenshotTests : IClassFixture<MenuShots>
         Assert.True(Orange(png.Mean(new Vector2(342, 230), 3)), $"level 2 {png.Mean(new Vector2(342, 230), 3)}");
     }
 
-    [Fact]
+    [SkippableFact]
     public void The_vehicle_selection_offers_the_locked_car_for_points_that_cover_it()
     {
         var png = shots.Read(shots.Vehicles);

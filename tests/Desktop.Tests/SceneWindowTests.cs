@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Wreckyard.Game.Scenes;
 using Wreckyard.Platform.UI;
 
 namespace Wreckyard.Desktop.Tests;
@@ -7,20 +8,22 @@ namespace Wreckyard.Desktop.Tests;
 /// two seconds without an error in the log.</summary>
 public class SceneWindowTests
 {
-    public static TheoryData<int, string> EveryScene() => new()
+    /// <summary>The game's own build list: a scene added to it is covered here as it is.</summary>
+    public static TheoryData<int, string> EveryScene()
     {
-        { 0, "Splash" }, { 1, "StartScreen" }, { 2, "MainMenu" }, { 3, "LevelSelection" },
-        { 4, "VehicleSelection" }, { 5, "Loading" }, { 6, "Arena" },
-    };
+        var scenes = new TheoryData<int, string>();
+        foreach (var (definition, index) in BuildList.Scenes().Select((d, i) => (d, i))) scenes.Add(index, definition.Name);
+        return scenes;
+    }
 
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(EveryScene))]
     public void Each_scene_draws_in_the_window_and_plays_without_an_error(int index, string name)
     {
         using var dir = new TempFolder();
         string shot = dir.File("shot.png"), first = dir.File("first.json"), later = dir.File("later.json"), script = dir.File("scene.txt");
         File.WriteAllText(script, $"dump {first}\nframes 20\nscreenshot {shot}\nwait 2\ndump {later}\nquit\n");
-        var (exit, _, errors) = WindowProcess.Run("--scene", index.ToString(), "--script", script, "--data-dir", dir.File("data"), "--seed", "4");
+        var (exit, _, errors) = GameLauncher.Run(LaunchOptions.InWindow, "--scene", index.ToString(), "--script", script, "--data-dir", dir.File("data"), "--seed", "4");
         Assert.True(exit == 0, $"exit {exit}: {errors}");
         Assert.DoesNotContain("No display", errors);
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Text.Json;
+using Wreckyard.Game.Scenes;
 using Wreckyard.Platform.Core;
 using Wreckyard.Platform.UI;
 
@@ -25,7 +26,7 @@ public class SettingsWindowTests
         return sum / 11;
     }
 
-    [Fact]
+    [SkippableFact]
     public void Fog_shadows_rain_and_quality_show_in_the_arena()
     {
         using var dir = new TempFolder();
@@ -33,7 +34,7 @@ public class SettingsWindowTests
         var lines = File.ReadAllLines(Script()).Select(l => l.StartsWith("screenshot ") || l.StartsWith("dump ") ? $"{l.Split(' ')[0]} {dir.File(l.Split(' ')[1])}" : l);
         var script = dir.File("settings.script");
         File.WriteAllLines(script, lines);
-        var (exit, _, errors) = WindowProcess.Run("--scene", "6", "--script", script, "--data-dir", dir.File("data"), "--seed", "1");
+        var (exit, _, errors) = GameLauncher.Run(LaunchOptions.InWindow, "--scene", BuildList.Arena.ToString(), "--script", script, "--data-dir", dir.File("data"), "--seed", "1");
         Assert.True(exit == 0, $"exit {exit}: {errors}");
         Png Shot(string name) => new(dir.File($"arena-{name}.png"));
 

@@ -7,7 +7,7 @@ namespace Wreckyard.Desktop.Tests;
 /// through raylib and the run ends cleanly; without one there is one log line and silence.</summary>
 public class SoundWindowTests
 {
-    [Fact]
+    [SkippableFact]
     public void With_a_sound_device_clicks_overlap_the_hum_and_the_run_ends_cleanly()
     {
         using var dir = new TempFolder();
@@ -18,7 +18,7 @@ public class SoundWindowTests
         var script = dir.File("sound.txt");
         File.WriteAllText(script, $"frames 10\nclick PLAY\nclick PLAY\nframes 5\nclick PLAY\nframes 30\ndump {dump}\nquit\n");
         var env = new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = alsa, ["PULSE_SERVER"] = "unix:/nonexistent" };
-        var (exit, _, errors) = WindowProcess.Run(env, "--test-scene", "--script", script, "--data-dir", dir.File("data"));
+        var (exit, _, errors) = GameLauncher.Run(LaunchOptions.InWindow with { Environment = env }, "--test-scene", "--script", script, "--data-dir", dir.File("data"));
 
         Assert.True(exit == 0, $"exit {exit}: {errors}");
         var log = JsonDocument.Parse(File.ReadAllText(dump)).RootElement.GetProperty("log").EnumerateArray().Select(l => l.GetString()!).ToList();
@@ -26,7 +26,7 @@ public class SoundWindowTests
         Assert.DoesNotContain(log, l => l.StartsWith("error") || l.Contains("No sound device") || l.Contains("could not be loaded"));
     }
 
-    [Fact]
+    [SkippableFact]
     public void Without_a_sound_device_one_line_says_so_and_the_game_goes_on()
     {
         using var dir = new TempFolder();
@@ -34,7 +34,7 @@ public class SoundWindowTests
         File.WriteAllText(script, "frames 5\nclick PLAY\nframes 5\nquit\n");
         // No card, no server: what a virtual display on a build machine has.
         var env = new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = "/nonexistent", ["PULSE_SERVER"] = "", ["XDG_RUNTIME_DIR"] = dir.Path };
-        var (exit, _, errors) = WindowProcess.Run(env, "--test-scene", "--script", script, "--data-dir", dir.File("data"));
+        var (exit, _, errors) = GameLauncher.Run(LaunchOptions.InWindow with { Environment = env }, "--test-scene", "--script", script, "--data-dir", dir.File("data"));
         Assert.True(exit == 0, $"exit {exit}: {errors}");
         if (Directory.Exists("/dev/snd") && Directory.EnumerateFiles("/dev/snd", "pcm*").Any()) return;   // this machine has a card
         Assert.Single(errors.Split('\n'), l => l.Contains("No sound device"));

@@ -16,7 +16,9 @@ public sealed class TestSceneShots : IDisposable
         Split = dir.File("split.png");
         var script = dir.File("shots.txt");
         File.WriteAllText(script, $"frames 20\nscreenshot {Whole}\nkey V\nframes 2\nscreenshot {Split}\nquit\n");
-        (Exit, _, Errors) = WindowProcess.Run("--test-scene", "--script", script, "--data-dir", dir.File("data"));
+        Errors = "";
+        // Without a window the tests are skipped (or fail under CI) when they read a picture.
+        if (WindowSupport.Available) (Exit, _, Errors) = GameLauncher.Run(LaunchOptions.InWindow, "--test-scene", "--script", script, "--data-dir", dir.File("data"));
     }
 
     public string Whole { get; }
@@ -26,6 +28,7 @@ public sealed class TestSceneShots : IDisposable
 
     public Png Read(string path)
     {
+        WindowSupport.Require();
         Assert.True(Exit == 0, $"exit {Exit}: {Errors}");
         Assert.DoesNotContain("No display", Errors);
         Assert.True(File.Exists(path), $"no screenshot {path}; stderr: {Errors}");
@@ -52,7 +55,7 @@ public class WindowScreenshotTests : IClassFixture<TestSceneShots>
         return (w => { var p = cam.WorldToScreenPoint(w, 1280, 720); return new Vector2(p.X, p.Y); }, box, sun);
     }
 
-    [Fact]
+    [SkippableFact]
     public void The_test_scene_shows_a_lit_box_its_shadow_fog_and_the_UI()
     {
         var png = shots.Read(shots.Whole);
@@ -90,7 +93,7 @@ public class WindowScreenshotTests : IClassFixture<TestSceneShots>
         Assert.True(Png.Brightness(png.Mean(new Vector2(300, 128), 3)) < 70, "the panel behind the title is not dark");
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_camera_rectangle_half_below_the_window_shows_the_top_of_its_picture_in_the_lower_half()
     {
         var whole = shots.Read(shots.Whole);

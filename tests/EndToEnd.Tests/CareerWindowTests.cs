@@ -13,7 +13,7 @@ public class CareerWindowTests
     /// <summary>Game seconds the autopilot gets for the first level (it takes well under a minute).</summary>
     const double LevelCap = 600;
 
-    [Fact]
+    [SkippableFact]
     public void The_autopilot_wins_the_first_career_level_and_next_opens_the_second()
     {
         using var dir = new TempFolder();
@@ -29,7 +29,7 @@ public class CareerWindowTests
         g.Shot("vehicle-selection");
         g.Do("click PLAY");
         var arena = g.WaitFor(s => s.Scene == WindowGame.Arena && s.Shows(Gas), 30, "the arena");
-        Assert.Equal((0, 0), (arena.Selection("current_mode"), arena.Selection("current_level")));
+        Assert.Equal((0, 0), (arena.Selection.Mode, arena.Selection.Level));
 
         g.Do("autopilot on");
         g.WaitFor(s => s.Tag("Enemy") > 0, 20, "the first opponent");
@@ -61,7 +61,7 @@ public class CareerWindowTests
 
         g.Do($"click {MatchScreen.Paths.NextButton}");
         var next = g.WaitFor(s => s.Scene == WindowGame.Arena && s.Shows(Gas), 30, "the arena of the next level");
-        Assert.Equal((0, 1), (next.Selection("current_mode"), next.Selection("current_level")));
+        Assert.Equal((0, 1), (next.Selection.Mode, next.Selection.Level));
         Assert.Equal("0 / " + LevelTotal(next), next.Text(MatchScreen.Paths.KillCount));
         g.Do("wait 2");
         g.Shot("next-level");

@@ -6,7 +6,7 @@ namespace Wreckyard.EndToEnd.Tests;
 /// car is owned from then on and is the one that drives into the arena.</summary>
 public class PurchaseWindowTests
 {
-    [Fact]
+    [SkippableFact]
     public void Points_buy_the_second_car_which_then_drives_into_the_arena()
     {
         using var dir = new TempFolder();
@@ -31,7 +31,7 @@ public class PurchaseWindowTests
 
         g.Do("click PLAY");
         var arena = g.WaitFor(s => s.Scene == WindowGame.Arena && s.Tag("Player") == 1, 30, "the arena");
-        Assert.Equal(1, arena.Selection("current_vehicle"));
+        Assert.Equal(1, arena.Selection.Vehicle);
         g.Do("wait 1");
         g.Shot("bought-car-in-arena");
         Assert.Empty(g.Dump().Errors);

@@ -8,7 +8,7 @@ public class SettingsWindowTests
 {
     const string Panel = "Canvas/SettingsPanel/Window/";
 
-    [Fact]
+    [SkippableFact]
     public void Music_and_sound_switched_off_in_the_menu_stay_off_after_a_restart()
     {
         using var dir = new TempFolder();

@@ -11,9 +11,9 @@ internal sealed class Board : IAsyncDisposable
     public const string Sqlite = "sqlite";
     public const string Postgres = "postgres";
 
-    private readonly string? _folder;
+    private readonly TempFolder? _folder;
 
-    private Board(LeaderboardServer server, LeaderboardOptions options, string? folder)
+    private Board(LeaderboardServer server, LeaderboardOptions options, TempFolder? folder)
     {
         Server = server;
         Options = options;
@@ -41,15 +41,15 @@ internal sealed class Board : IAsyncDisposable
             DefaultGame = "t" + Guid.NewGuid().ToString("N")[..16],
             RateLimitPermits = 100_000,
         };
-        string? folder = null;
+        TempFolder? folder = null;
         if (backend == Postgres)
         {
             options.PostgresConnectionString = PostgresEnvironment.ConnectionString();
         }
         else
         {
-            folder = Path.Combine(Path.GetTempPath(), "wreckyard-leaderboard-tests", Guid.NewGuid().ToString("N"));
-            options.SqlitePath = Path.Combine(folder, "scores.db");
+            folder = new TempFolder("wreckyard-leaderboard-tests-");
+            options.SqlitePath = folder.File("scores.db");
         }
         configure?.Invoke(options);
         return await StartAsync(options, folder);
@@ -64,7 +64,7 @@ internal sealed class Board : IAsyncDisposable
         RateLimitPermits = Options.RateLimitPermits,
     }, folder: null);
 
-    private static async Task<Board> StartAsync(LeaderboardOptions options, string? folder)
+    private static async Task<Board> StartAsync(LeaderboardOptions options, TempFolder? folder)
     {
         var server = await LeaderboardServer.StartAsync(options, CancellationToken.None);
         return new Board(server, options, folder);
@@ -137,11 +137,7 @@ internal sealed class Board : IAsyncDisposable
     {
         Http.Dispose();
         await Server.DisposeAsync();
-        if (_folder is not null)
-        {
-            try { Directory.Delete(_folder, recursive: true); }
-            catch (IOException) { }
-        }
+        _folder?.Dispose();
     }
 }
 

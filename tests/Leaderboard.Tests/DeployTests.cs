@@ -15,18 +15,11 @@ public class DeployTests
         // verify wants ExecStart to exist: point it at the service this test project built.
         var built = Path.Combine(AppContext.BaseDirectory, "Wreckyard.Leaderboard");
         Assert.Contains("/opt/wreckyard-leaderboard/Wreckyard.Leaderboard", unit);
-        var folder = Directory.CreateTempSubdirectory("wreckyard-unit-").FullName;
-        try
-        {
-            var file = Path.Combine(folder, "wreckyard-leaderboard.service");
-            File.WriteAllText(file, unit.Replace("/opt/wreckyard-leaderboard/Wreckyard.Leaderboard", built));
-            var (exit, output) = await Run("systemd-analyze", "verify", file);
-            Assert.True(exit == 0 && !output.Contains("wreckyard-leaderboard.service:"), output);
-        }
-        finally
-        {
-            Directory.Delete(folder, true);
-        }
+        using var folder = new TempFolder("wreckyard-unit-");
+        var file = folder.File("wreckyard-leaderboard.service");
+        File.WriteAllText(file, unit.Replace("/opt/wreckyard-leaderboard/Wreckyard.Leaderboard", built));
+        var (exit, output) = await Run("systemd-analyze", "verify", file);
+        Assert.True(exit == 0 && !output.Contains("wreckyard-leaderboard.service:"), output);
     }
 
     [SkippableFact]

@@ -149,7 +149,8 @@ public class OperationsTests
     public async Task The_stand_alone_service_logs_each_request_as_json_without_bodies_or_names()
     {
         var port = FreePort();
-        var folder = Directory.CreateTempSubdirectory("wreckyard-service-").FullName;
+        using var temp = new TempFolder("wreckyard-service-");
+        var folder = temp.Path;
         var info = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Wreckyard.Leaderboard.exe" : "Wreckyard.Leaderboard"))
         {
             RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = folder,
@@ -173,7 +174,6 @@ public class OperationsTests
             service.Kill();
             await service.WaitForExitAsync();
             await output;
-            Directory.Delete(folder, true);
         }
 
         var requests = lines.Where(l => l.StartsWith('{')).Select(l => JsonDocument.Parse(l).RootElement)

@@ -90,7 +90,7 @@ sealed class LeaderboardScene : IDisposable
 /// <summary>A real leaderboard service on 127.0.0.1 with a fresh SQLite board.</summary>
 sealed class LiveBoard : IAsyncDisposable
 {
-    readonly string folder = Path.Combine(Path.GetTempPath(), "wreckyard-lbclient-tests", Guid.NewGuid().ToString("N"));
+    readonly TempFolder folder = new("wreckyard-lbclient-tests-");
     public LeaderboardServer Server = null!;
     public string Url => Server.BaseAddress.AbsoluteUri;
 
@@ -99,7 +99,7 @@ sealed class LiveBoard : IAsyncDisposable
         var board = new LiveBoard();
         board.Server = await LeaderboardServer.StartAsync(new LeaderboardOptions
         {
-            SqlitePath = Path.Combine(board.folder, "leaderboard.db"),
+            SqlitePath = board.folder.File("leaderboard.db"),
             RateLimitPermits = 100_000,
         });
         return board;
@@ -119,6 +119,6 @@ sealed class LiveBoard : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         await Server.DisposeAsync();
-        try { Directory.Delete(folder, true); } catch (IOException) { }
+        folder.Dispose();
     }
 }

@@ -7,14 +7,6 @@ using Wreckyard.Platform.UI;
 
 namespace Wreckyard.Platform.Tests;
 
-public sealed class TempFolder : IDisposable
-{
-    public TempFolder() { Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "wy-" + Guid.NewGuid().ToString("N")); Directory.CreateDirectory(Path); }
-    public string Path { get; }
-    public string File(string name) => System.IO.Path.Combine(Path, name);
-    public void Dispose() { try { Directory.Delete(Path, true); } catch (IOException) { } }
-}
-
 public class SettingsStoreTests
 {
     [Fact]

@@ -1,8 +1,6 @@
 using System.Net.Sockets;
 using System.Net;
 using System.Text;
-using Wreckyard.Platform.Core;
-using Wreckyard.Platform.UI;
 
 namespace Wreckyard.TestKit;
 
@@ -85,66 +83,5 @@ public sealed class RawHttpServer : IDisposable
     {
         stop.Cancel();
         listener.Stop();
-    }
-}
-
-/// <summary>The request line, headers and body as the server saw them.</summary>
-public sealed record RawRequest(string Head, string Body)
-{
-    public static async Task<RawRequest> Read(Stream s, CancellationToken ct)
-    {
-        var bytes = new List<byte>();
-        var one = new byte[1];
-        while (!EndsWithBlankLine(bytes))
-        {
-            if (await s.ReadAsync(one, ct) == 0) break;
-            bytes.Add(one[0]);
-        }
-        var head = Encoding.ASCII.GetString(bytes.ToArray());
-        int length = 0;
-        foreach (var line in head.Split("\r\n"))
-            if (line.StartsWith("Content-Length:", StringComparison.OrdinalIgnoreCase)) length = int.Parse(line[15..].Trim());
-        var body = new byte[length];
-        for (int got = 0; got < length;)
-        {
-            int n = await s.ReadAsync(body.AsMemory(got), ct);
-            if (n == 0) break;
-            got += n;
-        }
-        return new RawRequest(head, Encoding.UTF8.GetString(body));
-    }
-
-    static bool EndsWithBlankLine(List<byte> b) =>
-        b.Count >= 4 && b[^4] == '\r' && b[^3] == '\n' && b[^2] == '\r' && b[^1] == '\n';
-}
-
-/// <summary>Drives a runtime the way the game does while a request is out: frame after frame, with
-/// a little real time between them so the network can get on.</summary>
-public static class FramePump
-{
-    /// <summary>Runs frames until the condition holds; returns the number of frames it took.
-    /// Fails after a generous real-time limit so a broken request cannot hang the suite.</summary>
-    public static int Until(Runtime rt, Func<bool> condition, double limitSeconds = 30)
-    {
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        int frames = 0;
-        while (!condition())
-        {
-            if (watch.Elapsed.TotalSeconds > limitSeconds) throw new TimeoutException($"Still waiting after {frames} frames.");
-            rt.Frame(1.0 / 60.0);
-            frames++;
-            Thread.Sleep(1);
-        }
-        return frames;
-    }
-
-    /// <summary>A closed port on 127.0.0.1: bound for a moment and released.</summary>
-    public static string ClosedPortUrl()
-    {
-        var l = new TcpListener(IPAddress.Loopback, 0);
-        l.Start();
-        int port = ((IPEndPoint)l.LocalEndpoint).Port;
-        l.Stop();
-        return $"http://127.0.0.1:{port}/";
     }
 }
