@@ -2,8 +2,9 @@ using System.Text.Json;
 
 namespace Wreckyard.TestKit;
 
-/// <summary>One "dump" of the running game, read into types: the scene, time scale, selection,
-/// settings, tags, UI elements, the player's health and the log. <see cref="Root"/> keeps the
+/// <summary>One "dump" of the running game, read into types: the scene, time scale, frame and
+/// state hash, selection, settings, tags, UI elements, the player's health, the sounds started
+/// since the last dump and the log. <see cref="Root"/> keeps the
 /// whole document for what has no property here (the match's pacing figures).</summary>
 public sealed class Snapshot
 {
@@ -14,6 +15,8 @@ public sealed class Snapshot
         Scene = scene.GetProperty("index").GetInt32();
         SceneName = scene.GetProperty("name").GetString()!;
         TimeScale = root.GetProperty("timeScale").GetSingle();
+        Frame = root.TryGetProperty("frame", out var frame) ? frame.GetInt64() : 0;
+        Hash = root.TryGetProperty("hash", out var hash) ? hash.GetString() ?? "" : "";
         var s = root.GetProperty("selection");
         Selection = new Selection(s.GetProperty("current_mode").GetInt32(), s.GetProperty("current_level").GetInt32(),
             s.GetProperty("current_vehicle").GetInt32(), s.GetProperty("survival_season").GetInt32());
@@ -23,6 +26,10 @@ public sealed class Snapshot
         var health = root.GetProperty("player").GetProperty("health");
         PlayerHealth = health.ValueKind == JsonValueKind.Null ? null : health.GetSingle();
         Match = root.GetProperty("match") is { ValueKind: not JsonValueKind.Null } m ? m : null;
+        Sounds = root.TryGetProperty("sounds", out var sounds)
+            ? sounds.EnumerateArray().Select(x => new StartedSound(x.GetProperty("clip").GetString()!, x.GetProperty("source").GetString(),
+                x.GetProperty("volume").GetSingle(), x.GetProperty("muted").GetBoolean(), x.GetProperty("time").GetDouble())).ToArray()
+            : [];
         Log = root.GetProperty("log").EnumerateArray().Select(l => l.GetString()!).ToArray();
     }
 
@@ -34,6 +41,9 @@ public sealed class Snapshot
     public int Scene { get; }
     public string SceneName { get; }
     public float TimeScale { get; }
+    public long Frame { get; }
+    /// <summary>The state hash: two seeded runs that agree here are in the same state.</summary>
+    public string Hash { get; }
     public Selection Selection { get; }
     public IReadOnlyDictionary<string, JsonElement> Settings { get; }
     public IReadOnlyDictionary<string, int> Tags { get; }
@@ -42,6 +52,7 @@ public sealed class Snapshot
     public float? PlayerHealth { get; }
     /// <summary>The match's pacing; null outside the arena.</summary>
     public JsonElement? Match { get; }
+    public IReadOnlyList<StartedSound> Sounds { get; }
     public IReadOnlyList<string> Log { get; }
 
     public JsonElement? Setting(string key) => Settings.TryGetValue(key, out var v) ? v : null;
