@@ -9,6 +9,7 @@ using Wreckyard.MatchBench;
 //           opponents alive, the share of cars the match swept, and how it grows;
 //   alloc   managed bytes allocated per frame in a steady match (--alloc-types names the sampled
 //           types, --alloc-frames N plays longer to sample small rates);
+//   impact  one hit's dent and effect sizing against a match frame, and its allocation;
 //   memory  peak resident memory of the real executable playing into a match, headless and in the window;
 //   startup the executable's start to its first main-menu frame against an empty raylib window's.
 // "soak N" only plays a match with N opponents for 3,000 frames, for a profiler to watch
@@ -28,6 +29,7 @@ bool All(string s) => sections.Count == 0 || sections.Contains(s);
 Console.WriteLine($"Match.Bench ({(quick ? "quick" : "full")}), {Environment.ProcessorCount} cores, .NET {Environment.Version}");
 if (All("frame")) MatchFrames.Run(quick);
 if (All("alloc")) Allocations.Run(quick);
+if (All("impact")) ImpactCost.Run(quick);
 bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 if (All("memory") || All("startup"))
 {

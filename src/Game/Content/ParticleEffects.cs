@@ -14,6 +14,14 @@ public static class ParticleEffects
         Additive = true, Looping = false, Duration = 0.1f, MaxParticles = 120,
     };
 
+    /// <summary>Dust thrown up where two cars meet; the hit's speed scales it.</summary>
+    public static readonly ParticleEffect ImpactDust = new("impact_dust", ParticleKind.Smoke)
+    {
+        Burst = 14, EmissionRate = 0, Lifetime = 1.1f, Speed = 2.5f, Spread = 1f, Size = 0.5f, EndSize = 3f, Drag = 2f,
+        StartColor = Rgba32.Hex("#B8A48A99"), EndColor = Rgba32.Hex("#C8BBA800"), Gravity = new(0, 0.4f, 0),
+        Looping = false, Duration = 0.1f, MaxParticles = 40,
+    };
+
     /// <summary>The fireball of a barrel going up.</summary>
     public static readonly ParticleEffect BarrelExplosion = new("barrel_explosion", ParticleKind.Explosion)
     {
@@ -67,7 +75,7 @@ public static class ParticleEffects
         EmitBox = new(70, 0, 70), MaxParticles = 2200,
     };
 
-    public static IReadOnlyList<ParticleEffect> All { get; } = new[] { Sparks, BarrelExplosion, ExplosionSmoke, Fire, WreckSmoke, ThrottleSmoke, Rain, Snow };
+    public static IReadOnlyList<ParticleEffect> All { get; } = new[] { Sparks, ImpactDust, BarrelExplosion, ExplosionSmoke, Fire, WreckSmoke, ThrottleSmoke, Rain, Snow };
 
     public static ParticleEffect Named(string name) =>
         All.FirstOrDefault(e => e.Name == name) ?? throw new KeyNotFoundException($"No particle effect named \"{name}\".");

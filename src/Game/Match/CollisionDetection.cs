@@ -1,3 +1,4 @@
+using Wreckyard.Game.Presentation;
 using System.Collections;
 using System.Numerics;
 using Wreckyard.Platform.Core;
@@ -28,6 +29,7 @@ public class CollisionDetection : Component
             var contact = collision.Contacts[0];
             var spark = Runtime.Instantiate(explosionPrefab, contact.Point, RotationFromUp(contact.Normal));
             spark.Transform.SetParent(collision.Other.Transform, true);
+            spark.GetComponent<ImpactScale>()?.Apply(collision.RelativeVelocity.Length());
             StartRoutine(RemoveLater(spark, 2f));
         }
         if (tag != "Enemy") return;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wreckyard.Game.Content;
 using Wreckyard.Game.Match;
+using Wreckyard.Game.Presentation;
 using Wreckyard.Platform.AI;
 using Wreckyard.Platform.Core;
 using Wreckyard.Platform.Physics;
@@ -42,6 +43,7 @@ static class CarTemplates
             smoke.AddComponent<WheelSmoke>();
         }
         Effects(rt, root, model);
+        root.AddComponent<CarDamage>();
         var funeral = root.AddComponent(new EnemyFuneral { body_material = GameAssets.For(rt).Material(Materials.WreckBurnt) });
         funeral.Enabled = false;
         return (root, parts);

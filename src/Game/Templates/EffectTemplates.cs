@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wreckyard.Game.Content;
 using Wreckyard.Game.Match;
+using Wreckyard.Game.Presentation;
 using Wreckyard.Platform.Audio;
 using Wreckyard.Platform.Core;
 using Wreckyard.Platform.UI;
@@ -10,13 +11,16 @@ namespace Wreckyard.Game.Templates;
 /// <summary>Short-lived effects and the minimap's icons.</summary>
 public static class EffectTemplates
 {
-    /// <summary>Sparks where the player's car scrapes; its up axis is the contact normal. The match
-    /// removes it after 2 s.</summary>
+    /// <summary>Sparks, dust and the crash where the player's car hits; its up axis is the contact
+    /// normal, and the hit's speed sizes all three. The match removes it after 2 s.</summary>
     public static SceneObject Spark(Runtime rt)
     {
         var o = rt.CreateObject("Spark");
         GameAssets.AddParticles(o, ParticleEffects.Sparks);
+        var dust = rt.CreateObject("Dust", o.Transform);
+        GameAssets.AddParticles(dust, ParticleEffects.ImpactDust);
         o.AddComponent(new AudioSource { Clip = GameAssets.For(rt).Clip(Clips.Impact), Volume = 0.7f });
+        o.AddComponent<ImpactScale>();
         return o;
     }
 

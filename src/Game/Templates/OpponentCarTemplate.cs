@@ -34,7 +34,8 @@ public static class OpponentCarTemplate
         bar.Transform.LocalPosition = model.HealthBarPoint;
         bar.Transform.LocalScale = new Vector3(100, 100, 1);
         bar.AddComponent(new MeshRenderer { Mesh = assets.Mesh(Meshes.HealthBarFill), Material = assets.Material(Materials.Lights), CastShadows = false });
-        bar.AddComponent(new EnemyHealth { points = spec.Points, damage_ratio = spec.DamageRatio });
+        var health = bar.AddComponent(new EnemyHealth { points = spec.Points, damage_ratio = spec.DamageRatio });
+        car.GetComponent<CarDamage>()!.FollowHealth(() => health.fill_amount / 100f);
         bar.AddComponent(new HealthBarRotation { target = HealthBarFacing, faceCamera = true });
         bar.AddComponent<HealthBarFade>();
         // The frame turns with the bar but is not under it (the bar's scale would blow it up);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wreckyard.Game.Content;
 using Wreckyard.Game.Match;
+using Wreckyard.Game.Presentation;
 using Wreckyard.Platform.Core;
 using Wreckyard.Platform.Render;
 using Wreckyard.Platform.UI;
@@ -33,7 +34,8 @@ public static class PlayerCarTemplate
 
         car.AddComponent(CarTemplates.Tune(new VehicleController(), model, spec.Mass, spec.TopSpeed, spec.Acceleration, spec.Steering));
         car.AddComponent<VehicleKeyboardInput>().Enabled = false;   // the match's input binding enables it
-        car.AddComponent(new CollisionDetection { explosionPrefab = spark });
+        var hits = car.AddComponent(new CollisionDetection { explosionPrefab = spark });
+        car.GetComponent<CarDamage>()!.FollowHealth(() => hits.health?.player_health ?? 1f);
         foreach (var part in parts.Detachables)
             if (part.Name is "FrontBumper" or "RearBumper") part.Tag = "PlayerAttack";
 
