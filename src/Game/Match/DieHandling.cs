@@ -28,6 +28,7 @@ public class DieHandling : Component
     {
         enemy.Tag = SceneObject.Untagged;
         MatchStats.Of(Runtime)?.RecordWreck();
+        if (GetComponent<WreckBeat>() is { } beat) beat.last = enemy;
         var item = enemy.Transform.Find("Target")?.SceneObject.GetComponent<MapItem>();
         if (item?.Icon != null) { var icon = Runtime.Find(item.Icon.Name + "(Clone)"); if (icon != null) Runtime.Destroy(icon); }
         count_die_enemy?.EnemyDieIncrement();

@@ -13,6 +13,7 @@ public class SuccessSanario : Component
     public EnemyHandling? handler;
     public GameManager? manager;
     public EnemyHandling? enemy;
+    WreckBeat? beat;
 
     int Total => handler != null && DataStorage.current_level >= 0 && DataStorage.current_level < handler.total_cars.Length
         ? handler.total_cars[DataStorage.current_level] : 0;
@@ -22,6 +23,7 @@ public class SuccessSanario : Component
         destroy_enemy_count = 0;
         manager = GetComponent<GameManager>();
         enemy = GetComponent<EnemyHandling>();
+        beat = GetComponent<WreckBeat>();
         if (DataStorage.current_mode == 0 && count != null) count.text = "0 / " + Total;
     }
 
@@ -37,7 +39,13 @@ public class SuccessSanario : Component
         {
             destroy_enemy_count += 1;
             if (count != null) count.text = destroy_enemy_count + " / " + Total;
-            if (destroy_enemy_count == Total) manager?.ActivePanel(MatchScreen.Panels.Victory);
+            if (destroy_enemy_count == Total)
+            {
+                // The last wreck gets its beat first; the result sequence's timings start after it.
+                var gm = manager;
+                if (beat != null) beat.Play(() => gm?.ActivePanel(MatchScreen.Panels.Victory));
+                else gm?.ActivePanel(MatchScreen.Panels.Victory);
+            }
             else
             {
                 Runtime.Log.Info("Checking Here");

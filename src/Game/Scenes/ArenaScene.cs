@@ -77,6 +77,7 @@ public static class ArenaScene
         public Camera MainCamera = null!;
         public FollowCamera FollowCamera = null!;
         public Camera EntryView = null!;
+        public Camera WreckView = null!;
         public Animation EntryAnimation = null!;
         public AnimationClip[] EntryClips = null!;
         public Hud Hud = null!;
@@ -254,6 +255,11 @@ public static class ArenaScene
         layout.EntryClips = new[] { sweep, hold };
         layout.EntryAnimation = entry.AddComponent(new Animation { Clip = sweep });
         entry.SetActive(false);
+
+        // The side view of the last wreck, over the whole screen while it plays.
+        var beat = rt.CreateObject("WreckCamera");
+        layout.WreckView = beat.AddComponent(new Camera { Depth = 6, FieldOfView = 50, FarClipPlane = 500 });
+        beat.SetActive(false);
     }
 
     /// <summary>The match's two sources on "Eventhandling" (0 music, 1 effects): the sound sweep
@@ -295,6 +301,7 @@ public static class ArenaScene
         e.AddComponent<DieHandling>();
         e.AddComponent<MatchStats>();
         e.AddComponent<EnemySpread>();
+        e.AddComponent(new WreckBeat { view = layout.WreckView });
         e.AddComponent(new SuccessSanario { count = hud.KillCount, handler = spawner });
         e.AddComponent(new PlayerEnemyHandling { vehicles_prefab = GameTemplates.PlayerVehicles(rt) });
         var gm = e.AddComponent(new GameManager

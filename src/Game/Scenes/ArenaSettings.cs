@@ -1,3 +1,4 @@
+using Wreckyard.Game.Match;
 using System.Numerics;
 using Wreckyard.Game.Settings;
 using Wreckyard.Platform.Core;
@@ -50,6 +51,9 @@ public static class ArenaSettings
         var counter = rt.CreateObject("FrameCounter").AddComponent<FramesPerSecond>();
         counter.Enabled = false;
         options.FrameCounter.OnValueChanged.AddListener(on => counter.Enabled = on);
+        // The slow side view of a level's last wreck: on unless the player switched it off.
+        options.WreckView.SetIsOnWithoutNotify(WreckBeat.IsOn(rt));
+        options.WreckView.OnValueChanged.AddListener(on => rt.Settings.SetInt(WreckBeat.SettingKey, on ? 1 : 0));
     }
 
     // Wet patches on the floor, one set a match; they lie under the rain, so they show only while it rains.

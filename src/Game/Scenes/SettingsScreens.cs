@@ -62,10 +62,10 @@ public static class SettingsScreens
     }
 
     /// <summary>What the pause settings offer besides the panel's own widgets: the options
-    /// sub-panel's switches for the sky's fog, the rain and the frame counter.</summary>
+    /// sub-panel's switches for the sky's fog, the rain, the frame counter and the last wreck's replay.</summary>
     public sealed class PauseOptions
     {
-        public Toggle SkyFog = null!, Rain = null!, FrameCounter = null!;
+        public Toggle SkyFog = null!, Rain = null!, FrameCounter = null!, WreckView = null!;
     }
 
     /// <summary>The match's pause settings (<see cref="PauseMenuScr"/>) with its options sub-panel and exit.</summary>
@@ -86,14 +86,15 @@ public static class SettingsScreens
         buttons[2].OnClick.AddListener(p.SaveProgressF);
         buttons[3].OnClick.AddListener(p.GameExitF);
 
-        var sub = p.PanelOptions = Ui.Panel(holder, "PanelOptions", 620, 400, "OPTIONS", out var ow);
+        var sub = p.PanelOptions = Ui.Panel(holder, "PanelOptions", 620, 470, "OPTIONS", out var ow);
         options = new PauseOptions
         {
             SkyFog = Toggle(ow, "SkyFogToggle", 60, 90, "Dusty air"),
             Rain = Toggle(ow, "RainToggle", 60, 160, "Rain"),
             FrameCounter = Toggle(ow, "FrameCounterToggle", 60, 230, "Frame counter"),
+            WreckView = Toggle(ow, "WreckViewToggle", 60, 300, "Replay the last wreck"),
         };
-        Ui.Button(ow, "Close", 210, 310, 200, 66, "CLOSE").OnClick.AddListener(p.CloseOptionsF);
+        Ui.Button(ow, "Close", 210, 380, 200, 66, "CLOSE").OnClick.AddListener(p.CloseOptionsF);
         // The sky's fog switch shares the fog with the panel's own one.
         var skyFog = options.SkyFog;
         buttons[0].OnClick.AddListener(() => skyFog.SetIsOnWithoutNotify(rt.Graphics.Settings.Fog));
