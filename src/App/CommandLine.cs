@@ -23,6 +23,8 @@ public sealed record CommandLine
     public bool Autopilot { get; init; }
     /// <summary>Behave as the phone build does (touch controls, phone-only switches).</summary>
     public bool Phone { get; init; }
+    /// <summary>The developer's test keys (G wrecks the car, Z/X/C clear part effects) work.</summary>
+    public bool Dev { get; init; }
     /// <summary>Show the renderer's test scene in place of the game.</summary>
     public bool TestScene { get; init; }
     /// <summary>The build index the run starts in (0: the splash).</summary>
@@ -40,6 +42,7 @@ public sealed record CommandLine
         new("--leaderboard-url", "URL", "use the leaderboard service at URL instead of the built-in one", (o, v) => o with { LeaderboardUrl = HttpAddress("--leaderboard-url", v) }),
         new("--autopilot", null, "the player's car drives itself at the nearest opponent", (o, _) => o with { Autopilot = true }),
         new("--phone", null, "behave as the phone build: touch controls and the phone's switches", (o, _) => o with { Phone = true }),
+        new("--dev", null, "the developer's test keys work: G wrecks the player's car, Z, X and C clear the part effects", (o, _) => o with { Dev = true }),
         new("--test-scene", null, "show the renderer's test scene (a lit box with shadows and fog) in place of the game", (o, _) => o with { TestScene = true }),
         new("--scene", "N", "start in the scene at build index N instead of the splash (to look at or reproduce one screen)", (o, v) => o with { Scene = (int)Count("--scene", v, int.MaxValue) }),
         new("--verbose", null, "echo every log line to standard error", (o, _) => o with { Verbose = true }),

@@ -133,6 +133,7 @@ public static class Program
         foreach (var line in early.Recent) runtime.Log.Write(line.Level, line.Text);
         early.Written += line => runtime.Log.Write(line.Level, line.Text);   // the store's later complaints
         runtime.Platform.IsPhone = options.Phone;
+        runtime.Platform.DevKeys = options.Dev;
         // The autopilot lives for the whole run and drives only while engaged.
         var pilot = runtime.CreateObject("Autopilot");
         runtime.KeepAcrossLoads(pilot);

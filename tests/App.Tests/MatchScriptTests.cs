@@ -19,7 +19,7 @@ public class MatchScriptTests
 
     static GameSession IntoMatch(TempFolder dir, params string[] extra)
     {
-        var s = new GameSession(dir.Path, extra);
+        var s = new GameSession(dir.Path, extra.Append("--dev").ToArray());   // G wrecks the car
         s.Boot();
         s.Do("click Career", "frames 2", "click Select", "frames 2", "click PLAY", "frames 1");
         for (int i = 0; i < 40 && s.Scene() != GameSession.ArenaIndex; i++) s.Do("frames 5");

@@ -1,4 +1,5 @@
 using Wreckyard.Game.Match;
+using Wreckyard.Game.Presentation;
 using Wreckyard.Platform.Core;
 using Wreckyard.Platform.Input;
 using Wreckyard.Platform.Physics;
@@ -6,8 +7,11 @@ using Wreckyard.Platform.Vehicles;
 
 namespace Wreckyard.Game.Controls;
 
-/// <summary>Feeds the on-screen pedals, the steering scheme (wheel, buttons or tilt) and the R reset
-/// into the player's car, whichever car carries the "Player" tag now.</summary>
+/// <summary>Feeds the on-screen pedals, the steering scheme (wheel, buttons or tilt) and the
+/// stand-up key (R, or its binding and pad button) into the player's car, whichever car carries
+/// the "Player" tag now. The keyboard and the pad drive through the car's own input component,
+/// which this tells whether the stick steers (every scheme but tilt, where it tilts) and how
+/// sensitive it is (the stored sensitivity).</summary>
 public class VehicleControl : Component
 {
     public SceneObject? player;
@@ -24,12 +28,23 @@ public class VehicleControl : Component
 
     /// <summary>Tilt of 0.2 g sideways gives full steering.</summary>
     const float TiltGain = 5.0f;
+    /// <summary>Settings-store key of the sensitivity slider; the pad's stick follows it.</summary>
+    public const string SensitivityKey = "SensX";
+
+    VehicleKeyboardInput? keysInput;
 
     protected override void Start() => steer_wheel = GetComponent<SteeringWheel>();
 
     protected override void Update()
     {
-        if (Runtime.Input.GetKeyDown(Key.R) && player != null) Reset();
+        var bindings = Runtime.Input.Bindings;
+        if (bindings.Pressed(InputAction.StandUp) && player != null) Reset();
+        if (bindings.Pressed(InputAction.RearView) && player != null && Runtime.Time.TimeScale > 0) GetComponent<CameraControl>()?.RearCamera();
+        if (keysInput != null)
+        {
+            keysInput.StickSteers = input_choice != 2;
+            keysInput.StickSensitivity = Math.Clamp(Runtime.Settings.GetFloat(SensitivityKey, 1f), 0.1f, 5f);
+        }
         if (vc == null || !vc.Exists) return;
         vc.Throttle = velocity;
         vc.Brake = handbrake;
@@ -68,6 +83,7 @@ public class VehicleControl : Component
         player = found;
         var keys = found.GetComponent<VehicleKeyboardInput>();
         if (keys != null) keys.Enabled = true;
+        keysInput = keys;
         vc = found.GetComponent<VehicleController>();
         vehicle_rigidbody = found.GetComponent<RigidBody>();
         var fx = found.Transform.Find("EffectsParticles");

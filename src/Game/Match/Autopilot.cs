@@ -51,7 +51,7 @@ public class Autopilot : Component
         if (car == null || target == null || Runtime.Time.TimeScale == 0) { ReleaseAll(); return; }
 
         // On its side or roof: the reset key stands it up, as a player would press it.
-        if (Vector3.Dot(car.Transform.Up, Vector3.UnitY) < 0.3f) { Tap(Key.R); return; }
+        if (Vector3.Dot(car.Transform.Up, Vector3.UnitY) < 0.3f) { Tap(Bound(InputAction.StandUp)); return; }
 
         var body = car.GetComponent<RigidBody>();
         float speed = body?.Velocity.Length() ?? 0f;
@@ -74,8 +74,8 @@ public class Autopilot : Component
             var ahead = car.Transform.InverseTransformDirection(to);
             float at = MathF.Atan2(ahead.X, -ahead.Z) * MathX.Rad2Deg;
             // Wheels turned against the target's side keep the nose on it while reversing.
-            Hold(Key.Down, true); Hold(Key.Up, false);
-            Hold(Key.Left, at > SteerDeadZone); Hold(Key.Right, at < -SteerDeadZone);
+            Hold(Bound(InputAction.Brake), true); Hold(Bound(InputAction.Throttle), false);
+            Hold(Bound(InputAction.SteerLeft), at > SteerDeadZone); Hold(Bound(InputAction.SteerRight), at < -SteerDeadZone);
             bool blocked = backOffFor > 0.6f && speed < 1f;
             if (blocked) swerveFor = SwerveSeconds;
             if (new Vector2(to.X, to.Z).Length() >= RunUpDistance || backOffFor >= BackOffSeconds || blocked) backOffFor = -1;
@@ -90,8 +90,8 @@ public class Autopilot : Component
             bool forward = (swerves & 1) == 0;
             if (SwerveSeconds - swerveFor > 0.5f && speed < 1f) { swerves++; swerveFor = SwerveSeconds; forward = !forward; }
             bool left = (at > 0) ^ ((swerves & 2) != 0);
-            Hold(Key.Up, forward); Hold(Key.Down, !forward);
-            Hold(Key.Left, left); Hold(Key.Right, !left);
+            Hold(Bound(InputAction.Throttle), forward); Hold(Bound(InputAction.Brake), !forward);
+            Hold(Bound(InputAction.SteerLeft), left); Hold(Bound(InputAction.SteerRight), !left);
             return;
         }
         if (reverseFor > 0)
@@ -99,8 +99,8 @@ public class Autopilot : Component
             reverseFor -= Runtime.Time.DeltaTime;
             reversedFor += Runtime.Time.DeltaTime;
             if (reversedFor > 0.5f && speed < 1f) { reverseFor = 0; swerveFor = SwerveSeconds; }
-            Hold(Key.Down, true); Hold(Key.Up, false);
-            Hold(Key.Left, angle > 0); Hold(Key.Right, angle < 0);   // back out turning away
+            Hold(Bound(InputAction.Brake), true); Hold(Bound(InputAction.Throttle), false);
+            Hold(Bound(InputAction.SteerLeft), angle > 0); Hold(Bound(InputAction.SteerRight), angle < 0);   // back out turning away
             return;
         }
         // Pressed against it (side by side, nose to door, on its roof) no new hit ever comes: back off and ram again.
@@ -112,8 +112,8 @@ public class Autopilot : Component
         pullFor -= Runtime.Time.DeltaTime;
         if (pullFor <= 0 && MathF.Abs(behind) > BackInAngle && new Vector2(to.X, to.Z).Length() < BackInDistance)
         {
-            Hold(Key.Down, true); Hold(Key.Up, false);
-            Hold(Key.Right, behind > 0); Hold(Key.Left, behind < 0);
+            Hold(Bound(InputAction.Brake), true); Hold(Bound(InputAction.Throttle), false);
+            Hold(Bound(InputAction.SteerRight), behind > 0); Hold(Bound(InputAction.SteerLeft), behind < 0);
             // Pressed tail to nose without moving: pull away, so the next hit is a new one.
             stuckFor = speed < StuckSpeed ? stuckFor + Runtime.Time.DeltaTime : 0f;
             if (stuckFor > StuckSeconds) { stuckFor = 0; pullFor = ReverseSeconds + DetourSeconds; }
@@ -121,9 +121,9 @@ public class Autopilot : Component
         }
         stuckFor = speed < StuckSpeed ? stuckFor + Runtime.Time.DeltaTime : 0f;
         if (stuckFor > StuckSeconds) { stuckFor = 0; BackOut(); }
-        Hold(Key.Up, true); Hold(Key.Down, false);
-        Hold(Key.Right, angle > SteerDeadZone);
-        Hold(Key.Left, angle < -SteerDeadZone);
+        Hold(Bound(InputAction.Throttle), true); Hold(Bound(InputAction.Brake), false);
+        Hold(Bound(InputAction.SteerRight), angle > SteerDeadZone);
+        Hold(Bound(InputAction.SteerLeft), angle < -SteerDeadZone);
     }
 
     /// <summary>How far ahead it looks for something in the way, and how wide the car is for that.</summary>
@@ -189,6 +189,9 @@ public class Autopilot : Component
         current = best;
         return best;
     }
+
+    /// <summary>The key the player bound to the action: the autopilot presses what the player would.</summary>
+    Key Bound(InputAction a) => Runtime.Input.Bindings.KeyOf(a);
 
     void Hold(Key key, bool down)
     {

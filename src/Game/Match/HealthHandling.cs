@@ -30,7 +30,7 @@ public class HealthHandling : Component
 
     protected override void Update()
     {
-        if (Runtime.Input.GetKeyDown(Key.G)) PlayerHealthBarrelDamage(1.0f, 0f);
+        if (Runtime.Platform.DevKeys && Runtime.Input.GetKeyDown(Key.G)) PlayerHealthBarrelDamage(1.0f, 0f);
     }
 
     public void PlayerHealth(float value, float velocity) => Lose(value / damage_ratio);

@@ -34,6 +34,11 @@ public sealed class TargetPlatform
         set { web = value; if (value) phone = false; }
     }
 
+    /// <summary>The developer's test keys work (G wrecks the player's car, Z, X and C clear the
+    /// part effects): off unless the run was started with <c>--dev</c>, as they sit right next to
+    /// the driving keys.</summary>
+    public bool DevKeys { get; set; }
+
     /// <summary>Neither phone nor web: the plain desktop build.</summary>
     public bool IsDesktop => !phone && !web;
 

@@ -54,11 +54,28 @@ public sealed class InputState : IRuntimeModule
     readonly List<PointerEvent> framePointerEvents = new();
     readonly Queue<PointerEvent> uiPending = new();
     readonly System.Text.StringBuilder typed = new();
-    Vector2 fedMousePosition;
+    readonly bool[] triggerHeld = new bool[2], triggerDown = new bool[2];
+    Vector2 fedMousePosition, deviceMousePosition;
     float keyHorizontal, keyVertical, keyTilt;
     bool anyKeyDown;
 
-    public InputState(Runtime runtime) { this.runtime = runtime; }
+    public InputState(Runtime runtime)
+    {
+        this.runtime = runtime;
+        Bindings = new InputBindings(this, () => runtime.Settings);
+    }
+
+    /// <summary>The player's key and pad control for each match action.</summary>
+    public InputBindings Bindings { get; }
+
+    /// <summary>What the player used last (a key or button pressed, the mouse moved or clicked, a
+    /// finger down, a stick or trigger moved well past its rest). The mouse until anything happens.</summary>
+    public InputDevice ActiveDevice { get; private set; } = InputDevice.Mouse;
+
+    /// <summary>A stick or trigger this far from rest counts as the player taking up the pad.</summary>
+    public const float PadWakeTravel = 0.5f;
+    /// <summary>The mouse counts as taken up once it moves this many pixels.</summary>
+    public const float MouseWakeDistance = 6f;
 
     public int Order => -100;
 
@@ -132,6 +149,68 @@ public sealed class InputState : IRuntimeModule
     }
 
     static bool IsPad(int pad) => (uint)pad < MaxPads;
+
+    /// <summary>Pad 0's stick axis (the pad that drives) with its dead zone taken out and the rest stretched back to 0..1,
+    /// times <paramref name="sensitivity"/>, limited to -1..1.</summary>
+    public float GetStick(GamepadAxis a, float sensitivity = 1f)
+    {
+        float v = padAxes[(int)a], m = MathF.Abs(v);
+        if (m < StickDeadZone) return 0f;
+        return Math.Clamp(MathF.Sign(v) * (m - StickDeadZone) / (1f - StickDeadZone) * sensitivity, -1f, 1f);
+    }
+
+    /// <summary>A bound pad control held: a button, or a trigger past half way.</summary>
+    public bool PadHeld(PadInput p) => p switch
+    {
+        PadInput.None => false,
+        PadInput.LeftTrigger => triggerHeld[0],
+        PadInput.RightTrigger => triggerHeld[1],
+        _ => padHeld[(int)ButtonOf(p)],
+    };
+
+    /// <summary>A bound pad control went down this frame.</summary>
+    public bool PadPressed(PadInput p) => p switch
+    {
+        PadInput.None => false,
+        PadInput.LeftTrigger => triggerDown[0],
+        PadInput.RightTrigger => triggerDown[1],
+        _ => padDown[(int)ButtonOf(p)],
+    };
+
+    /// <summary>How far a bound pad control is pressed, 0 to 1 (a trigger's travel past a small rest).</summary>
+    public float PadAmount(PadInput p) => p switch
+    {
+        PadInput.None => 0f,
+        PadInput.LeftTrigger => Trigger(GamepadAxis.LeftTrigger),
+        PadInput.RightTrigger => Trigger(GamepadAxis.RightTrigger),
+        _ => padHeld[(int)ButtonOf(p)] ? 1f : 0f,
+    };
+
+    /// <summary>The first pad control that went down this frame (a button, or a trigger passing
+    /// half way), for rebinding; None when none did.</summary>
+    public PadInput PadPressedThisFrame()
+    {
+        for (var p = PadInput.South; p <= PadInput.RightTrigger; p++) if (PadPressed(p)) return p;
+        return PadInput.None;
+    }
+
+    /// <summary>The first key that went down this frame, for rebinding; None when none did.</summary>
+    public Key KeyPressedThisFrame()
+    {
+        for (int k = 1; k < keyDown.Length; k++) if (keyDown[k]) return (Key)k;
+        return Key.None;
+    }
+
+    float Trigger(GamepadAxis a)
+    {
+        float v = padAxes[(int)a];
+        return v < 0.05f ? 0f : Math.Clamp((v - 0.05f) / 0.95f, 0f, 1f);
+    }
+
+    /// <summary>PadInput counts from None and has no Guide, so the face buttons to Start sit one
+    /// later than in <see cref="GamepadButton"/> and the d-pad at the same place.</summary>
+    static GamepadButton ButtonOf(PadInput p) =>
+        p >= PadInput.DpadUp ? GamepadButton.DpadUp + (p - PadInput.DpadUp) : GamepadButton.South + (p - PadInput.South);
 
     /// <summary>Device acceleration in g (see the class comment for how the desktop emulates it).</summary>
     public Vector3 Acceleration { get; private set; } = new(0, 0, -1);
@@ -220,6 +299,7 @@ public sealed class InputState : IRuntimeModule
         Array.Clear(keyDown); Array.Clear(keyUp);
         Array.Clear(mouseDown); Array.Clear(mouseUp);
         Array.Clear(padDown); Array.Clear(padUp);
+        Array.Clear(triggerDown);
         ScrollDelta = 0;
         anyKeyDown = false;
         typed.Clear();
@@ -233,6 +313,12 @@ public sealed class InputState : IRuntimeModule
         TypedText = typed.Length == 0 ? "" : typed.ToString();
         AnyKey = Array.IndexOf(keyHeld, true) >= 0 || Array.IndexOf(mouseHeld, true) >= 0;
         RebuildTouches();
+        for (int t = 0; t < 2; t++)
+        {
+            bool now = padAxes[(int)(t == 0 ? GamepadAxis.LeftTrigger : GamepadAxis.RightTrigger)] >= InputBindings.TriggerPress;
+            if (now && !triggerHeld[t]) triggerDown[t] = true;
+            triggerHeld[t] = now;
+        }
         Ease(runtime.Time.UnscaledDeltaTime);
         foreach (var e in framePointerEvents) uiPending.Enqueue(e);
         UiEventsQueued += framePointerEvents.Count;
@@ -270,20 +356,28 @@ public sealed class InputState : IRuntimeModule
         {
             case Kind.Key:
                 SetEdge(keyHeld, keyDown, keyUp, p.Code, p.Down);
-                if (p.Down) anyKeyDown = true;
+                if (p.Down) { anyKeyDown = true; ActiveDevice = InputDevice.Keyboard; }
                 if (p.Down && (Key)p.Code == Key.Backspace) typed.Append('\b');
                 if (p.Down && (Key)p.Code is Key.Enter or Key.KeypadEnter) typed.Append('\n');
                 break;
             case Kind.MouseButton:
                 SetEdge(mouseHeld, mouseDown, mouseUp, p.Code, p.Down);
-                if (p.Down) anyKeyDown = true;
+                if (p.Down) { anyKeyDown = true; ActiveDevice = InputDevice.Mouse; }
                 break;
             case Kind.MouseMove:
                 PointerPosition = p.Position;
+                if (ActiveDevice != InputDevice.Mouse && Vector2.Distance(p.Position, deviceMousePosition) >= MouseWakeDistance)
+                    ActiveDevice = InputDevice.Mouse;
+                if (ActiveDevice == InputDevice.Mouse) deviceMousePosition = p.Position;
                 if (FindFinger(0) != null) ApplyPointer(new PointerEvent(PointerPhase.Drag, p.Position, 0));
                 break;
             case Kind.Pointer:
                 ApplyPointer(new PointerEvent(p.Phase, p.Position, p.Code));
+                if (p.Phase == PointerPhase.Down)
+                {
+                    ActiveDevice = p.Code != 0 || runtime.Screen.HasTouchScreen ? InputDevice.Touch : InputDevice.Mouse;
+                    deviceMousePosition = p.Position;
+                }
                 break;
             case Kind.Scroll: ScrollDelta += p.Value; break;
             case Kind.Text: typed.Append(p.Text); break;
@@ -295,8 +389,14 @@ public sealed class InputState : IRuntimeModule
                     for (int b = 0; b < padButtonCount; b++) SetEdge(padHeld, padDown, padUp, p.Code * padButtonCount + b, false);
                 }
                 break;
-            case Kind.PadButton: SetEdge(padHeld, padDown, padUp, p.Code, p.Down); break;
-            case Kind.PadAxis: padAxes[p.Code] = p.Value; break;
+            case Kind.PadButton:
+                SetEdge(padHeld, padDown, padUp, p.Code, p.Down);
+                if (p.Down) ActiveDevice = InputDevice.Pad;
+                break;
+            case Kind.PadAxis:
+                padAxes[p.Code] = p.Value;
+                if (MathF.Abs(p.Value) >= PadWakeTravel) ActiveDevice = InputDevice.Pad;
+                break;
             case Kind.ReleaseAll:
                 for (int k = 0; k < keyHeld.Length; k++) SetEdge(keyHeld, keyDown, keyUp, k, false);
                 for (int b = 0; b < MouseButtons; b++) SetEdge(mouseHeld, mouseDown, mouseUp, b, false);

@@ -57,6 +57,8 @@ public sealed class SettingsStore : IDisposable
         new(SqliteSettingsBackend.Open(path, log, lockWait ?? SqliteSettingsBackend.DefaultLockWait), log);
 
     public bool IsDirty => deleteAllPending || pending.Count > 0;
+    /// <summary>Goes up with every change, so a reader that keeps a parsed copy knows when to read again.</summary>
+    public long Version { get; private set; }
     public int Count => values.Count;
     public IEnumerable<KeyValuePair<string, StoredValue>> Entries => values.OrderBy(kv => kv.Key, StringComparer.Ordinal);
 
@@ -94,12 +96,14 @@ public sealed class SettingsStore : IDisposable
         if (values.TryGetValue(key, out var old) && old == v && !deleteAllPending) return;
         values[key] = v;
         pending[key] = v;
+        Version++;
     }
 
     public void DeleteKey(string key)
     {
         if (!values.Remove(key)) return;
         pending[key] = null;
+        Version++;
     }
 
     public void DeleteAll()
@@ -107,6 +111,7 @@ public sealed class SettingsStore : IDisposable
         values.Clear();
         pending.Clear();
         deleteAllPending = true;
+        Version++;
     }
 
     /// <summary>Writes the pending changes in one transaction. A failed write keeps them for the next

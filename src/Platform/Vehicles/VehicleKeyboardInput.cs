@@ -3,17 +3,26 @@ using Wreckyard.Platform.Input;
 
 namespace Wreckyard.Platform.Vehicles;
 
-/// <summary>Drives the car's <see cref="VehicleController"/> from the keyboard: arrows or WASD for
-/// throttle and steering, space for the handbrake. It writes only while a driving key is held (and
-/// once more when the last one is released, to let go), so otherwise the values the game's on-screen
-/// controls write stand. It writes in FixedUpdate, after the game's Update of the frame before and
-/// right before the car's forces, so a held key wins on a keyboard.</summary>
+/// <summary>Drives the car's <see cref="VehicleController"/> from the keyboard and the gamepad,
+/// through the player's bindings: throttle and brake keys or triggers, steering keys, the d-pad or
+/// the left stick, the handbrake key or button. It writes only while one of them is in use (and
+/// once more when the last one lets go), so otherwise the values the game's on-screen controls
+/// write stand. It writes in FixedUpdate, after the game's Update of the frame before and right
+/// before the car's forces, so keys and pad win over the on-screen controls.
+///
+/// With <see cref="StickSteers"/> off (the tilt scheme) the stick is left to tilt the device and
+/// the game's tilt steering stands.</summary>
 public sealed class VehicleKeyboardInput : Component
 {
     VehicleController? controller;
-    bool driving;
+    bool driving, steering;
 
     public VehicleController? Controller => controller;
+
+    /// <summary>Whether the left stick steers directly (it tilts the device instead when off).</summary>
+    public bool StickSteers { get; set; } = true;
+    /// <summary>How far the stick turns the wheels for its travel (1: full lock at full travel).</summary>
+    public float StickSensitivity { get; set; } = 1f;
 
     protected override void Awake() => controller = GetComponent<VehicleController>();
 
@@ -21,30 +30,41 @@ public sealed class VehicleKeyboardInput : Component
     {
         if (controller == null || !controller.Exists) { controller = GetComponent<VehicleController>(); if (controller == null) return; }
         var input = Runtime.Input;
-        bool up = input.GetKey(Key.Up) || input.GetKey(Key.W);
-        bool down = input.GetKey(Key.Down) || input.GetKey(Key.S);
-        bool left = input.GetKey(Key.Left) || input.GetKey(Key.A);
-        bool right = input.GetKey(Key.Right) || input.GetKey(Key.D);
-        bool space = input.GetKey(Key.Space);
-        if (up || down || left || right || space)
+        var b = input.Bindings;
+        bool keys = b.KeyHeld(InputAction.Throttle) || b.KeyHeld(InputAction.Brake) || b.KeyHeld(InputAction.SteerLeft)
+            || b.KeyHeld(InputAction.SteerRight) || b.KeyHeld(InputAction.Handbrake);
+        float throttle = b.Amount(InputAction.Throttle) - b.Amount(InputAction.Brake);
+        float buttons = (b.Held(InputAction.SteerRight) ? 1f : 0f) - (b.Held(InputAction.SteerLeft) ? 1f : 0f);
+        float stick = StickSteers ? input.GetStick(GamepadAxis.LeftX, StickSensitivity) : 0f;
+        float steer = MathF.Abs(stick) > MathF.Abs(buttons) ? stick : buttons;
+        bool handbrake = b.Held(InputAction.Handbrake);
+        bool steerNow = keys || buttons != 0 || stick != 0 || (StickSteers && (throttle != 0 || handbrake) && input.GamepadConnected);
+        if (keys || throttle != 0 || steerNow || handbrake)
         {
-            controller.Throttle = (up ? 1f : 0f) - (down ? 1f : 0f);
-            controller.Steering = (right ? 1f : 0f) - (left ? 1f : 0f);
-            controller.Handbrake = space;
+            controller.Throttle = throttle;
+            controller.Handbrake = handbrake;
+            if (steerNow) controller.Steering = steer;
+            else if (steering) controller.Steering = 0f;
             driving = true;
+            steering = steerNow;
         }
-        else if (driving)
+        else if (driving) Release();
+    }
+
+    void Release()
+    {
+        if (controller != null)
         {
             controller.Throttle = 0f;
-            controller.Steering = 0f;
             controller.Handbrake = false;
-            driving = false;
+            if (steering) controller.Steering = 0f;
         }
+        driving = steering = false;
     }
 
     protected override void OnDisable()
     {
-        if (driving && controller != null) { controller.Throttle = 0f; controller.Steering = 0f; controller.Handbrake = false; }
-        driving = false;
+        if (driving) Release();
+        driving = steering = false;
     }
 }

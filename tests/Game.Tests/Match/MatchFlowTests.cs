@@ -201,6 +201,7 @@ public class MatchFlowTests
     public void G_wrecks_the_player_and_the_continue_offer_follows_at_a_tenth_of_the_speed()
     {
         using var f = new MatchFixture();
+        f.Rt.Platform.DevKeys = true;
         f.Run(0.5);
         f.Rt.Input.FeedKey(Key.G, true);
         f.Rt.Frame(1 / 60.0);
