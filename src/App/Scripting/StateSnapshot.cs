@@ -3,6 +3,7 @@ using System.Text;
 using Wreckyard.Game.Core;
 using Wreckyard.Game.Match;
 using Wreckyard.Platform.Core;
+using Wreckyard.Platform.Physics;
 using Wreckyard.Platform.Settings;
 using Wreckyard.Platform.UI;
 
@@ -10,7 +11,9 @@ namespace Wreckyard.App.Scripting;
 
 /// <summary>The state snapshot of the script runner's dump: one JSON object with the scene, the
 /// time scale, the selection state, every setting, active objects per tag, the active UI elements,
-/// the player's health, the sounds started since the last dump and the last log lines. Nothing in it depends on the wall clock, so a
+/// the focused one (<c>focus</c>, its path) and the input device in use (<c>device</c>), the
+/// player's health, speed (m/s), position and heading, the live opponents' positions, the sounds
+/// started since the last dump and the last log lines. Nothing in it depends on the wall clock, so a
 /// seeded run gives the same snapshot every time.</summary>
 public static class StateSnapshot
 {
@@ -84,10 +87,32 @@ public static class StateSnapshot
         }
         w.WriteEndArray();
 
+        var focused = rt.UI.Navigation.Focused;
+        if (focused != null) w.WriteString("focus", UiSystem.PathOf(focused.SceneObject)); else w.WriteNull("focus");
+        w.WriteString("device", rt.Input.ActiveDevice.ToString().ToLowerInvariant());
+
         w.WriteStartObject("player");
         w.WritePropertyName("health");
         if (PlayerHealth(rt) is float health) Number(w, health); else w.WriteNullValue();
+        var car = rt.FindWithTag("Player");
+        w.WritePropertyName("speed");
+        if (car?.GetComponent<RigidBody>() is { } body) Number(w, body.Velocity.Length()); else w.WriteNullValue();
+        if (car != null)
+        {
+            Vector(w, "position", car.Transform.Position);
+            Vector(w, "forward", car.Transform.Forward);
+        }
+        else { w.WriteNull("position"); w.WriteNull("forward"); }
         w.WriteEndObject();
+
+        w.WriteStartArray("opponents");
+        foreach (var e in rt.FindAllWithTag("Enemy"))
+        {
+            w.WriteStartObject();
+            Vector(w, "position", e.Transform.Position);
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
 
         WriteMatch(w, Game.Match.MatchStats.Of(rt));
         WritePlayers(w, rt);
@@ -206,6 +231,15 @@ public static class StateSnapshot
 
     /// <summary>The player's health in a match, or null where there is no player car (menus).</summary>
     static float? PlayerHealth(Runtime rt) => rt.FindObjectOfType<HealthHandling>()?.player_health;
+
+    static void Vector(Utf8JsonWriter w, string name, System.Numerics.Vector3 v)
+    {
+        w.WriteStartObject(name);
+        w.WritePropertyName("x"); Number(w, v.X);
+        w.WritePropertyName("y"); Number(w, v.Y);
+        w.WritePropertyName("z"); Number(w, v.Z);
+        w.WriteEndObject();
+    }
 
     // JSON has no NaN or infinity; such a value is shown as text rather than breaking the dump.
     static void Number(Utf8JsonWriter w, float v)

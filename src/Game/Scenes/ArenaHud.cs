@@ -103,9 +103,13 @@ public static class ArenaHud
         hud.Repair = Ui.Skin(repair, "REPAIR", "Repair");
         repair.SetActive(false);
 
-        hud.Commands.Add((Ui.IconButton(controls, Names.Pause, new Vector2(1, 0), -24, 20, 80, Icons.Pause), Commands.Pause));
+        var pauseButton = Ui.IconButton(controls, Names.Pause, new Vector2(1, 0), -24, 20, 80, Icons.Pause);
+        hud.Commands.Add((pauseButton, Commands.Pause));
         hud.RearView = Ui.IconButton(controls, Names.RearView, new Vector2(1, 0), -24, 250, 80, Icons.RearView);
         hud.Upright = Ui.IconButton(controls, Names.Upright, new Vector2(1, 0), -24, 340, 80, Icons.Restart);
+        // While driving the arrows steer: these keep out of the focus, and Escape is the pause button.
+        foreach (var b in new[] { pauseButton, hud.RearView, hud.Upright, hud.Repair }) b.Navigable = false;
+        pauseButton.Cancels = true;
     }
 
     /// <summary>A held control of the touch kit with one of the <see cref="Icons"/>.</summary>
@@ -129,6 +133,7 @@ public static class ArenaHud
         // The pause, with the steering scheme.
         Ui.Panel(d, Panels.PauseName, 760, 500, "PAUSED", out var pw);
         Cmd(pw, Buttons.Resume, 255, 90, 250, "RESUME", Commands.Resume);
+        hud.Commands[^1].button.Cancels = hud.Commands[^1].button.PrefersFocus = true;
         hud.GraphicsButton = Ui.Button(pw, "Graphics", 30, 90, 200, 76, "GRAPHICS", fontSize: 24);
         hud.SettingsButton = Ui.Button(pw, "Settings", 530, 90, 200, 76, "SETTINGS", fontSize: 24);
         Ui.Label(pw, "SteeringTitle", 0, 190, 760, 36, "Steering", 26, Ui.Ink);
@@ -143,6 +148,7 @@ public static class ArenaHud
         Ui.Panel(d, Panels.ContinueName, 700, 380, "WRECKED!", out var cw);
         Ui.Label(cw, "Offer", 20, 90, 660, 60, "Watch a video to get a new car right here?", 28, Ui.Ink);
         hud.Continue = Ui.Button(cw, Buttons.Continue, 90, 200, 250, 90, "CONTINUE");
+        hud.Continue.PrefersFocus = true;
         Cmd(cw, Buttons.NoThanks, 370, 207, 240, "NO THANKS", Commands.CancelVideo);
 
         // The arena stopped (raised by the scene when it needs the player's attention).
@@ -150,6 +156,7 @@ public static class ArenaHud
         Ui.Label(sw, "Notice", 20, 90, 560, 60, "The arena waits for you.", 28, Ui.Ink);
         Cmd(sw, Buttons.Ok, 70, 200, 210, "GO", Commands.Ok);
         Cmd(sw, Buttons.Dismiss, 320, 200, 210, "LATER", Commands.Dismiss);
+        hud.Commands[^1].button.Cancels = true;
 
         // Not used by the match, but it holds its place.
         Ui.Panel(d, Panels.SpareName, 400, 200, "", out _);
@@ -166,6 +173,7 @@ public static class ArenaHud
         Ui.Label(rw, "Ask", 20, 90, 580, 60, "Rate Wreckyard!", 30, Ui.Ink);
         Cmd(rw, Buttons.Rate, 60, 200, 230, "RATE", Commands.Rate);
         Cmd(rw, Buttons.Dismiss, 330, 200, 230, "LATER", Commands.Dismiss);
+        hud.Commands[^1].button.Cancels = true;
         hud.RewardPoints = rewards.ToArray();
     }
 
@@ -183,6 +191,7 @@ public static class ArenaHud
         foreach (var (bn, label, command) in buttons)
         {
             hud.Commands.Add((Ui.Button(w, bn, x, 300, 220, 80, label), command));
+            hud.Commands[^1].button.PrefersFocus = bn == buttons[0].name;
             x += 250;
         }
     }

@@ -56,6 +56,7 @@ public static class ControlsLayout
         Ui.Label(bar, "Hint", 24, 50, 420, 36, "Drag any control to its new place.", 20, Ui.Ink, TextAlignment.Left);
         var reset = Ui.Button(bar, "ResetControls", 450, 14, 140, 68, "RESET", fontSize: 26);
         var done = Ui.Button(bar, "EditDone", 600, 14, 140, 68, "DONE", fontSize: 26);
+        done.Cancels = true;
         e.Reset = root.AddComponent<ResetControlsUI>();
         e.Handler = root.AddComponent(new EditControlsHandler
         {

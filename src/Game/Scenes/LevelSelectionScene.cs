@@ -115,10 +115,10 @@ public static class LevelSelectionScene
         layout.Preview = Ui.Picture(preview, Sprites.Panel);
         layout.Highlight = Ui.Picture(canvas, "Highlight", Icons.Star, 600, 300, 80, 80);
 
-        Ui.Button(canvas, "Select", 760, 340, 420, 96, "PLAY LEVEL", "Select", fontSize: 36);
+        Ui.Button(canvas, "Select", 760, 340, 420, 96, "PLAY LEVEL", "Select", fontSize: 36).PrefersFocus = true;
         Ui.Button(canvas, "Sand", 760, 460, 200, 80, "SAND", "Sand");
         Ui.Button(canvas, "Frozen", 980, 460, 200, 80, "FROZEN", "Frozen");
-        Ui.IconButton(canvas, "Back", new Vector2(0, 0), 20, 20, 80, Icons.Back, "Back");
+        Ui.IconButton(canvas, "Back", new Vector2(0, 0), 20, 20, 80, Icons.Back, "Back").Cancels = true;
 
         layout.Dialogues = new[]
         {
@@ -136,9 +136,9 @@ public static class LevelSelectionScene
         if (withVideo)
         {
             layout.Watch = Ui.Button(window, "Watch", 90, 210, 210, 74, "WATCH");
-            Ui.Button(window, "Cancel", 340, 210, 210, 74, "CANCEL", "Cancel");
+            Ui.Button(window, "Cancel", 340, 210, 210, 74, "CANCEL", "Cancel").Cancels = true;
         }
-        else Ui.Button(window, "Ok", 215, 210, 210, 74, "OK", "Cancel");
+        else Ui.Button(window, "Ok", 215, 210, 210, 74, "OK", "Cancel").Cancels = true;
         return panel;
     }
 }

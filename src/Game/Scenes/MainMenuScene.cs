@@ -130,7 +130,9 @@ public static class MainMenuScene
         layout.Modes = new SceneObject[modeLabels.Length];
         for (int i = 0; i < modeLabels.Length; i++)
         {
-            var mode = Ui.Button(canvas, modeCommands[i], 60, 240 + i * 118, 420, 96, "", modeCommands[i]).SceneObject;
+            var modeButton = Ui.Button(canvas, modeCommands[i], 60, 240 + i * 118, 420, 96, "", modeCommands[i]);
+            modeButton.PrefersFocus = i == 0;
+            var mode = modeButton.SceneObject;
             // Children 0 and 1 are revealed after the button itself.
             Ui.Picture(mode, "Icon", modeIcons[i], 18, 16, 64, 64).RaycastTarget = false;
             Ui.Label(mode, "Caption", 96, 0, 310, 96, modeLabels[i], 38, Ui.Ink, TextAlignment.Left);
@@ -187,7 +189,7 @@ public static class MainMenuScene
         var edit = Ui.Button(window, "EditControls", 450, 306, 220, 80, "EDIT CONTROLS", fontSize: 24);
         layout.ControlsEditor.Opener.preview = layout.ControlsPreview;
         edit.OnClick.AddListener(layout.ControlsEditor.Opener.Open);
-        Ui.Button(window, "Close", 160, 420, 220, 70, "CLOSE", "Cancel");
+        Ui.Button(window, "Close", 160, 420, 220, 70, "CLOSE", "Cancel").Cancels = true;
         // The graphics panel takes this one's place; the menu has no land, so its detail sliders stay hidden.
         SettingsScreens.Graphics(canvas, terrain: false, panel, Ui.Button(window, "Graphics", 440, 420, 220, 70, "GRAPHICS", fontSize: 24), out _);
         return panel;
@@ -199,7 +201,7 @@ public static class MainMenuScene
         var panel = Ui.Panel(canvas, "ExitPanel", 620, 440, "QUIT?", out var window);
         Ui.Label(window, "Question", 0, 80, 620, 60, "Leave the wreckyard?", 30, Ui.Ink);
         Ui.Button(window, "Yes", 80, 160, 210, 80, "YES", "Quit");
-        Ui.Button(window, "No", 330, 160, 210, 80, "NO", "Cancel");
+        Ui.Button(window, "No", 330, 160, 210, 80, "NO", "Cancel").Cancels = true;
         // The store pages of the maker's other games (addresses from the settings, see StoreLinks).
         Ui.Label(window, "OtherGames", 0, 265, 620, 40, "More games from us", 24, Ui.Dim);
         for (int i = 1; i <= 3; i++)
@@ -213,7 +215,7 @@ public static class MainMenuScene
         var panel = Ui.Panel(canvas, "FreeLockedPanel", 640, 320, "LOCKED", out var window);
         Ui.Picture(window, "Lock", Icons.Lock, 280, 70, 80, 80);
         Ui.Label(window, "Notice", 20, 150, 600, 60, "Win all ten career levels to unlock Free mode.", 26, Ui.Ink);
-        Ui.Button(window, "Ok", 220, 220, 200, 74, "OK", "Cancel");
+        Ui.Button(window, "Ok", 220, 220, 200, 74, "OK", "Cancel").Cancels = true;
         return panel;
     }
 }

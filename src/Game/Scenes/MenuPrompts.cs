@@ -30,6 +30,7 @@ public static class MenuPrompts
         var parts = LeaderboardPanel.Build(rt, panel.Transform, (1280 - LeaderboardPanel.Width) / 2, (720 - LeaderboardPanel.Height) / 2);
         var opener = canvas.AddComponent(new LeaderboardOpener { panel = panel, controller = parts.Controller });
         parts.Close.OnClick.AddListener(opener.Close);
+        parts.Close.Cancels = true;
         panel.SetActive(false);
         modeButton.GetComponent<Button>()!.OnClick.AddListener(opener.Open);
     }
@@ -52,7 +53,9 @@ public static class MenuPrompts
         Ui.Label(window, "Text", 20, 80, 620, 60, "A rating helps other players find the game.", 24, Ui.Ink);
         var rating = panel.AddComponent<RatingAndroid>();
         Ui.Button(window, "RateNow", 30, 200, 190, 70, "RATE NOW", fontSize: 24).OnClick.AddListener(rating.OkRateNow);
-        Ui.Button(window, "Later", 235, 200, 190, 70, "LATER", fontSize: 24).OnClick.AddListener(rating.OkAskLater);
+        var later = Ui.Button(window, "Later", 235, 200, 190, 70, "LATER", fontSize: 24);
+        later.OnClick.AddListener(rating.OkAskLater);
+        later.Cancels = true;
         Ui.Button(window, "Never", 440, 200, 190, 70, "NEVER", fontSize: 24).OnClick.AddListener(rating.OkNeverAsk);
         canvas.Transform.Find("GenericButtons/Rate")!.SceneObject.GetComponent<Button>()!.OnClick.AddListener(() => panel.SetActive(true));
     }

@@ -94,7 +94,9 @@ public static class SettingsScreens
             FrameCounter = Toggle(ow, "FrameCounterToggle", 60, 230, "Frame counter"),
             WreckView = Toggle(ow, "WreckViewToggle", 60, 300, "Replay the last wreck"),
         };
-        Ui.Button(ow, "Close", 210, 380, 200, 66, "CLOSE").OnClick.AddListener(p.CloseOptionsF);
+        var closeOptions = Ui.Button(ow, "Close", 210, 380, 200, 66, "CLOSE");
+        closeOptions.OnClick.AddListener(p.CloseOptionsF);
+        closeOptions.Cancels = true;
         // The sky's fog switch shares the fog with the panel's own one.
         var skyFog = options.SkyFog;
         buttons[0].OnClick.AddListener(() => skyFog.SetIsOnWithoutNotify(rt.Graphics.Settings.Fog));
@@ -108,6 +110,7 @@ public static class SettingsScreens
         var swap = panel.AddComponent(new PanelSwap { panel = panel, from = from, settings = p });
         opener.OnClick.AddListener(swap.Open);
         closer.OnClick.AddListener(swap.Close);
+        closer.Cancels = true;
     }
 
     // Quality, shadows, fog, sensitivity and volume: the rows every panel has, from the top of its window.

@@ -31,6 +31,7 @@ public static class StartScene
         Ui.Label(canvas, "Title", 0, 60, 1280, 130, "WRECKYARD", 104, Ui.Accent);
         Ui.Label(canvas, "Subtitle", 0, 185, 1280, 44, "car combat arena", 30, Ui.Ink);
         var play = Ui.Button(canvas, "Play", 490, 560, 300, 96, "PLAY", fontSize: 44);
+        play.PrefersFocus = true;
         var loading = Ui.Label(canvas, "Loading", 0, 665, 1280, 40, "Loading...", 28, Ui.Ink).SceneObject;
         // Which build this is, small in the corner, for bug reports.
         Ui.Label(canvas, "Version", 980, 690, 290, 24, "v" + GameVersion.Short, 16, Ui.Ink).Alignment = TextAlignment.Right;

@@ -108,7 +108,7 @@ public static class VehicleSelectionScene
     {
         var canvas = layout.Canvas = Ui.Canvas(rt);
         Ui.TitleBar(canvas, "CHOOSE YOUR RIDE");
-        Ui.IconButton(canvas, "Back", new Vector2(0, 0), 20, 20, 80, Icons.Back, "Back");
+        Ui.IconButton(canvas, "Back", new Vector2(0, 0), 20, 20, 80, Icons.Back, "Back").Cancels = true;
 
         var pointsBox = Ui.Anchored(canvas, "Points", new Vector2(1, 0), -20, 24, 260, 64);
         Ui.Picture(pointsBox, Sprites.Panel);
@@ -129,8 +129,11 @@ public static class VehicleSelectionScene
         var price = layout.RequiredCash = Ui.Anchored(canvas, "RequiredCash", new Vector2(1, 0.5f), -40, -80, 300, 70);
         Ui.Picture(price, Sprites.Panel);
         var priceText = Ui.Label(price, "Price", 0, 0, 300, 70, "$0.000", 34, Ui.Accent);
-        layout.BuyButton = Ui.Button(canvas, "Buy", 940, 380, 300, 90, "BUY", fontSize: 40).SceneObject;
-        layout.PlayButton = Ui.Button(canvas, "Play", 940, 380, 300, 90, "PLAY", fontSize: 40).SceneObject;
+        var buy = Ui.Button(canvas, "Buy", 940, 380, 300, 90, "BUY", fontSize: 40);
+        var play = Ui.Button(canvas, "Play", 940, 380, 300, 90, "PLAY", fontSize: 40);
+        buy.PrefersFocus = play.PrefersFocus = true;
+        layout.BuyButton = buy.SceneObject;
+        layout.PlayButton = play.SceneObject;
         layout.Cash = new[] { priceText, points };
         return layout;
     }

@@ -52,6 +52,15 @@ sealed class UiDrawer
                     break;
             }
         }
+        if (ui.FocusHighlight is { } focus)
+        {
+            // The keyboard's and pad's focus: a bright frame just outside the widget.
+            var r = ui.ReferenceToWindow(focus);
+            float pad = 5f * scale, width = MathF.Max(2f, 4f * scale);
+            var frame = new Rectangle(r.X - pad, r.Y - pad, r.Width + 2 * pad, r.Height + 2 * pad);
+            Raylib.DrawRectangleLinesEx(frame, width + 2f, new Raylib_cs.Color(20, 20, 20, 200));
+            Raylib.DrawRectangleLinesEx(frame, width, new Raylib_cs.Color(255, 214, 64, 255));
+        }
         foreach (var cmd in ui.OverlayCommands)
         {
             if (cmd.Background.A > 0)

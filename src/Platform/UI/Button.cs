@@ -8,6 +8,9 @@ public class Button : Selectable
     /// <summary>The string the screen's handler compares; shown in the UI snapshot.</summary>
     public string? Command { get; set; }
     public Action<string>? CommandHandler { get; set; }
+    /// <summary>Escape or the pad's B clicks it while it is the topmost such button on screen:
+    /// "Back", "Close", "Resume".</summary>
+    public bool Cancels { get; set; }
 
     /// <summary>Sets the command and the handler it goes to in one go.</summary>
     public Button BindCommand(string command, Action<string> handler)

@@ -7,6 +7,11 @@ namespace Wreckyard.Platform.UI;
 public abstract class Selectable : Component, IPointerTarget
 {
     public bool Interactable { get; set; } = true;
+    /// <summary>Whether the keyboard and pad focus can land on it (off for the match's buttons
+    /// beside the driving, so the arrows keep steering).</summary>
+    public bool Navigable { get; set; } = true;
+    /// <summary>Where the focus lands when a screen or panel comes up (else the first widget in reading order).</summary>
+    public bool PrefersFocus { get; set; }
     /// <summary>The graphic drawn in this widget's state colours; the object's own by default.</summary>
     public Graphic? TargetGraphic { get; set; }
 

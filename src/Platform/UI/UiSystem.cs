@@ -46,9 +46,16 @@ public sealed class UiSystem : IRuntimeModule
     {
         this.runtime = runtime;
         firstFreshEvent = runtime.Module<InputState>()?.UiEventsQueued ?? 0;
+        Navigation = new UiNavigator(runtime, this);
     }
 
     public int Order => 50;
+
+    /// <summary>The keyboard and gamepad focus.</summary>
+    public UiNavigator Navigation { get; }
+
+    /// <summary>The focused widget's rectangle (reference coordinates) while the focus is drawn.</summary>
+    public Rect? FocusHighlight => Navigation.ShowsFocus && Navigation.Focused is { } f ? RectOf(f) : null;
 
     // ---- scaling ------------------------------------------------------------------------------
 
@@ -91,6 +98,7 @@ public sealed class UiSystem : IRuntimeModule
         while (queue.Count > 0) Pointer(queue.Dequeue());
         UpdateHover(input);
         FeedFocusedField(input.TypedText);
+        Navigation.Update(input);
     }
 
     /// <summary>Step 6: lays out the canvases into <see cref="DrawList"/> and records the overlay.</summary>
@@ -198,6 +206,47 @@ public sealed class UiSystem : IRuntimeModule
         var rt = widget.GetComponent<RectTransform>();
         return (rt != null ? rt.WorldRect : UiLayout.Of(widget.Transform).WorldRect).Center;
     }
+
+    /// <summary>The widget's rectangle in reference coordinates.</summary>
+    public Rect RectOf(Selectable widget)
+    {
+        var rt = widget.GetComponent<RectTransform>();
+        return rt != null ? rt.WorldRect : UiLayout.Of(widget.Transform).WorldRect;
+    }
+
+    /// <summary>Active interactable widgets the focus may take, back to front, each on top at its centre.</summary>
+    internal void NavigableWidgets(List<Selectable> into)
+    {
+        Collect();
+        into.Clear();
+        foreach (var n in nodes)
+            foreach (var c in Parts(n.Object))
+                if (c is Selectable { Navigable: true, Interactable: true } s && s.IsActiveAndEnabled && OnTop(n)) { into.Add(s); break; }
+    }
+
+    /// <summary>Buttons that Escape clicks, back to front, each on top at its centre.</summary>
+    internal void CancelButtons(List<Button> into)
+    {
+        Collect();
+        into.Clear();
+        foreach (var n in nodes)
+            foreach (var c in Parts(n.Object))
+                if (c is Button { Cancels: true, Interactable: true } b && b.IsActiveAndEnabled && OnTop(n)) { into.Add(b); break; }
+    }
+
+    /// <summary>Whether <paramref name="a"/> is drawn over <paramref name="b"/>.</summary>
+    internal bool Above(Selectable a, Selectable b)
+    {
+        int ia = -1, ib = -1;
+        for (int i = 0; i < nodes.Count; i++)
+        {
+            if (nodes[i].Object == a.SceneObject) ia = i;
+            if (nodes[i].Object == b.SceneObject) ib = i;
+        }
+        return ia > ib;
+    }
+
+    bool OnTop(Node n) => HandlerAt(n.Layout.WorldRect.Center, out _) == n.Object;
 
     /// <summary>True while the pointer with this id is held on some element.</summary>
     public bool IsPointerCaptured(int id) => captures.ContainsKey(id);
