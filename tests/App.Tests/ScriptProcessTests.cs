@@ -36,7 +36,7 @@ public class ScriptProcessTests
 
         // "dump -" answers with the JSON line alone: the next answer is the next command's own.
         Assert.StartsWith("error: no active interactable button", game.Ask("click No Such Button"));
-        Assert.Equal(new[] { "scene", "timeScale", "frame", "hash", "selection", "settings", "tags", "ui", "player", "match", "players", "versus", "sounds", "log" },
+        Assert.Equal(new[] { "scene", "timeScale", "frame", "hash", "selection", "settings", "tags", "ui", "focus", "device", "player", "opponents", "match", "players", "versus", "sounds", "log" },
             root.EnumerateObject().Select(p => p.Name));
         // Versus's players and set are null outside the lobby and the versus match.
         Assert.Equal(JsonValueKind.Null, root.GetProperty("players").ValueKind);
@@ -54,7 +54,10 @@ public class ScriptProcessTests
         Assert.Equal("two words", settings.GetProperty("Words").GetString());
         Assert.All(root.GetProperty("tags").EnumerateObject(), p => Assert.True(p.Value.GetInt32() >= 0));
         Assert.Equal(JsonValueKind.Array, root.GetProperty("ui").ValueKind);
-        Assert.True(root.GetProperty("player").TryGetProperty("health", out _));
+        Assert.Equal(JsonValueKind.Null, root.GetProperty("focus").ValueKind);   // nothing to focus on the splash
+        Assert.Equal("mouse", root.GetProperty("device").GetString());
+        Assert.Equal(new[] { "health", "speed", "position", "forward" }, root.GetProperty("player").EnumerateObject().Select(p => p.Name));
+        Assert.Equal(JsonValueKind.Array, root.GetProperty("opponents").ValueKind);
         Assert.Equal(JsonValueKind.Null, root.GetProperty("match").ValueKind);   // no match on the splash
         Assert.Equal(JsonValueKind.Array, root.GetProperty("sounds").ValueKind);
         Assert.Equal(JsonValueKind.Array, root.GetProperty("log").ValueKind);

@@ -17,7 +17,7 @@ namespace Wreckyard.App.Scripting;
 /// <code>
 /// wait S          advance S seconds of game time        frames N    advance N frames
 /// click X         click a button through the pointer path (by path, command, label, object name)
-/// key K           press and release a key               hold K S    hold a key for S s of game time
+/// key K [down|up] press and release a key (or only press, only release)   hold K S   hold a key for S s of game time
 /// type TEXT       type into the focused input field, as the keyboard does
 /// pointer down|drag|up X Y   a pointer event at 1280x720 reference coordinates
 /// pad [N] button NAME [down|up]   pad [N] axis NAME V   pad [N] trigger LEFT|RIGHT V   pad N (1-4, 1 when left out)
@@ -164,10 +164,15 @@ public sealed class ScriptRunner
             }
             case "key":
             {
-                Count(args, 1);
+                if (args.Count is < 1 or > 2) throw new ScriptError("key takes a key and, to hold or let go of it, down or up");
                 var key = ParseKey(args[0]);
-                Rt.Input.FeedKey(key, true);
-                Rt.Input.FeedKey(key, false);
+                switch (args.Count == 2 ? args[1].Text.ToLowerInvariant() : "press")
+                {
+                    case "press": Rt.Input.FeedKey(key, true); Rt.Input.FeedKey(key, false); break;
+                    case "down": Rt.Input.FeedKey(key, true); break;
+                    case "up": Rt.Input.FeedKey(key, false); break;
+                    default: throw new ScriptError($"key takes down or up after the key, not \"{args[1].Text}\"");
+                }
                 ApplyInput();
                 return Reply.Done;
             }

@@ -10,7 +10,7 @@ namespace Wreckyard.Game.Controls;
 /// <summary>Feeds the on-screen pedals, the steering scheme (wheel, buttons or tilt) and the
 /// stand-up key (R, or its binding and pad button) into the player's car, whichever car carries
 /// the "Player" tag now. The keyboard and the pad drive through the car's own input component,
-/// which this tells whether the stick steers (every scheme but tilt, where it tilts) and how
+/// which this tells whether the stick steers (wheel and buttons; in the tilt scheme it tilts) and how
 /// sensitive it is (the stored sensitivity).</summary>
 public class VehicleControl : Component
 {
@@ -42,7 +42,7 @@ public class VehicleControl : Component
         if (bindings.Pressed(InputAction.RearView) && player != null && Runtime.Time.TimeScale > 0) GetComponent<CameraControl>()?.RearCamera();
         if (keysInput != null)
         {
-            keysInput.StickSteers = input_choice != 2;
+            keysInput.StickSteers = input_choice is 0 or 1;
             keysInput.StickSensitivity = Math.Clamp(Runtime.Settings.GetFloat(SensitivityKey, 1f), 0.1f, 5f);
         }
         if (vc == null || !vc.Exists) return;

@@ -63,7 +63,8 @@ public sealed class UiNavigator
     /// <summary>Moves the focus to this widget (for a screen that wants a first choice).</summary>
     public void Focus(Selectable? s) { Focused = s; placed = false; }
 
-    internal void Update(InputState input)
+    /// <param name="typing">A text field had the keys this frame: Enter and the arrows were its own.</param>
+    internal void Update(InputState input, bool typing)
     {
         Gather();
         var open = OpenList();
@@ -78,6 +79,7 @@ public sealed class UiNavigator
 
         if (Cancel(input)) { DoCancel(); return; }
         if (Focused == null) return;
+        if (typing && !input.GetKeyDown(Key.Tab)) return;
 
         bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
         if (input.GetKeyDown(Key.Tab)) { Step(shift ? -1 : 1); placed = false; return; }

@@ -97,8 +97,9 @@ public sealed class UiSystem : IRuntimeModule
         for (long oldest = input.UiEventsQueued - queue.Count; oldest < firstFreshEvent && queue.Count > 0; oldest++) queue.Dequeue();
         while (queue.Count > 0) Pointer(queue.Dequeue());
         UpdateHover(input);
+        bool typing = InputField.Focused(runtime) != null;
         FeedFocusedField(input.TypedText);
-        Navigation.Update(input);
+        Navigation.Update(input, typing);
     }
 
     /// <summary>Step 6: lays out the canvases into <see cref="DrawList"/> and records the overlay.</summary>
