@@ -152,7 +152,12 @@ public static class Program
         // The stored quality level from the start: the window takes its anti-aliasing when it opens.
         if (runtime.Settings.HasKey("QualitySettingsS"))
             runtime.Graphics.Quality.SetQualityLevel(runtime.Settings.GetInt("QualitySettingsS"));
-        if (!options.Headless) return Desktop.Hosting.DesktopHost.Open(runtime);
+        if (!options.Headless)
+        {
+            // The window's icon is the game's own, drawn by its content code.
+            var icon = GameIcon.Paint(64);
+            return Desktop.Hosting.DesktopHost.Open(runtime, new Desktop.Hosting.DesktopOptions { Icon = (icon.Width, icon.Pixels) });
+        }
         return new HeadlessHost(runtime);
     }
 }

@@ -58,6 +58,13 @@ public sealed class Snapshot
     public JsonElement? Setting(string key) => Settings.TryGetValue(key, out var v) ? v : null;
     public int Tag(string tag) => Tags.TryGetValue(tag, out var n) ? n : 0;
 
+    /// <summary>The path of the widget with the keyboard's and pad's focus, or null.</summary>
+    public string? Focus => Root.TryGetProperty("focus", out var f) ? f.GetString() : null;
+    /// <summary>The input device used last: keyboard, mouse, pad or touch.</summary>
+    public string? Device => Root.TryGetProperty("device", out var d) ? d.GetString() : null;
+    /// <summary>The player's health, speed, position and forward (null members outside a match).</summary>
+    public JsonElement Player => Root.GetProperty("player");
+
     public UiElement? Element(string path) => Ui.FirstOrDefault(e => e.Path == path);
     public bool Shows(string path) => Element(path) != null;
     public string? Text(string path) => Element(path)?.Text;

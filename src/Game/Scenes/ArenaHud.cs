@@ -81,6 +81,8 @@ public static class ArenaHud
     {
         var controls = hud.Controls = Ui.Fill(canvas, Names.Controls);
         var steering = hud.VehicleControls = Ui.Fill(controls, Names.VehicleControls);
+        // On the desktop the keys and the pad drive: the pedals and wheel step aside until the mouse is used.
+        steering.AddComponent(new KeysHideTouchControls { KeepShown = static () => Controls.EditControlsHandler.editMode });
 
         var pedals = Ui.Fill(steering, Groups.PedalsName);
         hud.Gas = Pedal(pedals, Names.Gas, new Vector2(1, 1), -30, -30, 150, 190, Icons.Next);

@@ -65,6 +65,7 @@ public sealed class DesktopHost : IFrameHost, IScreenshotter, IRuntimeModule
             return null;
         }
         Raylib.SetExitKey(KeyboardKey.Null);   // Escape belongs to the game
+        if (options.Icon is { } icon) SetIcon(icon.Size, icon.Rgba);
         Raylib.SetWindowMinSize(480, 270);
         try { return new DesktopHost(runtime); }
         catch (Exception e)
@@ -73,6 +74,20 @@ public sealed class DesktopHost : IFrameHost, IScreenshotter, IRuntimeModule
             Raylib.CloseWindow();
             return null;
         }
+    }
+
+    static void SetIcon(int size, byte[] rgba)
+    {
+        if (size <= 0 || rgba.Length != size * size * 4) return;
+        var image = Raylib.GenImageColor(size, size, new Color(0, 0, 0, 0));
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                int o = (y * size + x) * 4;
+                Raylib.ImageDrawPixel(ref image, x, y, new Color(rgba[o], rgba[o + 1], rgba[o + 2], rgba[o + 3]));
+            }
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
     }
 
     public Runtime Runtime { get; }

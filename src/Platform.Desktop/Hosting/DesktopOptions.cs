@@ -13,4 +13,6 @@ public sealed record DesktopOptions
     public bool Hidden { get; init; }
     /// <summary>Multisampling; null takes it from the current quality level (it is fixed once the window is open).</summary>
     public bool? Msaa { get; init; }
+    /// <summary>The window's icon: a square RGBA8 picture, rows from the top (none: the system's).</summary>
+    public (int Size, byte[] Rgba)? Icon { get; init; }
 }

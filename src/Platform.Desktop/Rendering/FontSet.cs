@@ -4,13 +4,15 @@ using Wreckyard.Platform.Render;
 
 namespace Wreckyard.Desktop.Rendering;
 
-/// <summary>The UI's font: DejaVu Sans from the system when it is there (clean at every size, more
-/// than Latin-1), else raylib's built-in font. Loaded large and mipmapped so it scales down smoothly.</summary>
+/// <summary>The UI's font: DejaVu Sans (clean at every size, more than Latin-1), shipped with the
+/// game in fonts/ beside the executable; the system's copy if that one is missing, else raylib's
+/// built-in font. Loaded large and mipmapped so it scales down smoothly.</summary>
 public sealed class FontSet : IDisposable
 {
     public const int BaseSize = 64;
     public static readonly string[] Candidates =
     {
+        Path.Combine(AppContext.BaseDirectory, "fonts", "DejaVuSans.ttf"),
         "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
         "/usr/share/fonts/TTF/DejaVuSans.ttf",
         "/usr/share/fonts/dejavu/DejaVuSans.ttf",
@@ -39,7 +41,7 @@ public sealed class FontSet : IDisposable
         }
         Font = Raylib.GetFontDefault();
         Name = "built-in";
-        log.Warning("No DejaVu Sans font found (install fonts-dejavu-core); the UI uses raylib's built-in font.");
+        log.Warning($"No DejaVu Sans font found (the game's own is {Candidates[0]}); the UI uses raylib's built-in font.");
     }
 
     public Font Font { get; }
