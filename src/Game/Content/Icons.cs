@@ -8,6 +8,8 @@ public static class Icons
         SoundOff = P + "sound_off", Steering = P + "steering", Left = P + "left", Right = P + "right", Tilt = P + "tilt",
         Pause = P + "pause", RearView = P + "rearview", Repair = P + "repair", Home = P + "home", Restart = P + "restart",
         Next = P + "next", Back = P + "back", Star = P + "star", StarEmpty = P + "star_empty", Settings = P + "settings",
-        Close = P + "close", Cart = P + "cart", Trophy = P + "trophy";
+        Close = P + "close", Cart = P + "cart", Trophy = P + "trophy",
+        // The pedals of the on-screen controls.
+        Gas = P + "gas", Brake = P + "brake", Reverse = P + "reverse";
 
 }

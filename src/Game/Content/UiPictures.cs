@@ -17,6 +17,7 @@ public static class UiPictures
     {
         "play", "lock", "music", "music_off", "sound", "sound_off", "steering", "left", "right", "tilt", "pause",
         "rearview", "repair", "home", "restart", "next", "back", "star", "star_empty", "settings", "close", "cart", "trophy",
+        "gas", "brake", "reverse",
     };
 
     static readonly Rgba32 Ink = Rgba32.White;
@@ -165,8 +166,22 @@ public static class UiPictures
                 Intersect(Ring(30, 44, 14, 7), Rect(0, 0, 40, IconSize)), Intersect(Ring(98, 44, 14, 7), Rect(88, 0, 40, IconSize)),
                 Polygon(new(58, 66), new(70, 66), new(74, 90), new(54, 90)),
                 RoundRect(38, 90, 52, 16, 4)),
+            // The pedals: a tall grooved throttle, a wide grooved brake, and reverse as an arrow back down.
+            "gas" => Union(Subtract(RoundRect(40, 14, 48, 88, 12), Grooves(48, 80, 28, 5, 14)), Segment(c, 100, c, 116, 10)),
+            "brake" => Union(Subtract(RoundRect(18, 30, 92, 64, 14), Grooves(30, 98, 44, 4, 12)), Segment(c, 92, c, 114, 12)),
+            "reverse" => Union(
+                Arc(c, 58, 30, 12, -90, 90),
+                Polygon(new(c - 2, 70), new(c - 2, 104), new(34, 87))),
             _ => throw new ArgumentException("No icon named " + name),
         };
+    }
+
+    /// <summary>Horizontal grooves across a pedal's plate, from x0 to x1, starting at y.</summary>
+    static Shape Grooves(float x0, float x1, float y, int count, float step)
+    {
+        var list = new Shape[count];
+        for (int k = 0; k < count; k++) list[k] = RoundRect(x0, y + k * step, x1 - x0, 5, 2.5f);
+        return Union(list);
     }
 
     static Shape Gear(float cx, float cy, float r, int teeth)

@@ -85,17 +85,17 @@ public static class ArenaHud
         steering.AddComponent(new KeysHideTouchControls { KeepShown = static () => Controls.EditControlsHandler.editMode });
 
         var pedals = Ui.Fill(steering, Groups.PedalsName);
-        hud.Gas = Pedal(pedals, Names.Gas, new Vector2(1, 1), -30, -30, 150, 190, Icons.Next);
-        hud.Reverse = Pedal(pedals, Names.Reverse, new Vector2(1, 1), -200, -30, 120, 120, Icons.Back);
+        hud.Gas = Pedal(pedals, Names.Gas, new Vector2(1, 1), -30, -30, 150, 190, Icons.Gas);
+        hud.Reverse = Pedal(pedals, Names.Reverse, new Vector2(1, 1), -200, -30, 120, 120, Icons.Reverse);
         var brake = Ui.Fill(steering, Groups.BrakeName);
-        hud.Brake = Pedal(brake, Names.BrakePedal, new Vector2(1, 1), -200, -170, 120, 100, Icons.Close);
+        hud.Brake = Pedal(brake, Names.BrakePedal, new Vector2(1, 1), -200, -170, 120, 100, Icons.Brake);
         var left = Ui.Fill(steering, Groups.SteerLeftName);
         hud.Left = Pedal(left, Names.LeftArrow, new Vector2(0, 1), 30, -30, 150, 150, Icons.Left);
         var right = Ui.Fill(steering, Groups.SteerRightName);
         hud.Right = Pedal(right, Names.RightArrow, new Vector2(0, 1), 200, -30, 150, 150, Icons.Right);
         var tilt = Ui.Fill(steering, Groups.TiltName);
         Ui.Picture(Ui.Anchored(tilt, "TiltHint", new Vector2(0, 1), 40, -40, 120, 120), Icons.Tilt);
-        hud.TiltBrake = Pedal(tilt, Names.TiltBrake, new Vector2(1, 1), -200, -170, 120, 100, Icons.Close);
+        hud.TiltBrake = Pedal(tilt, Names.TiltBrake, new Vector2(1, 1), -200, -170, 120, 100, Icons.Brake);
         var wheel = Ui.Fill(steering, Groups.WheelName);
         // It turns about its own centre, so its pivot sits there (the rectangle stays where it was).
         hud.Wheel = Ui.Picture(Ui.PivotAtCentre(Ui.Anchored(wheel, Names.Wheel, new Vector2(0, 1), 30, -20, 250, 250)), Sprites.SteeringWheel);

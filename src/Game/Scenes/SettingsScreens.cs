@@ -24,6 +24,7 @@ public static class SettingsScreens
         CommonRows(canvas.Runtime, w, p);
         Connect(p, null, opener, panel, Ui.Button(w, "Close", 370, 325, 200, 62, "CLOSE"));
         holder.AddComponent(p).Wire();
+        ControlsPage(canvas, panel, ControlsButton(w));
         return p;
     }
 
@@ -58,6 +59,7 @@ public static class SettingsScreens
 
         Connect(p, from, opener, panel, Ui.Button(w, "Close", 370, height - 75, 200, 62, "CLOSE"));
         holder.AddComponent(p).Wire();
+        ControlsPage(canvas, panel, ControlsButton(w));
         return p;
     }
 
@@ -101,7 +103,56 @@ public static class SettingsScreens
         var skyFog = options.SkyFog;
         buttons[0].OnClick.AddListener(() => skyFog.SetIsOnWithoutNotify(rt.Graphics.Settings.Fog));
         holder.AddComponent(p).Wire();
+        ControlsPage(canvas, panel, ControlsButton(w));
         return p;
+    }
+
+    /// <summary>The way from a settings panel to the CONTROLS page, in its right-hand column.</summary>
+    static Button ControlsButton(SceneObject window) => Ui.Button(window, "Controls", 600, 204, 300, 52, "CONTROLS", fontSize: 24);
+
+    /// <summary>The CONTROLS page (<see cref="BindingsPanel"/>): each action's key and pad control,
+    /// DEFAULTS and CLOSE, and the question whether to swap a control another action has. It takes
+    /// the place of the panel it is opened from.</summary>
+    public static BindingsPanel ControlsPage(SceneObject canvas, SceneObject from, Button opener)
+    {
+        var holder = Ui.Fill(canvas, "ControlsSettings");
+        var panel = Ui.Panel(holder, "ControlsPanel", 940, 640, "CONTROLS", out var w);
+        var page = new BindingsPanel();
+        var actions = Wreckyard.Platform.Input.InputBindings.Actions;
+        Ui.Label(w, "KeyHeader", 380, 66, 220, 34, "KEY", 22, Ui.Accent);
+        Ui.Label(w, "PadHeader", 620, 66, 220, 34, "PAD", 22, Ui.Accent);
+        page.keyButtons = new Button[actions.Count];
+        page.padButtons = new Button[actions.Count];
+        for (int i = 0; i < actions.Count; i++)
+        {
+            var action = actions[i];
+            float y = 104 + i * 52;
+            Ui.Label(w, action + "Label", 60, y, 300, 44, BindingsPanel.ActionLabel(action), 24, Ui.Ink, TextAlignment.Left);
+            var key = page.keyButtons[i] = Ui.Button(w, action + "Key", 380, y, 220, 44, "", fontSize: 22);
+            var pad = page.padButtons[i] = Ui.Button(w, action + "Pad", 620, y, 220, 44, "", fontSize: 22);
+            key.OnClick.AddListener(() => page.Listen(action, pad: false));
+            pad.OnClick.AddListener(() => page.Listen(action, pad: true));
+        }
+        page.status = Ui.Label(w, "Status", 30, 522, 880, 36, "", 22, Ui.Dim);
+        var defaults = Ui.Button(w, "Defaults", 230, 566, 220, 56, "DEFAULTS", fontSize: 24);
+        defaults.OnClick.AddListener(page.ResetToDefaults);
+        var close = Ui.Button(w, "Close", 490, 566, 220, 56, "CLOSE", fontSize: 24);
+        close.Cancels = true;
+
+        var prompt = page.swapPrompt = Ui.Panel(holder, "SwapPanel", 700, 260, "SWAP?", out var sw);
+        page.swapText = Ui.Label(sw, "Question", 20, 70, 660, 90, "", 26, Ui.Ink);
+        var swap = Ui.Button(sw, "Swap", 110, 170, 220, 66, "SWAP");
+        swap.PrefersFocus = true;
+        swap.OnClick.AddListener(() => page.AnswerSwap(true));
+        var keep = Ui.Button(sw, "Keep", 370, 170, 220, 66, "KEEP");
+        keep.Cancels = true;
+        keep.OnClick.AddListener(() => page.AnswerSwap(false));
+
+        var swapPanels = panel.AddComponent(new PanelSwap { panel = panel, from = from });
+        opener.OnClick.AddListener(swapPanels.Open);
+        close.OnClick.AddListener(swapPanels.Close);
+        panel.AddComponent(page);
+        return page;
     }
 
     // A panel takes the place of the one it is opened from, and gives it back when closed.

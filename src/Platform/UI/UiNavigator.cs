@@ -60,6 +60,10 @@ public sealed class UiNavigator
     /// <summary>The focusable widgets now, in reading order.</summary>
     public IReadOnlyList<Selectable> Candidates { get { Gather(); return candidates; } }
 
+    /// <summary>While set, the keys and buttons go to whoever set it (a page waiting for the key to
+    /// bind), not to the focus.</summary>
+    public bool Suspended { get; set; }
+
     /// <summary>Moves the focus to this widget (for a screen that wants a first choice).</summary>
     public void Focus(Selectable? s) { Focused = s; placed = false; }
 
@@ -77,6 +81,7 @@ public sealed class UiNavigator
         }
         else if (placed) Focused = First();
 
+        if (Suspended) return;
         if (Cancel(input)) { DoCancel(); return; }
         if (Focused == null) return;
         if (typing && !input.GetKeyDown(Key.Tab)) return;
