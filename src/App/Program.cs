@@ -134,6 +134,7 @@ public static class Program
         early.Written += line => runtime.Log.Write(line.Level, line.Text);   // the store's later complaints
         runtime.Platform.IsPhone = options.Phone;
         runtime.Platform.DevKeys = options.Dev;
+        Game.Settings.SoundChoices.ApplyStored(runtime);
         // The autopilot lives for the whole run and drives only while engaged.
         var pilot = runtime.CreateObject("Autopilot");
         runtime.KeepAcrossLoads(pilot);

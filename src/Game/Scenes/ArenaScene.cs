@@ -267,7 +267,7 @@ public static class ArenaScene
     static AudioSource[] MatchAudio(Runtime rt, SceneObject eventhandling)
     {
         var assets = GameAssets.For(rt);
-        var music = eventhandling.AddComponent(new AudioSource { Clip = assets.Clip(Clips.Music), Loop = true, Volume = 0.45f });
+        var music = eventhandling.AddComponent(new AudioSource { Clip = assets.Clip(Clips.Music), Loop = true, Volume = 0.45f, IsMusic = true });
         var effects = eventhandling.AddComponent(new AudioSource { PlayOnAwake = false });
         return new[] { music, effects };
     }

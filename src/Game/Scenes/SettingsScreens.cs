@@ -108,7 +108,7 @@ public static class SettingsScreens
     }
 
     /// <summary>The way from a settings panel to the CONTROLS page, in its right-hand column.</summary>
-    static Button ControlsButton(SceneObject window) => Ui.Button(window, "Controls", 600, 204, 300, 52, "CONTROLS", fontSize: 24);
+    static Button ControlsButton(SceneObject window) => Ui.Button(window, "Controls", 260, 262, 300, 48, "CONTROLS", fontSize: 24);
 
     /// <summary>The CONTROLS page (<see cref="BindingsPanel"/>): each action's key and pad control,
     /// DEFAULTS and CLOSE, and the question whether to swap a control another action has. It takes
@@ -128,8 +128,9 @@ public static class SettingsScreens
             var action = actions[i];
             float y = 104 + i * 52;
             Ui.Label(w, action + "Label", 60, y, 300, 44, BindingsPanel.ActionLabel(action), 24, Ui.Ink, TextAlignment.Left);
-            var key = page.keyButtons[i] = Ui.Button(w, action + "Key", 380, y, 220, 44, "", fontSize: 22);
-            var pad = page.padButtons[i] = Ui.Button(w, action + "Pad", 620, y, 220, 44, "", fontSize: 22);
+            // Labelled with the default until the page shows what is bound.
+            var key = page.keyButtons[i] = Ui.Button(w, action + "Key", 380, y, 220, 44, BindingsPanel.KeyLabel(Wreckyard.Platform.Input.InputBindings.DefaultKey(action)), fontSize: 22);
+            var pad = page.padButtons[i] = Ui.Button(w, action + "Pad", 620, y, 220, 44, BindingsPanel.PadLabel(Wreckyard.Platform.Input.InputBindings.DefaultPad(action)), fontSize: 22);
             key.OnClick.AddListener(() => page.Listen(action, pad: false));
             pad.OnClick.AddListener(() => page.Listen(action, pad: true));
         }
@@ -175,6 +176,21 @@ public static class SettingsScreens
         p.mousesenseslider = Slider(w, "Sensitivity", 260, 156, 300, 32, SensitivityMin, SensitivityMax, 1f);
         Ui.Label(w, "VolumeLabel", 40, 210, 220, 44, "Volume", 24, Ui.Ink, TextAlignment.Left);
         p.audioslider = Slider(w, "Volume", 260, 216, 300, 32, 0f, 1f, 1f);
+        SoundRow(w, "Music", 600, 204, music: true);
+        SoundRow(w, "Sound", 600, 264, music: false);
+    }
+
+    /// <summary>An on/off switch with its volume slider beside it, for the music or the sound
+    /// (<see cref="SoundSwitchRow"/>, which shows what is in force each time its panel opens).</summary>
+    static void SoundRow(SceneObject w, string name, float x, float y, bool music)
+    {
+        var row = Ui.Box(w, name + "Row", x, y, 300, 48);
+        var toggle = Toggle(row, name + "Switch", 0, 0, name);
+        toggle.GetComponent<RectTransform>()!.SizeDelta = new Vector2(140, 48);
+        var slider = Slider(row, name + "Volume", 150, 8, 150, 32, 0f, 1f, 1f);
+        var switchRow = row.AddComponent(new SoundSwitchRow { music = music, toggle = toggle, slider = slider });
+        toggle.OnValueChanged.AddListener(switchRow.Switched);
+        slider.OnValueChanged.AddListener(switchRow.VolumeMoved);
     }
 
     /// <summary>A framed bar with a fill up to the value and a round handle.</summary>

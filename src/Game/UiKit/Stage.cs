@@ -49,7 +49,7 @@ public static class Stage
     public static AudioSource[] MusicAndEffects(Runtime rt, string name = "Audio")
     {
         var o = rt.CreateObject(name);
-        var music = o.AddComponent(new AudioSource { Clip = GameAssets.For(rt).Clip(Clips.Music), Loop = true, Volume = 0.55f });
+        var music = o.AddComponent(new AudioSource { Clip = GameAssets.For(rt).Clip(Clips.Music), Loop = true, Volume = 0.55f, IsMusic = true });
         var effects = o.AddComponent(new AudioSource { PlayOnAwake = false });
         return new[] { music, effects };
     }

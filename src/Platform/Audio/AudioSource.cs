@@ -57,6 +57,8 @@ public class AudioSource : Component
     }
 
     public bool PlayOnAwake { get; set; } = true;
+    /// <summary>Music follows the music volume, everything else the sound volume.</summary>
+    public bool IsMusic { get; set; }
 
     /// <summary>The clip (not the one-shots) is playing and not paused.</summary>
     public bool IsPlaying => main is { Paused: false };

@@ -15,7 +15,7 @@ public sealed class AudioSystem : IRuntimeModule
     readonly List<AudioVoice> voices = new();
     readonly Queue<PlayedSound> played = new();
     IAudioBackend? backend;
-    float masterVolume = 1f;
+    float masterVolume = 1f, musicVolume = 1f, soundVolume = 1f;
     int nextId;
     bool deviceReported;
 
@@ -24,6 +24,20 @@ public sealed class AudioSystem : IRuntimeModule
     public int Order => 60;
 
     /// <summary>Factor on every voice; negative values count as 0.</summary>
+    /// <summary>The player's music volume, 0 to 1, for sources marked as music.</summary>
+    public float MusicVolume
+    {
+        get => musicVolume;
+        set { musicVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f; foreach (var v in voices) UpdateVolume(v); }
+    }
+
+    /// <summary>The player's sound volume, 0 to 1, for every other source.</summary>
+    public float SoundVolume
+    {
+        get => soundVolume;
+        set { soundVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f; foreach (var v in voices) UpdateVolume(v); }
+    }
+
     public float MasterVolume
     {
         get => masterVolume;
@@ -131,7 +145,7 @@ public sealed class AudioSystem : IRuntimeModule
     }
 
     float Loudness(AudioVoice v) =>
-        v.Source.Mute ? 0f : Math.Clamp(v.Source.Volume * v.VolumeScale * masterVolume, 0f, 1f);
+        v.Source.Mute ? 0f : Math.Clamp(v.Source.Volume * v.VolumeScale * masterVolume * (v.Source.IsMusic ? musicVolume : soundVolume), 0f, 1f);
 
     /// <summary>Step 1: the time since the last frame has passed for every voice.</summary>
     public void BeginFrame()
