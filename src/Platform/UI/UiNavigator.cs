@@ -55,7 +55,7 @@ public sealed class UiNavigator
     public Selectable? Focused { get; private set; }
 
     /// <summary>Whether the focus is drawn: while the keyboard or a pad is in use.</summary>
-    public bool ShowsFocus => Focused != null && runtime.Input.ActiveDevice is InputDevice.Keyboard or InputDevice.Pad;
+    public bool ShowsFocus => Focused != null && runtime.Module<InputState>()?.ActiveDevice is InputDevice.Keyboard or InputDevice.Pad;
 
     /// <summary>The focusable widgets now, in reading order.</summary>
     public IReadOnlyList<Selectable> Candidates { get { Gather(); return candidates; } }
@@ -68,7 +68,7 @@ public sealed class UiNavigator
     public void Focus(Selectable? s) { Focused = s; placed = false; }
 
     /// <param name="typing">A text field had the keys this frame: Enter and the arrows were its own.</param>
-    internal void Update(InputState input, bool typing)
+    internal void Update(InputState? input, bool typing)
     {
         Gather();
         var open = OpenList();
@@ -81,7 +81,7 @@ public sealed class UiNavigator
         }
         else if (placed) Focused = First();
 
-        if (Suspended) return;
+        if (Suspended || input == null) return;   // no input model yet: only the focus's place
         if (Cancel(input)) { DoCancel(); return; }
         if (Focused == null) return;
         if (typing && !input.GetKeyDown(Key.Tab)) return;
@@ -150,23 +150,28 @@ public sealed class UiNavigator
     }
 
     /// <summary>The widget nearest the focused one in direction <paramref name="d"/>: ahead along
-    /// it, with sideways distance counting double so a row or column is kept.</summary>
+    /// it, with sideways distance counting three times so a row or column is kept.</summary>
     Selectable? Nearest(Vector2 d)
     {
-        var from = ui.RectOf(Focused!).Center;
-        Selectable? best = null;
-        float bestScore = float.MaxValue;
+        var rect = ui.RectOf(Focused!);
+        var from = rect.Center;
+        // Only what lies past the focused widget's own edge that way.
+        float edge = MathF.Abs(d.X) * rect.Width * 0.5f + MathF.Abs(d.Y) * rect.Height * 0.5f;
+        Selectable? best = null, fallback = null;
+        float bestScore = float.MaxValue, fallbackScore = float.MaxValue;
         foreach (var c in candidates)
         {
             if (c == Focused) continue;
             var to = ui.RectOf(c).Center - from;
             float ahead = Vector2.Dot(to, d);
-            if (ahead <= 1f) continue;
+            if (ahead <= edge) continue;
             float side = MathF.Abs(to.X * d.Y - to.Y * d.X);
-            float score = ahead + side * 2f;
-            if (score < bestScore) { bestScore = score; best = c; }
+            float score = ahead + side * 3f;
+            // Within a cone that way first; something far off to the side only when nothing is.
+            if (side <= ahead) { if (score < bestScore) { bestScore = score; best = c; } }
+            else if (score < fallbackScore) { fallbackScore = score; fallback = c; }
         }
-        return best;
+        return best ?? fallback;
     }
 
     Selectable? First()

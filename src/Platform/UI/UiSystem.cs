@@ -92,7 +92,7 @@ public sealed class UiSystem : IRuntimeModule
     public void BeginFrame()
     {
         var input = runtime.Module<InputState>();
-        if (input == null) return;
+        if (input == null) { Navigation.Update(null, false); return; }
         var queue = input.PendingForUi;
         for (long oldest = input.UiEventsQueued - queue.Count; oldest < firstFreshEvent && queue.Count > 0; oldest++) queue.Dequeue();
         while (queue.Count > 0) Pointer(queue.Dequeue());
