@@ -79,6 +79,7 @@ public class DesktopControlsTests
     {
         readonly Dictionary<string, bool> held = new();
         float stuckFor, reverseFor;
+        int stalls;
 
         public void Press() => g.Do(pad ? "pad button A" : "key Enter");
         public void PauseKey() => g.Do(pad ? "pad button Start" : "key Escape", "frames 1");
@@ -100,7 +101,7 @@ public class DesktopControlsTests
                 {
                     // The offer's focus is on CONTINUE: a watched video brings a fresh car.
                     Release();
-                    Assert.Equal(Continue + "/Window/Continue", s.Focus);
+                    g.WaitFor(x => x.Focus == Continue + "/Window/Continue", 5, "the focus on CONTINUE (it waits for a video to be ready)", 0.1);
                     Press();
                     g.WaitFor(x => x.Shows(Victory) || (!x.Shows(Continue) && x.TimeScale == 1), 600, "the car back after the video");
                     continue;
@@ -130,7 +131,16 @@ public class DesktopControlsTests
             angle = ((angle + 540f) % 360f) - 180f;
             float speed = player.GetProperty("speed").GetSingle();
             stuckFor = speed < 1f ? stuckFor + (float)Step : 0f;
+            if (speed > 3f) stalls = 0;
             if (reverseFor > 0) { reverseFor -= (float)Step; Set(angle > 0 ? -1f : 1f, 0f, 1f); }
+            else if (stuckFor > 1.5f && ++stalls >= 3)
+            {
+                // Backing out twice did not free it: on its side or its roof, so stand it up as a player would.
+                stuckFor = 0;
+                stalls = 0;
+                Release();
+                g.Do(pad ? "pad button Y" : "key R");
+            }
             else if (stuckFor > 1.5f) { stuckFor = 0; reverseFor = 1f; Set(0f, 0f, 1f); }
             else Set(Math.Clamp(angle / 25f, -1f, 1f), 1f, 0f);
             g.Do("wait " + Step.ToString(CultureInfo.InvariantCulture));

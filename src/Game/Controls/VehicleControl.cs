@@ -31,7 +31,6 @@ public class VehicleControl : Component
     /// <summary>Settings-store key of the sensitivity slider; the pad's stick follows it.</summary>
     public const string SensitivityKey = "SensX";
 
-    VehicleKeyboardInput? keysInput;
 
     protected override void Start() => steer_wheel = GetComponent<SteeringWheel>();
 
@@ -40,11 +39,6 @@ public class VehicleControl : Component
         var bindings = Runtime.Input.Bindings;
         if (bindings.Pressed(InputAction.StandUp) && player != null) Reset();
         if (bindings.Pressed(InputAction.RearView) && player != null && Runtime.Time.TimeScale > 0) GetComponent<CameraControl>()?.RearCamera();
-        if (keysInput != null)
-        {
-            keysInput.StickSteers = input_choice is 0 or 1;
-            keysInput.StickSensitivity = Math.Clamp(Runtime.Settings.GetFloat(SensitivityKey, 1f), 0.1f, 5f);
-        }
         if (vc == null || !vc.Exists) return;
         vc.Throttle = velocity;
         vc.Brake = handbrake;
@@ -83,7 +77,12 @@ public class VehicleControl : Component
         player = found;
         var keys = found.GetComponent<VehicleKeyboardInput>();
         if (keys != null) keys.Enabled = true;
-        keysInput = keys;
+        if (keys != null)
+        {
+            // Asked at each step, so a scheme chosen later (or a sensitivity moved) holds at once.
+            keys.StickSteersNow = () => input_choice is 0 or 1;
+            keys.StickSensitivityNow = () => Math.Clamp(Runtime.Settings.GetFloat(SensitivityKey, 1f), 0.1f, 5f);
+        }
         vc = found.GetComponent<VehicleController>();
         vehicle_rigidbody = found.GetComponent<RigidBody>();
         var fx = found.Transform.Find("EffectsParticles");

@@ -23,6 +23,10 @@ public sealed class VehicleKeyboardInput : Component
     public bool StickSteers { get; set; } = true;
     /// <summary>How far the stick turns the wheels for its travel (1: full lock at full travel).</summary>
     public float StickSensitivity { get; set; } = 1f;
+    /// <summary>When set, asked at every step instead of <see cref="StickSteers"/> and
+    /// <see cref="StickSensitivity"/>: the game's scheme and stored sensitivity as they are now.</summary>
+    public Func<bool>? StickSteersNow { get; set; }
+    public Func<float>? StickSensitivityNow { get; set; }
 
     protected override void Awake() => controller = GetComponent<VehicleController>();
 
@@ -35,10 +39,11 @@ public sealed class VehicleKeyboardInput : Component
             || b.KeyHeld(InputAction.SteerRight) || b.KeyHeld(InputAction.Handbrake);
         float throttle = b.Amount(InputAction.Throttle) - b.Amount(InputAction.Brake);
         float buttons = (b.Held(InputAction.SteerRight) ? 1f : 0f) - (b.Held(InputAction.SteerLeft) ? 1f : 0f);
-        float stick = StickSteers ? input.GetStick(GamepadAxis.LeftX, StickSensitivity) : 0f;
+        bool stickSteers = StickSteersNow?.Invoke() ?? StickSteers;
+        float stick = stickSteers ? input.GetStick(GamepadAxis.LeftX, StickSensitivityNow?.Invoke() ?? StickSensitivity) : 0f;
         float steer = MathF.Abs(stick) > MathF.Abs(buttons) ? stick : buttons;
         bool handbrake = b.Held(InputAction.Handbrake);
-        bool steerNow = keys || buttons != 0 || stick != 0 || (StickSteers && (throttle != 0 || handbrake) && input.GamepadConnected);
+        bool steerNow = keys || buttons != 0 || stick != 0 || (stickSteers && (throttle != 0 || handbrake) && input.GamepadConnected);
         if (keys || throttle != 0 || steerNow || handbrake)
         {
             controller.Throttle = throttle;
