@@ -82,6 +82,12 @@ public static class MatchScreen
             new[] { Gas, Reverse, BrakePedal, LeftArrow, RightArrow, TiltBrake, Wheel, Pause, RearView, Upright };
     }
 
+    /// <summary>Names of the kill counter and the entry view's frame.</summary>
+    public static class FrameNames
+    {
+        public const string Kills = "Kills", KillCount = "Count", EntryFrame = "EntryFrame";
+    }
+
     /// <summary>Names of the buttons inside the panels' windows.</summary>
     public static class ButtonNames
     {
@@ -106,8 +112,8 @@ public static class MatchScreen
         public const string Controls = CanvasName + "/" + ControlNames.Controls;
         public const string PauseButton = Controls + "/" + ControlNames.Pause;
         public const string Gas = Controls + "/" + ControlNames.VehicleControls + "/" + Groups.PedalsName + "/" + ControlNames.Gas;
-        public const string KillCount = CanvasName + "/Kills/Count";
-        public const string EntryFrame = CanvasName + "/EntryFrame";
+        public const string KillCount = CanvasName + "/" + FrameNames.Kills + "/" + FrameNames.KillCount;
+        public const string EntryFrame = CanvasName + "/" + FrameNames.EntryFrame;
 
         /// <summary>The pause panel's button for a scheme.</summary>
         public static string SchemeButton(int scheme) => Pause + InWindow + ButtonNames.SchemePrefix + scheme;

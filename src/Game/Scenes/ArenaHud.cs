@@ -41,9 +41,9 @@ public static class ArenaHud
         Ui.Picture(health, "Icon", Icons.Repair, 0, 4, 48, 48);
         hud.HealthBar = Ui.Bar(health, "HealthBar", 58, 8, 322, 40, HealthRed);
 
-        var kills = Ui.Anchored(canvas, "Kills", new Vector2(0.5f, 0), 0, 16, 220, 64);
+        var kills = Ui.Anchored(canvas, MatchScreen.FrameNames.Kills, new Vector2(0.5f, 0), 0, 16, 220, 64);
         Ui.Picture(kills, Sprites.Panel);
-        hud.KillCount = Ui.Label(kills, "Count", 0, 0, 220, 64, "0", 36, Ui.Accent);
+        hud.KillCount = Ui.Label(kills, MatchScreen.FrameNames.KillCount, 0, 0, 220, 64, "0", 36, Ui.Accent);
 
         var frame = Ui.Box(canvas, "Minimap", 24, 92, 200, 200);
         Ui.Picture(frame, Sprites.MinimapFrame);
@@ -57,7 +57,7 @@ public static class ArenaHud
     /// <summary>The entry view's frame (upper half) and the rear view's frame (its corner).</summary>
     static void BuildFrames(Hud hud, SceneObject canvas)
     {
-        hud.EntryFrame = Ui.Box(canvas, "EntryFrame", 0, 0, 1280, 360);
+        hud.EntryFrame = Ui.Box(canvas, MatchScreen.FrameNames.EntryFrame, 0, 0, 1280, 360);
         var band = Ui.Box(hud.EntryFrame, "Band", 0, 350, 1280, 12);
         Ui.Tint(band, Ui.Accent);
         var caption = Ui.Box(hud.EntryFrame, "Caption", 390, 292, 500, 54);
