@@ -7,6 +7,11 @@ namespace Wreckyard.Game.Content;
 /// (the piece's own origin, relative to its parent), and the box that collides for it.</summary>
 public sealed record ModelPart(string Name, MeshData Mesh, Vector3 Position, Vector3 ColliderCenter, Vector3 ColliderSize)
 {
+    /// <summary>The lamps: drawn glowing, unlit.</summary>
+    public bool Glows { get; init; }
+    /// <summary>A bumper: what the player's car rams with.</summary>
+    public bool Rams { get; init; }
+
     /// <summary>A part whose mesh was built in its parent's space: moved so its origin is its centre.</summary>
     public static ModelPart Centered(string name, MeshData meshInParentSpace)
     {

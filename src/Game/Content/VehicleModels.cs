@@ -46,14 +46,14 @@ public static class VehicleModels
     {
         var f = new Frame { Style = style };
         var body = BuildBody(f);
-        var details = new List<ModelPart> { ModelPart.AtOrigin("Lights", BuildLights(f)), ModelPart.AtOrigin("Trim", BuildTrim(f)) };
+        var details = new List<ModelPart> { ModelPart.AtOrigin("Lights", BuildLights(f)) with { Glows = true }, ModelPart.AtOrigin("Trim", BuildTrim(f)) };
         if (f.HasCabin) details.Insert(0, ModelPart.AtOrigin("Cabin", BuildCabin(f)));
         else details.Insert(0, ModelPart.AtOrigin("Cage", BuildCage(f)));
 
         var parts = new List<ModelPart>
         {
-            ModelPart.Centered("FrontBumper", BuildFrontBumper(f)),
-            ModelPart.Centered("RearBumper", BuildRearBumper(f)),
+            ModelPart.Centered("FrontBumper", BuildFrontBumper(f)) with { Rams = true },
+            ModelPart.Centered("RearBumper", BuildRearBumper(f)) with { Rams = true },
             ModelPart.Centered("Hood", BuildHood(f)),
             ModelPart.Centered("DoorLeft", BuildDoor(f, -1)),
             ModelPart.Centered("DoorRight", BuildDoor(f, 1)),

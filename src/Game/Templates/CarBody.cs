@@ -28,7 +28,7 @@ public static class CarBody
         var fixedParts = rt.CreateObject(FixedPartsName, root.Transform);
         var body = Place(rt, model.Body, fixedParts, assets, paint);
         foreach (var detail in model.BodyDetails)
-            Place(rt, detail, body, assets, detail.Name == "Lights" ? lamps : paint);
+            Place(rt, detail, body, assets, detail.Glows ? lamps : paint);
 
         var loose = rt.CreateObject(PartsDetachName, root.Transform);
         var detachables = new List<SceneObject>();

@@ -36,8 +36,8 @@ public static class PlayerCarTemplate
         car.AddComponent<VehicleKeyboardInput>().Enabled = false;   // the match's input binding enables it
         var hits = car.AddComponent(new CollisionDetection { explosionPrefab = spark });
         car.GetComponent<CarDamage>()!.FollowHealth(() => hits.health?.player_health ?? 1f);
-        foreach (var part in parts.Detachables)
-            if (part.Name is "FrontBumper" or "RearBumper") part.Tag = "PlayerAttack";
+        for (int i = 0; i < parts.Detachables.Count; i++)
+            if (model.Detachables[i].Rams) parts.Detachables[i].Tag = "PlayerAttack";
 
         var rear = rt.CreateObject(RearCameraName, car.Transform);
         rear.Transform.LocalPosition = model.RearCameraPoint;

@@ -79,6 +79,9 @@ public class CarTemplateTests
         Assert.NotNull(body.SceneObject.GetComponent<MeshRenderer>());
         Assert.NotEqual(0, body.ChildCount);
         Assert.All(body.Children, d => Assert.NotNull(d.SceneObject.GetComponent<MeshRenderer>()));
+        // The lamps glow, unlit; every other detail wears the car's paint.
+        Assert.All(body.Children, d => Assert.Equal(d.Name == "Lights" ? MaterialKind.Unlit : MaterialKind.Lit,
+            d.SceneObject.GetComponent<MeshRenderer>()!.Material!.Kind));
 
         var wheels = Child(car, CarBody.WheelsName).Transform;
         Assert.Equal(4, wheels.ChildCount);
