@@ -1,11 +1,12 @@
 using System.Text.Json;
+using Wreckyard.Game.Match;
 
 namespace Wreckyard.App.Tests;
 
 /// <summary>A seeded run repeats exactly, also when the machine is busy with other work.</summary>
 public class DeterminismTests
 {
-    const string Victory = "MatchCanvas/Dialogues/VictoryPanel", Continue = "MatchCanvas/Dialogues/ContinuePanel";
+    const string Victory = MatchScreen.Paths.Victory, Continue = MatchScreen.Paths.Continue;
 
     /// <summary>Boot, the menus, Career level 1 won by the autopilot, then a game minute of Free
     /// mode: the state hash at every game second of the way.</summary>
@@ -24,10 +25,10 @@ public class DeterminismTests
         for (int t = 0; s.Element(Victory) == null; t++)
         {
             Assert.True(t < 240, "the autopilot did not win level 1 in 4 game minutes");
-            if (s.Element(Continue) != null) s.Do($"click {Continue}/Window/Continue", "frames 400");
+            if (s.Element(Continue) != null) s.Do($"click {MatchScreen.Paths.ContinueButton}", "frames 400");
             Second();
         }
-        s.Do("wait 3", $"click {Victory}/Window/Home", "frames 2");
+        s.Do("wait 3", $"click {MatchScreen.Paths.VictoryHome}", "frames 2");
         while (s.Scene() != GameSession.MenuIndex) s.Do("frames 5");
         s.MenuRevealed();
         s.Do("setting FreeMode 1", "click Free", "frames 2", "click PLAY");

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using Paths = Wreckyard.Game.Match.MatchScreen.Paths;
 
 namespace Wreckyard.EndToEnd.Tests;
 
@@ -10,9 +11,8 @@ namespace Wreckyard.EndToEnd.Tests;
 /// the screen), pausing and resuming on the way. In the window and headless.</summary>
 public class DesktopControlsTests
 {
-    const string Dialogues = "MatchCanvas/Dialogues/";
-    const string Pause = Dialogues + "PausePanel", Continue = Dialogues + "ContinuePanel", Defeat = Dialogues + "DefeatPanel", Victory = Dialogues + "VictoryPanel";
-    const string Gas = "MatchCanvas/Controls/VehicleControls/Pedals/Gas";
+    const string Pause = Paths.Pause, Continue = Paths.Continue, Defeat = Paths.Defeat, Victory = Paths.Victory;
+    const string Gas = Paths.Gas;
     /// <summary>Game seconds the driver gets for the first level (it takes one to two minutes).</summary>
     const double LevelCap = 600;
 
@@ -54,7 +54,7 @@ public class DesktopControlsTests
         player.PauseKey();
         var paused = g.WaitFor(s => s.Shows(Pause), 2, "the pause panel", 0.1);
         Assert.Equal(0f, paused.TimeScale);
-        Assert.Equal(Pause + "/Window/Resume", paused.Focus);
+        Assert.Equal(Paths.PauseResume, paused.Focus);
         Shot("paused");
         player.PauseKey();
         var resumed = g.Dump();
@@ -64,8 +64,8 @@ public class DesktopControlsTests
         var won = player.PlayToVictory();
         Shot("level-won");
         Assert.Equal(1, won.Setting("LevelNumber")?.GetInt32());   // the second level is open
-        Assert.Equal(Victory + "/Window/Next", won.Focus);
-        var kills = won.Text("MatchCanvas/Kills/Count")!.Split(" / ");
+        Assert.Equal(Paths.NextButton, won.Focus);
+        var kills = won.Text(Paths.KillCount)!.Split(" / ");
         Assert.Equal(kills[1], kills[0]);
         Assert.Empty(won.Errors);
         Assert.Equal(device, won.Device);
@@ -101,7 +101,7 @@ public class DesktopControlsTests
                 {
                     // The offer's focus is on CONTINUE: a watched video brings a fresh car.
                     Release();
-                    g.WaitFor(x => x.Focus == Continue + "/Window/Continue", 5, "the focus on CONTINUE (it waits for a video to be ready)", 0.1);
+                    g.WaitFor(x => x.Focus == Paths.ContinueButton, 5, "the focus on CONTINUE (it waits for a video to be ready)", 0.1);
                     Press();
                     g.WaitFor(x => x.Shows(Victory) || (!x.Shows(Continue) && x.TimeScale == 1), 600, "the car back after the video");
                     continue;

@@ -108,7 +108,7 @@ public static class MatchScreen
         public const string ContinueButton = Continue + InWindow + ButtonNames.Continue, NoThanksButton = Continue + InWindow + ButtonNames.NoThanks,
             NextButton = Victory + InWindow + ButtonNames.Next, VictoryHome = Victory + InWindow + ButtonNames.Home,
             ChampionHome = Champion + InWindow + ButtonNames.Home, RateLater = Rate + InWindow + ButtonNames.Dismiss,
-            PauseHome = Pause + InWindow + ButtonNames.Home;
+            PauseHome = Pause + InWindow + ButtonNames.Home, PauseResume = Pause + InWindow + ButtonNames.Resume;
         public const string Controls = CanvasName + "/" + ControlNames.Controls;
         public const string PauseButton = Controls + "/" + ControlNames.Pause;
         public const string Gas = Controls + "/" + ControlNames.VehicleControls + "/" + Groups.PedalsName + "/" + ControlNames.Gas;

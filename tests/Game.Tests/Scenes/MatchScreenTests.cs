@@ -60,6 +60,7 @@ public class MatchScreenTests
     [InlineData(Paths.Gas)]
     [InlineData(Paths.KillCount)]
     [InlineData(Paths.EntryFrame)]
+    [InlineData(Paths.PauseResume)]
     public void Every_path_the_tests_and_long_runs_use_leads_to_a_piece_of_the_screen(string path)
     {
         using var rt = Load(BuildList.Arena, MatchScreen.Schemes.Wheel);
