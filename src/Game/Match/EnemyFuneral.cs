@@ -6,16 +6,47 @@ using Wreckyard.Platform.Render;
 namespace Wreckyard.Game.Match;
 
 /// <summary>Disabled until the car is wrecked: on "Finish" ground the wreck takes the burnt texture,
-/// settles, freezes after 5 s and is cleared 5 s later.</summary>
+/// settles, freezes after 5 s and is cleared 5 s later. A wreck that comes to rest elsewhere (on a
+/// ramp, a prop or another wreck) goes the same way once it has lain still a moment, so no hulk
+/// stays in the arena for good.</summary>
 public class EnemyFuneral : Component
 {
     public Material? body_material;
     public SceneObject? parts;
     public bool check;
 
+    /// <summary>Still for this long off "Finish" ground, a wreck is treated as landed.</summary>
+    public const float RestSeconds = 1f;
+    /// <summary>However it moves, a wreck is treated as landed this long after it was wrecked.</summary>
+    public const float LongestWait = 8f;
+    const float RestSpeed = 0.3f;
+
+    protected override void OnEnable() => StartRoutine(WaitForRest());
+
     protected override void OnCollisionEnter(Collision collision)
     {
         if (collision.Tag != "Finish" || !Enabled || check) return;
+        Land();
+    }
+
+    IEnumerator WaitForRest()
+    {
+        float still = 0, waited = 0;
+        while (!check)
+        {
+            yield return null;
+            if (check || !Enabled) yield break;
+            float dt = Runtime.Time.DeltaTime;
+            waited += dt;
+            var rb = GetComponent<RigidBody>();
+            bool resting = rb == null || rb.Velocity.Length() < RestSpeed && rb.AngularVelocity.Length() < RestSpeed;
+            still = resting ? still + dt : 0;
+            if (still >= RestSeconds || waited >= LongestWait) Land();
+        }
+    }
+
+    void Land()
+    {
         check = true;
         parts = Transform.Find("FixedParts")?.SceneObject;
         if (parts != null && parts.Transform.ChildCount > 0 && body_material?.MainTexture != null)

@@ -145,4 +145,37 @@ public class CarTemplateTests
         Assert.True(Vector3.Dot(car.Transform.Up, Vector3.UnitY) > 0.98f, $"{car.Name} tipped: up {car.Transform.Up}");
         Assert.True(car.GetComponent<RigidBody>()!.Velocity.Length() < 0.3f, $"{car.Name} still moving");
     }
+
+    // A wreck lands on the floor ("Finish"), on a ramp or a prop, or on another wreck: each is
+    // cleared the same way, ten seconds after it came to rest.
+    [Theory]
+    [InlineData("Finish")]
+    [InlineData("Obstacle")]
+    [InlineData("wreck")]
+    public void A_wreck_is_cleared_wherever_it_comes_to_rest(string below)
+    {
+        using var rt = new Runtime(new RuntimeOptions { Seed = 1 });
+        var ground = rt.CreateObject("Ground");
+        ground.Tag = below == "Finish" ? "Finish" : "Obstacle";
+        ground.Transform.Position = new Vector3(0, -0.5f, 0);
+        ground.AddComponent(new BoxCollider { Size = new Vector3(200, 1, 200) });
+        SceneObject? under = null;
+        if (below == "wreck")
+        {
+            // A hulk that stays (frozen, its funeral done) for the new wreck to lie on.
+            under = rt.CreateObject("Hulk");
+            under.Transform.Position = new Vector3(0, 0.5f, 0);
+            under.AddComponent(new BoxCollider { Size = new Vector3(6, 1, 8) });
+        }
+        var car = Clone(rt, false, 0);
+        car.Transform.Position = new Vector3(0, below == "wreck" ? 1.3f : 0.3f, 0);
+        rt.RunGameTime(2.0);   // settled: no new contact will come
+        car.GetComponent<EnemyFuneral>()!.Enabled = true;   // wrecked, as the match does it
+
+        rt.RunGameTime(EnemyFuneral.RestSeconds + 9.5);
+        Assert.False(car.IsDestroyed, "cleared too early");
+        rt.RunGameTime(1.5);
+        Assert.True(car.IsDestroyed, $"a wreck on {below} stays for good");
+        Assert.False(ground.IsDestroyed);
+    }
 }
