@@ -54,6 +54,33 @@ public class MatchFlowTests
     }
 
     [Fact]
+    public void A_level_of_five_never_has_more_than_three_opponents_alive_and_each_wreck_lets_one_more_in()
+    {
+        using var f = new MatchFixture(totals: Enumerable.Repeat(5, 10).ToArray());
+        int most = 0;
+        void Play(double seconds)
+        {
+            double end = f.Rt.Time.Time + seconds;
+            while (f.Rt.Time.Time < end) { f.Rt.Frame(1 / 60.0); most = Math.Max(most, f.Live.Length); }
+        }
+        // No wrecks for 30 s: the fourth and fifth (due at 8 and 10 s without the rule) stay away.
+        Play(30);
+        Assert.Equal((3, 3, 3), (f.Spawner.count_entry, f.Live.Length, most));
+
+        foreach (var expected in new[] { 4, 5 })
+        {
+            var victim = f.Live[0];
+            victim.GetComponentInChildren<EnemyHealth>()!.EnemyDamageHealth(10_000f, 0f);
+            Play(12);   // the wreck is cleared and the next one comes in
+            Assert.Equal(expected, f.Spawner.count_entry);
+            Assert.Equal(3, most);
+        }
+        Play(20);
+        Assert.Equal(5, f.Spawner.count_entry);   // the level's five, no more
+        Assert.Equal(3, most);
+    }
+
+    [Fact]
     public void With_one_spawn_point_every_arrival_uses_it()
     {
         using var f = new MatchFixture(spawnPoints: 1);
