@@ -73,6 +73,7 @@ public sealed class ContentLibrary
         M(Meshes.BarrelHeal, () => PropModels.Barrel(true));
         M(Meshes.BarrelDamage, () => PropModels.Barrel(false));
         M(Meshes.HealthBarFill, PropModels.HealthBarFill);
+        M(Meshes.TargetArrow, PropModels.TargetArrow);
         M(Meshes.HealthBarFrame, PropModels.HealthBarFrame);
         M(Meshes.Turntable, PropModels.Turntable);
         M(Meshes.Showroom, PropModels.Showroom);

@@ -62,6 +62,25 @@ public static class PropModels
         return b.Build("healthbar_fill");
     }
 
+    /// <summary>The arrow over the player's car that points at the nearest opponent: a flat yellow
+    /// arrow 1.4 m long, its tip towards -Z (the way a transform looks), turning about its origin.</summary>
+    public static MeshData TargetArrow()
+    {
+        var b = new MeshBuilder();
+        var top = Rgba32.Hex("#FFC21A");
+        var side = Rgba32.Hex("#C77A0A");
+        const float t = 0.09f;
+        b.Box(new Vector3(0, 0, 0.3f), new Vector3(0.28f, 2 * t, 0.7f), top);
+        Vector3 l = new(-0.5f, 0, -0.05f), r = new(0.5f, 0, -0.05f), tip = new(0, 0, -0.75f);
+        var up = new Vector3(0, t, 0);
+        b.Triangle(l + up, tip + up, r + up, top);   // seen from above
+        b.Triangle(l - up, r - up, tip - up, side);
+        b.Quad(l - up, l + up, r + up, r - up, side);
+        b.Quad(tip - up, tip + up, l + up, l - up, side);
+        b.Quad(r - up, r + up, tip + up, tip - up, side);
+        return b.Build("target_arrow");
+    }
+
     /// <summary>The dark frame behind the fill, at scale 1 (0.88 m × 0.16 m, a little behind it).</summary>
     public static MeshData HealthBarFrame()
     {

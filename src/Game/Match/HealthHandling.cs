@@ -39,6 +39,7 @@ public class HealthHandling : Component
 
     void Lose(float amount)
     {
+        if (amount > 0) Presentation.r_BloodyScreen.instance?.OnHit();   // the screen's red flash
         player_health -= amount;
         if (health_bar != null) health_bar.FillAmount = player_health;
         if (player_health <= 0.25f && !check)

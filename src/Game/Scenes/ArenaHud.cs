@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wreckyard.Game.Content;
 using Wreckyard.Game.Match;
+using Wreckyard.Game.Presentation;
 using Wreckyard.Game.Templates;
 using Wreckyard.Game.UiKit;
 using Wreckyard.Platform.Core;
@@ -23,6 +24,7 @@ public static class ArenaHud
     {
         var hud = new Hud();
         var canvas = hud.Canvas = Ui.Canvas(rt, MatchScreen.CanvasName);
+        BuildHitFlash(rt, hud, canvas);   // first: under everything else on the screen
         BuildTopBar(rt, hud, canvas);
         BuildFrames(hud, canvas);
         BuildControls(hud, canvas);
@@ -32,6 +34,14 @@ public static class ArenaHud
         hud.ControlsEditor = ControlsLayout.BuildEditor(rt, Array.Empty<Canvas>(), new[] { hud.PausePanel });
         hud.EditControls.OnClick.AddListener(hud.ControlsEditor.Opener.Open);
         return hud;
+    }
+
+    /// <summary>The red edge that flashes when the player's car is hit and fades in a second.</summary>
+    static void BuildHitFlash(Runtime rt, Hud hud, SceneObject canvas)
+    {
+        var flash = Ui.Fill(canvas, "HitFlash");
+        var image = flash.AddComponent(new RawImage { Texture = GameAssets.For(rt).Sprite(Sprites.DamageFlash), Color = new Color(1, 1, 1, 0), RaycastTarget = false });
+        hud.HitFlash = flash.AddComponent(new r_BloodyScreen { m_BloodyScreen = image });
     }
 
     /// <summary>Health, the kill counter and the minimap.</summary>

@@ -95,6 +95,7 @@ public static class ArenaScene
         var eventhandling = rt.CreateObject(EventhandlingName);
         layout.Audio = MatchAudio(rt, eventhandling);
         layout.Hud = ArenaHud.Build(rt, eventhandling);
+        TargetArrow(rt);
         Decorations.Hint(layout.Hud.Canvas, "MatchHint", 340, 96, 600, "Ram them at speed: a car standing still hurts nobody.", 0.5f, 4);
         BuildEventhandling(rt, eventhandling, layout);
         ArenaSettings.Build(rt, layout);
@@ -104,6 +105,21 @@ public static class ArenaScene
 
     /// <summary>Floor and bank ("Finish": wrecks landing there become hulks), walls, ramps and
     /// obstacles ("Obstacle": the player's car sparks on them), the barrels, the marks and the land.</summary>
+    /// <summary>The yellow arrow over the player's car, pointing at the nearest opponent.</summary>
+    static void TargetArrow(Runtime rt)
+    {
+        var holder = rt.CreateObject("TargetArrow");
+        var shape = rt.CreateObject("Arrow", holder.Transform);
+        // Its tail raised, so the follow camera behind the car sees its top, not its edge.
+        var model = rt.CreateObject("Model", shape.Transform);
+        model.Transform.LocalScale = new Vector3(1.6f);
+        model.Transform.LocalRotation = MathX.FromEuler(28, 0, 0);
+        var look = model.AddComponent(new MeshRenderer { Mesh = GameAssets.For(rt).Mesh(Meshes.TargetArrow), Material = GameAssets.For(rt).Material(Materials.Paint) });
+        look.Enabled = false;   // until there is someone to point at
+        var arrow = holder.AddComponent(new r_ArrowController { m_Arrow = shape.Transform, tags = new[] { TargetArrowFollow.TargetTag } });
+        holder.AddComponent(new TargetArrowFollow { arrow = arrow, look = look });
+    }
+
     public static void BuildWorld(Runtime rt, Layout layout)
     {
         var assets = GameAssets.For(rt);

@@ -27,6 +27,8 @@ public sealed class Hud
     /// <summary>Child <see cref="MatchScreen.RepairOffer"/> the repair offer.</summary>
     public SceneObject GenericControls = null!;
     public Graphic Wheel = null!;
+    /// <summary>The red flash of a hit on the player's car.</summary>
+    public r_BloodyScreen HitFlash = null!;
     public SceneObject EntryFrame = null!, RearFrame = null!;
     /// <summary>The match panels in the order of <see cref="MatchScreen.Panels"/>: pause, continue
     /// offer, arena stopped, unused, defeat, level won, last level won, Free-mode game over, rating prompt.</summary>

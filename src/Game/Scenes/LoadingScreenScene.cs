@@ -2,6 +2,7 @@ using System.Numerics;
 using Wreckyard.Game.Content;
 using Wreckyard.Game.Core;
 using Wreckyard.Game.Flow;
+using Wreckyard.Game.Presentation;
 using Wreckyard.Game.UiKit;
 using Wreckyard.Platform.Core;
 using Wreckyard.Platform.UI;
@@ -46,6 +47,8 @@ public static class LoadingScreenScene
         var bar = Ui.Bar(canvas, "ProgressBar", 240, 560, 800, 44, new Color(1f, 0.62f, 0.12f), 0f);
         var percent = Ui.Label(canvas, "Percent", 240, 510, 800, 44, "0%", 30, Ui.Ink);
         var tip = Ui.Label(canvas, "Tip", 100, 620, 1080, 50, Tips[0], 26, Ui.Ink);
+        var wait = Ui.Label(canvas, "Wait", 100, 672, 1080, 36, "", 20, Ui.Dim);
+        wait.SceneObject.AddComponent(new CountDown { countdown = wait });
 
         var flow = rt.CreateObject("Loading");
         var loading = flow.AddComponent<LoadingScene>();

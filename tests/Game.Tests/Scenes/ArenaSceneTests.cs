@@ -184,4 +184,43 @@ public class ArenaSceneTests
         for (int i = 0; i < VehicleCatalog.Player.Count; i++)
             if (i != expected) Assert.DoesNotContain(library.PlayerVehicle(i).Body.Mesh.Name, meshes);
     }
+
+    [Fact]
+    public void The_arena_points_an_arrow_at_the_nearest_opponent_and_flashes_red_when_the_player_is_hit()
+    {
+        using var rt = Arena();
+        rt.RunGameTime(5);   // the player's car is in and the first opponents have arrived
+        var arrow = rt.FindObjectOfType<r_ArrowController>()!;
+        var look = arrow.m_Arrow!.SceneObject.GetComponentInChildren<Wreckyard.Platform.Render.MeshRenderer>()!;
+        var player = rt.FindWithTag("Player")!;
+        var enemies = rt.FindAllWithTag("Enemy");
+        Assert.NotEmpty(enemies);
+        var nearest = enemies.OrderBy(e => Vector3.Distance(e.Transform.Position, arrow.Transform.Position)).First();
+        Assert.Same(nearest.Transform, arrow.m_Target);
+        Assert.True(look.Enabled);
+        Assert.True(arrow.Transform.Position.Y > player.Transform.Position.Y + 2f);   // over the player's car
+        var towards = Vector3.Normalize((nearest.Transform.Position - arrow.m_Arrow.Position) with { Y = 0 });
+        Assert.True(Vector3.Dot(arrow.m_Arrow.Forward, towards) > 0.95f, "the arrow points elsewhere");
+
+        var flash = rt.FindObjectOfType<r_BloodyScreen>()!;
+        Wreckyard.Platform.UI.Graphic image = flash.m_BloodyScreen!;
+        Assert.Equal(0f, image.Color.A);
+        rt.FindObjectOfType<HealthHandling>()!.PlayerHealth(5f, 0);
+        rt.Frame(1 / 60.0);
+        Assert.True(image.Color.A > 0.9f, "no flash on a hit");
+        Assert.Contains(rt.UI.DrawList, d => d.Graphic == image);
+        rt.RunGameTime(1.1);
+        Assert.Equal(0f, image.Color.A);
+    }
+
+    [Fact]
+    public void The_loading_screen_counts_the_wait()
+    {
+        using var rt = new Runtime(new RuntimeOptions { Seed = 8 });
+        rt.Scenes.SetBuildList(BuildList.Scenes());
+        rt.Scenes.LoadScene(BuildList.Loading);
+        rt.Frame(1 / 60.0);
+        rt.Frame(1 / 60.0);
+        Assert.Contains(rt.UI.Elements(), e => e.Text == "Please wait few seconds :) Assets is loading ... 60");
+    }
 }
