@@ -8,7 +8,12 @@ public abstract class InterstitialRequests : Component
 {
     protected override void Awake() => GameAds.Start(Runtime);
 
-    public void exitShowAds() => Runtime.Ads.ShowInterstitial(InterstitialClosed);
+    /// <summary>Asks for an interstitial, except during a match: the arena never shows one.</summary>
+    public void exitShowAds()
+    {
+        if (Runtime.Scenes.Current.BuildIndex == Scenes.BuildList.Arena) return;
+        Runtime.Ads.ShowInterstitial(InterstitialClosed);
+    }
 
     public void ShowRewardedVideo() => Runtime.Ads.ShowRewardedVideo(CompleteMethod);
 

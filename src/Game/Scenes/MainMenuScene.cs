@@ -90,6 +90,9 @@ public static class MainMenuScene
         var links = o.AddComponent<LinkMobile>();
         layout.Canvas.Transform.Find("GenericButtons/MoreApp")!.SceneObject.GetComponent<Button>()!
             .OnClick.AddListener(() => links.moreGames(StoreLinks.MoreGames()));
+        // Asking to quit brings an interstitial, within the ads' frequency cap.
+        var interstitial = o.AddComponent<Interstitial>();
+        layout.Canvas.Transform.Find("GenericButtons/Exit")!.SceneObject.GetComponent<Button>()!.OnClick.AddListener(interstitial.exitShowAds);
         // The settings panel opens showing the scheme in use.
         layout.Canvas.Transform.Find("GenericButtons/Setting")!.SceneObject.GetComponent<Button>()!
             .OnClick.AddListener(() => menu.ControlsSwitching(DataStorage.SteeringSelection()));

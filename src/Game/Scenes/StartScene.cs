@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wreckyard.Game.Ads;
 using Wreckyard.Game.Content;
 using Wreckyard.Game.Core;
 using Wreckyard.Game.Flow;
@@ -36,6 +37,8 @@ public static class StartScene
         // Which build this is, small in the corner, for bug reports.
         Ui.Label(canvas, "Version", 980, 690, 290, 24, "v" + GameVersion.Short, 16, Ui.Ink).Alignment = TextAlignment.Right;
         var start = canvas.AddComponent(new menu { loading = loading });
+        // An interstitial as the screen starts (the pause menu's exit comes back here), within the ads' frequency cap.
+        canvas.AddComponent<Interstitial_OnStart>();
         play.OnClick.AddListener(start.PlayGame);
         // The basic settings, before the game begins (and where the pause menu's exit comes back to).
         SettingsScreens.Basic(canvas, Ui.IconButton(canvas, "Settings", new Vector2(1, 0), -30, 30, 90, Icons.Settings), out _);

@@ -83,6 +83,15 @@ public sealed class AdService : IRuntimeModule
     public void ShowInterstitial(Action<string>? closed)
     {
         if (!IsLoaded(AdFormat.Interstitial)) return;
+        // A frequency cap: never two interstitials within the interval, in real time of this run,
+        // and none in the first interval after the game starts (no ad greets a player at launch).
+        double now = runtime.Time.UnscaledTime;
+        if (now - (lastInterstitialAt ?? 0) < AdSettings.InterstitialInterval(runtime.Settings))
+        {
+            runtime.Log.Info("Interstitial skipped: the last one was shown less than the interval ago");
+            return;
+        }
+        lastInterstitialAt = now;
         fullScreenOpen = true;
         int serial = ++showSerial;
         var once = new Once();
@@ -99,6 +108,12 @@ public sealed class AdService : IRuntimeModule
 
     /// <summary>Shows a rewarded video when one is loaded; <paramref name="completed"/> gets true
     /// when it was watched to the end, false when skipped. Else nothing, and no notice.</summary>
+    double? lastInterstitialAt;
+
+    /// <summary>When the last interstitial of this run was shown (real seconds), or null: the
+    /// interval counts from the start of the run until the first.</summary>
+    public double? LastInterstitialAt => lastInterstitialAt;
+
     public void ShowRewardedVideo(Action<bool>? completed)
     {
         if (!IsLoaded(AdFormat.RewardedVideo)) return;

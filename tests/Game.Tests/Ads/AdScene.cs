@@ -10,8 +10,12 @@ static class AdScene
 {
     public const double Frame = 1.0 / 60.0;
 
+    /// <summary>The ads' frequency cap is set to nothing unless the store says otherwise: these
+    /// scenes ask for interstitials back to back.</summary>
     public static (Runtime rt, TestAdProvider ads) Run(SettingsStore? store = null, bool fill = true)
     {
+        store ??= SettingsStore.InMemory();
+        if (!store.HasKey(AdSettings.InterstitialIntervalKey)) store.SetFloat(AdSettings.InterstitialIntervalKey, 0f);
         var rt = new Runtime(new RuntimeOptions { Seed = 1, Settings = store });
         var ads = new TestAdProvider { InterstitialFill = fill, RewardedFill = fill, BannerFill = fill };
         rt.Ads.UseProvider(ads);

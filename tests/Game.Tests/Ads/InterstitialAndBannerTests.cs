@@ -3,6 +3,7 @@ using Wreckyard.Game.Ads;
 using Wreckyard.Game.Core;
 using Wreckyard.Platform.Ads;
 using Wreckyard.Platform.Core;
+using Wreckyard.Platform.Settings;
 
 namespace Wreckyard.Game.Tests.Ads;
 
@@ -189,10 +190,78 @@ public class InterstitialAndBannerTests
         var type = typeof(DataStorage).Assembly.GetTypes().SingleOrDefault(t => t.Name == name);
         Assert.NotNull(type);
         var (rt, ads) = AdScene.Run();
+        int keys = rt.Settings.Count;   // the scene's own ad settings
         rt.CreateObject("Holder").AddComponent(type!);
         rt.RunFrames(3);
-        Assert.Equal(0, rt.Settings.Count);
+        Assert.Equal(keys, rt.Settings.Count);
         Assert.False(rt.Ads.IsStarted);
         Assert.Empty(type!.GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly));
+    }
+
+    [Fact]
+    public void Interstitials_keep_the_interval_apart_and_none_comes_in_the_first_interval_of_a_run()
+    {
+        var store = SettingsStore.InMemory();
+        store.SetFloat(AdSettings.InterstitialIntervalKey, 60f);
+        var (rt, ads) = AdScene.Run(store);
+        using var _ = rt;
+        var requests = rt.With(new Interstitial());
+        rt.Frame(AdScene.Frame);
+        requests.exitShowAds();
+        Assert.Equal(0, ads.InterstitialsShown);   // the game has just started
+        rt.RunGameTime(60);
+        requests.exitShowAds();
+        Assert.Equal(1, ads.InterstitialsShown);
+        ads.Close();
+        rt.RunGameTime(30);
+        requests.exitShowAds();
+        Assert.Equal(1, ads.InterstitialsShown);   // half the interval later: let go
+        rt.RunGameTime(31);
+        requests.exitShowAds();
+        Assert.Equal(2, ads.InterstitialsShown);
+    }
+
+    [Theory]
+    [InlineData(null, 180f)]
+    [InlineData(45f, 45f)]
+    [InlineData(-5f, 180f)]
+    public void The_interval_is_three_minutes_unless_the_settings_say_otherwise(float? stored, float interval)
+    {
+        var store = SettingsStore.InMemory();
+        if (stored is float v) store.SetFloat(AdSettings.InterstitialIntervalKey, v);
+        Assert.Equal(interval, AdSettings.InterstitialInterval(store));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void No_interstitial_is_shown_during_a_match(bool inArena)
+    {
+        var (rt, ads) = AdScene.Run();
+        using var _ = rt;
+        rt.Scenes.SetBuildList(Scenes.BuildList.Scenes());
+        rt.Scenes.LoadScene(inArena ? Scenes.BuildList.Arena : Scenes.BuildList.MainMenu);
+        rt.RunFrames(2);
+        rt.With(new Interstitial()).exitShowAds();
+        rt.With(new Interstitial_OnStart());
+        rt.RunFrames(2);
+        Assert.Equal(inArena ? 0 : 1, ads.InterstitialsShown);   // one: the second asks while the first is open
+    }
+
+    [Fact]
+    public void The_start_screen_and_the_menu_s_quit_button_show_interstitials()
+    {
+        var (rt, ads) = AdScene.Run();
+        using var _ = rt;
+        ads.FramesOpen = 1;
+        rt.Scenes.SetBuildList(Scenes.BuildList.Scenes());
+        rt.Scenes.LoadScene(Scenes.BuildList.StartScreen);
+        rt.RunFrames(3);
+        Assert.Equal(1, ads.InterstitialsShown);
+        rt.Scenes.LoadScene(Scenes.BuildList.MainMenu);
+        rt.RunGameTime(12);   // the menu's buttons are revealed
+        rt.UI.Click(rt.UI.FindClickable("Exit")!);
+        rt.RunFrames(2);
+        Assert.Equal(2, ads.InterstitialsShown);
     }
 }

@@ -11,6 +11,7 @@ public class AdServiceTests
     static (Runtime rt, TestAdProvider ads) Run(SettingsStore? store = null, bool start = true)
     {
         var rt = new Runtime(new RuntimeOptions { Seed = 1, Settings = store });
+        NoCap(rt);
         var ads = new TestAdProvider();
         rt.Ads.UseProvider(ads);
         if (start) rt.Ads.Start();
@@ -166,6 +167,7 @@ public class AdServiceTests
     public void A_provider_that_reports_twice_gives_one_notice()
     {
         var rt = new Runtime();
+        NoCap(rt);
         var twice = new DoubleReporter();
         rt.Ads.UseProvider(twice);
         rt.Ads.Start();
@@ -179,6 +181,7 @@ public class AdServiceTests
     public void A_provider_that_throws_on_show_leaves_the_screen_free()
     {
         var rt = new Runtime();
+        NoCap(rt);
         var broken = new DoubleReporter { ThrowOnShow = true };
         rt.Ads.UseProvider(broken);
         rt.Ads.Start();
@@ -230,5 +233,37 @@ public class AdServiceTests
         }
         public void ShowBanner(BannerPosition position, BannerSize size) { }
         public void HideBanner() { }
+    }
+
+    // These runs ask for ads back to back: the frequency cap is tested on its own.
+    static void NoCap(Runtime rt)
+    {
+        if (!rt.Settings.HasKey(AdSettings.InterstitialIntervalKey)) rt.Settings.SetFloat(AdSettings.InterstitialIntervalKey, 0f);
+    }
+
+    [Fact]
+    public void Two_interstitials_are_never_shown_within_the_interval_counted_from_the_start_of_the_run()
+    {
+        var rt = new Runtime(new RuntimeOptions { Seed = 1 });
+        using var _ = rt;
+        var ads = new TestAdProvider { FramesOpen = 1 };
+        rt.Ads.UseProvider(ads);
+        rt.Ads.Start();
+        rt.Settings.SetFloat(AdSettings.InterstitialIntervalKey, 10f);
+        using var log = rt.Log.Capture();
+        rt.Ads.ShowInterstitial(null);
+        Assert.Equal(0, ads.InterstitialsShown);
+        Assert.Contains(log.Lines, l => l.Text.StartsWith("Interstitial skipped"));
+        rt.RunFrames(610);   // 10 s since the start
+        rt.Ads.ShowInterstitial(null);
+        rt.RunFrames(580);   // 9.7 s since that one
+        rt.Ads.ShowInterstitial(null);
+        Assert.Equal(1, ads.InterstitialsShown);
+        rt.RunFrames(30);
+        rt.Ads.ShowInterstitial(null);
+        Assert.Equal(2, ads.InterstitialsShown);
+        rt.RunFrames(3);   // that one closed
+        rt.Ads.ShowRewardedVideo(null);   // videos the player asks for are not capped
+        Assert.Equal(1, ads.RewardedShown);
     }
 }

@@ -11,6 +11,7 @@ public class HouseAdsTests
     static Runtime Run(float interstitial = 2, float rewarded = 3)
     {
         var rt = new Runtime(new RuntimeOptions { Seed = 1 });
+        rt.Settings.SetFloat(AdSettings.InterstitialIntervalKey, 0f);   // shown on demand: the cap has its own test
         rt.Settings.SetFloat(AdSettings.InterstitialSecondsKey, interstitial);
         rt.Settings.SetFloat(AdSettings.RewardedSecondsKey, rewarded);
         rt.Ads.Start();
