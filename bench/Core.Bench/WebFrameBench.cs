@@ -35,6 +35,9 @@ public class WebFrameBench
         idle = new Runtime(new RuntimeOptions { Seed = 1 });
         busy = new Runtime(new RuntimeOptions { Seed = 1 });
         idle.Web.Timeout = busy.Web.Timeout = TimeSpan.FromHours(1);
+        // A player's run is not seeded: its frames never wait for a reply. Seeded lockstep would
+        // wait out the hour on the silent service at the first frame.
+        idle.Web.Lockstep = busy.Web.Lockstep = false;
         for (int i = 0; i < 100; i++) busy.Web.PostForm(url, Form);
         _ = idle.Web;   // the module is in both loops
         idle.RunFrames(3);

@@ -61,6 +61,8 @@ public static class Program
             Console.Error.WriteLine($"wreckyard: {e.Message}");
             return ExitUsage;
         }
+        // The content first, on the thread pool, while the store, the service and the window open.
+        StartContent(options);
         using var logFile = LogFile.Open(dataDir);
         CrashReport.Use(logFile?.Folder ?? dataDir, null);
 
@@ -102,6 +104,32 @@ public static class Program
         return ExitOk;
     }
 
+    /// <summary>Starts making the game's content (or reading it from the data folder's cache) on the
+    /// thread pool. Log lines about the cache wait for the runtime's log.</summary>
+    public static void StartContent(CommandLine options)
+    {
+        var library = Game.Content.ContentLibrary.Shared;
+        if (library.Cache == null && !options.TestScene)
+        {
+            var root = Path.Combine(DataFolder.Resolve(options.DataDir), DataFolder.ContentCacheFolderName);
+            library.Cache = new Game.Content.ContentCache(root, library.Seed, warn: NoteCache);
+        }
+        _ = library.PrefetchAsync();
+    }
+
+    /// <summary>What the content cache had to say before the log existed (a damaged file, a full disk).</summary>
+    static readonly List<string> CacheNotes = new();
+    static PlatformLog? cacheLog;
+
+    static void NoteCache(string line)
+    {
+        lock (CacheNotes)
+        {
+            if (cacheLog != null) cacheLog.Warning(line);
+            else CacheNotes.Add(line);
+        }
+    }
+
     /// <summary>Sets the build list and builds the start scene; false when --scene is past the last one.</summary>
     public static bool LoadFirstScene(Runtime runtime, CommandLine options)
     {
@@ -131,6 +159,7 @@ public static class Program
         logFile?.Follow(runtime.Log, Array.Empty<LogLine>());
         runtime.Log.Info($"Wreckyard {GameVersion.Full} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription}, data in {dataDir}");
         foreach (var line in early.Recent) runtime.Log.Write(line.Level, line.Text);
+        lock (CacheNotes) { foreach (var note in CacheNotes) runtime.Log.Warning(note); CacheNotes.Clear(); cacheLog = runtime.Log; }
         early.Written += line => runtime.Log.Write(line.Level, line.Text);   // the store's later complaints
         runtime.Platform.IsPhone = options.Phone;
         runtime.Platform.DevKeys = options.Dev;

@@ -29,7 +29,7 @@ public sealed class ContentLibrary
     public ContentLibrary(ulong seed)
     {
         Seed = seed;
-        void T(string name, Func<TextureData> make) => textures[name] = new Lazy<TextureData>(make);
+        void T(string name, Func<TextureData> make) => textures[name] = new Lazy<TextureData>(() => CachedTexture(name, make));
         void M(string name, Func<MeshData> make) => meshes[name] = new Lazy<MeshData>(make);
 
         T(Textures.WreckBurnt, () => SurfaceTextures.Wreck(seed));
@@ -81,7 +81,7 @@ public sealed class ContentLibrary
         M(Meshes.TreeBroadleaf, () => NatureModels.Tree(TreeKind.Broadleaf));
         M(Meshes.GrassTuft, NatureModels.GrassTuft);
 
-        void S(string name, Func<SoundData> make) => sounds[name] = new Lazy<SoundData>(make);
+        void S(string name, Func<SoundData> make) => sounds[name] = new Lazy<SoundData>(() => CachedSound(name, make));
         S(Clips.Click, () => SoundEffects.Click(seed));
         S(Clips.Engine, () => SoundEffects.Engine(seed));
         S(Clips.Crash, () => SoundEffects.Crash(seed));
@@ -100,9 +100,38 @@ public sealed class ContentLibrary
 
     public ulong Seed { get; }
 
+    /// <summary>Where made pictures and sounds are kept between runs; set it before the first
+    /// request. Without one, everything is made every run (the tests).</summary>
+    public ContentCache? Cache { get; set; }
+
+    TextureData CachedTexture(string name, Func<TextureData> make)
+    {
+        if (Cache?.ReadTexture(name) is { } kept) return kept;
+        var made = make();
+        Cache?.WriteTexture(name, made);
+        return made;
+    }
+
+    SoundData CachedSound(string name, Func<SoundData> make)
+    {
+        if (Cache?.ReadSound(name) is { } kept) return kept;
+        var made = make();
+        Cache?.WriteSound(made);
+        return made;
+    }
+
+    Task? prefetch;
+    readonly object prefetchLock = new();
+
     /// <summary>Makes every asset on the thread pool (the boot screens have time for it), so
-    /// later requests find them ready. Requests meanwhile wait only for the asset they ask for.</summary>
+    /// later requests find them ready. Requests meanwhile wait only for the asset they ask for.
+    /// Asked again, it hands back the same work.</summary>
     public Task PrefetchAsync()
+    {
+        lock (prefetchLock) return prefetch ??= StartPrefetch();
+    }
+
+    Task StartPrefetch()
     {
         var jobs = new List<Action>();
         jobs.AddRange(sounds.Values.Select(l => (Action)(() => _ = l.Value))); // the music takes longest: start it first
@@ -132,7 +161,7 @@ public sealed class ContentLibrary
         bool panel = m.Groups[1].Value == "ui_panel";
         if (panel && look != ButtonLook.Normal) throw new KeyNotFoundException($"No texture named \"{name}\".");
         string baseName = $"{m.Groups[1].Value}_{w}x{h}";
-        return sized.GetOrAdd(name, _ => new Lazy<TextureData>(() => panel ? UiPictures.Panel(w, h, baseName) : UiPictures.Button(look, w, h, baseName))).Value;
+        return sized.GetOrAdd(name, _ => new Lazy<TextureData>(() => CachedTexture(name, () => panel ? UiPictures.Panel(w, h, baseName) : UiPictures.Button(look, w, h, baseName)))).Value;
     }
 
     public MeshData Mesh(string name) =>

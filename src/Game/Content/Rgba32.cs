@@ -9,12 +9,18 @@ public readonly record struct Rgba32(byte R, byte G, byte B, byte A = 255)
     public static readonly Rgba32 Black = new(0, 0, 0);
     public static readonly Rgba32 Transparent = new(0, 0, 0, 0);
 
-    /// <summary>From "#RRGGBB" or "#RRGGBBAA".</summary>
-    public static Rgba32 Hex(string hex)
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Rgba32> parsed = new();
+
+    /// <summary>From "#RRGGBB" or "#RRGGBBAA". Each text is parsed once: recipes name their colours
+    /// inside per-pixel and per-vertex loops.</summary>
+    public static Rgba32 Hex(string hex) => parsed.TryGetValue(hex, out var c) ? c : parsed.GetOrAdd(hex, Parse(hex));
+
+    static Rgba32 Parse(string hex)
     {
-        var s = hex.TrimStart('#');
-        byte P(int i) => Convert.ToByte(s.Substring(i, 2), 16);
-        return new Rgba32(P(0), P(2), P(4), s.Length >= 8 ? P(6) : (byte)255);
+        var s = hex.AsSpan().TrimStart('#');
+        if (s.Length != 6 && s.Length != 8) throw new FormatException($"\"{hex}\" is not #RRGGBB or #RRGGBBAA");
+        byte P(ReadOnlySpan<char> t, int i) => byte.Parse(t.Slice(i, 2), System.Globalization.NumberStyles.AllowHexSpecifier, System.Globalization.CultureInfo.InvariantCulture);
+        return new Rgba32(P(s, 0), P(s, 2), P(s, 4), s.Length == 8 ? P(s, 6) : (byte)255);
     }
 
     public static Rgba32 FromVector(Vector4 v) => new(ToByte(v.X), ToByte(v.Y), ToByte(v.Z), ToByte(v.W));

@@ -124,13 +124,14 @@ sealed unsafe class GpuCache : IDisposable
         e.SubMeshes = Array.Empty<RMesh[]>();
     }
 
-    public Texture2D Get(PTexture t) => Get(t, t.Version, t.Width, t.Height, () => t.Pixels, t.Repeat);
+    public Texture2D Get(PTexture t) => Get(t, t.Version, t.Width, t.Height, () => t.Pixels, t.Repeat, mipmaps: true);
 
     /// <summary>A UI picture; null for one known only by name (drawn as its colour).</summary>
     public Texture2D? Get(Wreckyard.Platform.UI.Sprite s)
     {
         if (!s.HasPixels || failedSprites.TryGetValue(s, out int bad) && bad == s.Version) return null;
-        try { return Get(s, s.Version, s.Width, s.Height, () => s.Pixels!, repeat: false); }
+        // UI pictures are drawn near their own size: no mipmaps (building them cost the first frames).
+        try { return Get(s, s.Version, s.Width, s.Height, () => s.Pixels!, repeat: false, mipmaps: false); }
         catch (InvalidOperationException ex)
         {
             failedSprites[s] = s.Version;   // named once, then drawn as its colour
@@ -139,7 +140,7 @@ sealed unsafe class GpuCache : IDisposable
         }
     }
 
-    Texture2D Get(object key, int version, int width, int height, Func<byte[]> pixels, bool repeat)
+    Texture2D Get(object key, int version, int width, int height, Func<byte[]> pixels, bool repeat, bool mipmaps)
     {
         if (textures.TryGetValue(key, out var e) && e.Version == version)
         {
@@ -150,7 +151,7 @@ sealed unsafe class GpuCache : IDisposable
         if (e != null && e.Texture.Width == width && e.Texture.Height == height)
         {
             Raylib.UpdateTexture(e.Texture, data);
-            Raylib.GenTextureMipmaps(ref e.Texture);
+            if (mipmaps) Raylib.GenTextureMipmaps(ref e.Texture);
         }
         else
         {
@@ -162,8 +163,12 @@ sealed unsafe class GpuCache : IDisposable
                 var image = new Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
                 e.Texture = Raylib.LoadTextureFromImage(image);
             }
-            Raylib.GenTextureMipmaps(ref e.Texture);
-            Raylib.SetTextureFilter(e.Texture, TextureFilter.Trilinear);
+            if (mipmaps)
+            {
+                Raylib.GenTextureMipmaps(ref e.Texture);
+                Raylib.SetTextureFilter(e.Texture, TextureFilter.Trilinear);
+            }
+            else Raylib.SetTextureFilter(e.Texture, TextureFilter.Bilinear);
             // Ground seen at a grazing angle stays sharp (raylib keeps the trilinear filters).
             if (repeat) Raylib.SetTextureFilter(e.Texture, TextureFilter.Anisotropic8X);
             Raylib.SetTextureWrap(e.Texture, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);

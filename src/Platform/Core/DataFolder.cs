@@ -4,6 +4,8 @@ namespace Wreckyard.Platform.Core;
 public static class DataFolder
 {
     public const string SettingsFileName = "settings.db";
+    /// <summary>Generated content kept between runs (safe to delete: it is made again).</summary>
+    public const string ContentCacheFolderName = "content-cache";
 
     /// <summary>The given folder, else the system's place for an application's own data: on Linux
     /// $XDG_DATA_HOME/wreckyard (else ~/.local/share/wreckyard), on Windows
