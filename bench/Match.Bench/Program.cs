@@ -11,7 +11,9 @@ using Wreckyard.MatchBench;
 //           types, --alloc-frames N plays longer to sample small rates);
 //   impact  one hit's dent and effect sizing against a match frame, and its allocation;
 //   memory  peak resident memory of the real executable playing into a match, headless and in the window;
-//   startup the executable's start to its first main-menu frame against an empty raylib window's.
+//   startup the executable's start to its first main-menu frame against an empty raylib window's,
+//           without and with --seed, from a warm and from a cold content cache (--against DIR adds
+//           the wreckyard built in DIR to the same alternation);
 // "soak N" only plays a match with N opponents for 3,000 frames, for a profiler to watch
 // (dotnet-trace collect -- Wreckyard.Match.Bench soak 100).
 // The last two need a display: xvfb-run -a dotnet run -c Release --project bench/Match.Bench [-- sections] [--quick]
@@ -22,7 +24,9 @@ if (args.Length >= 2 && args[0] == "soak")
     Console.WriteLine($"soak: {soak.Alive} opponents alive after 3,000 frames");
     return;
 }
-var sections = args.Where((a, i) => !a.StartsWith("--") && (i == 0 || args[i - 1] != "--alloc-frames")).ToHashSet();
+var sections = args.Where((a, i) => !a.StartsWith("--") && (i == 0 || args[i - 1] is not ("--alloc-frames" or "--against"))).ToHashSet();
+int againstAt = Array.IndexOf(args, "--against");
+string? against = againstAt >= 0 && againstAt + 1 < args.Length ? args[againstAt + 1] : null;
 bool quick = args.Contains("--quick");
 bool All(string s) => sections.Count == 0 || sections.Contains(s);
 
@@ -38,6 +42,6 @@ if (All("memory") || All("startup"))
     {
         var game = GameExecutable.Find();
         if (All("memory")) PeakMemory.Run(game, quick);
-        if (All("startup")) StartUp.Run(game, quick);
+        if (All("startup")) StartUp.Run(game, quick, against);
     }
 }

@@ -1,38 +1,69 @@
 using System.Diagnostics;
-using Wreckyard.Game.Flow;
-using Wreckyard.Game.Menus;
-using Wreckyard.Game.Scenes;
 
 namespace Wreckyard.MatchBench;
 
 /// <summary>Wall time from starting the process to its first drawn frame: wreckyard to its first
 /// main-menu frame (started in the main menu with --scene, its start-up mark on) against a tiny
 /// program that opens an empty raylib window of the same size and draws one frame. Both print one
-/// line at that frame and end; they run as child processes, alternated.</summary>
+/// line at that frame and end; they run as child processes, alternated. The game runs as a player
+/// starts it (no --seed) and seeded, each from a warm content cache (the data folder of earlier
+/// runs) and from a cold one (the cache emptied before each run). With --against DIR, the
+/// wreckyard built in DIR takes its turns in the same alternation (an earlier build, say).</summary>
 static class StartUp
 {
     public const string Mark = "WRECKYARD_STARTUP_MARK";
 
-    public static void Run(string game, bool quick)
+    sealed record Variant(string Label, string Exe, bool Seeded, bool Cold)
+    {
+        public readonly List<double> Times = new();
+        public readonly List<double> Ratios = new();
+        public readonly DirectoryInfo Data = Directory.CreateTempSubdirectory("match-bench-");
+    }
+
+    public static void Run(string game, bool quick, string? against)
     {
         int runs = quick ? 3 : 10;
         var empty = GameExecutable.EmptyWindow();
-        var dir = Directory.CreateTempSubdirectory("match-bench-");
-        var menu = Wreckyard.Game.Scenes.BuildList.MainMenu.ToString();
-        string[] gameArgs = { "--scene", menu, "--data-dir", dir.FullName, "--seed", "1" };
+        var builds = new List<(string name, string exe)> { ("this build", game) };
+        if (against != null) builds.Add(("against", Path.Combine(against, Path.GetFileName(game))));
+        var variants = new List<Variant>();
+        foreach (var (name, exe) in builds)
+            foreach (bool seeded in new[] { false, true })
+                foreach (bool cold in new[] { false, true })
+                    variants.Add(new Variant($"{name}, {(seeded ? "--seed 1" : "no seed")}, {(cold ? "cold" : "warm")} cache", exe, seeded, cold));
+
         // One untimed run of each first: the data folder, the disk cache and the display are warm after it.
-        Once(game, gameArgs);
+        foreach (var v in variants) Once(v);
         Once(empty);
-        var g = new List<double>();
         var e = new List<double>();
         for (int r = 0; r < runs; r++)
         {
-            if ((r & 1) == 0) { g.Add(Once(game, gameArgs)); e.Add(Once(empty)); }
-            else { e.Add(Once(empty)); g.Add(Once(game, gameArgs)); }
+            // The empty window between every two game runs; the variants' order turns each round.
+            for (int k = 0; k < variants.Count; k++)
+            {
+                var v = variants[(k + r) % variants.Count];
+                double t = Once(v);
+                double w = Once(empty);
+                v.Times.Add(t);
+                v.Ratios.Add(t / w);
+                e.Add(w);
+            }
         }
-        dir.Delete(true);
-        Console.WriteLine($"[startup] process start to the first frame, {runs} runs each, alternated");
-        Console.WriteLine($"        wreckyard to its first main-menu frame {Stats.Spread(g, "0")} ms, empty raylib window {Stats.Spread(e, "0")} ms, ratio {Stats.Spread(g.Zip(e, (a, b) => a / b), "0.00")}");
+        foreach (var v in variants) v.Data.Delete(true);
+        Console.WriteLine($"[startup] process start to the first frame, {runs} rounds, every game run followed by an empty window's; ratio = game / that empty window");
+        Console.WriteLine($"        empty raylib window {Stats.Spread(e, "0")} ms");
+        foreach (var v in variants)
+            Console.WriteLine($"        {v.Label,-40} {Stats.Spread(v.Times, "0"),22} ms   ratio {Stats.Spread(v.Ratios, "0.00")}");
+    }
+
+    static double Once(Variant v)
+    {
+        // A cold start finds no content kept: the cache folder goes before the run.
+        var cache = Path.Combine(v.Data.FullName, Wreckyard.Platform.Core.DataFolder.ContentCacheFolderName);
+        if (v.Cold && Directory.Exists(cache)) Directory.Delete(cache, true);
+        var args = new List<string> { "--scene", Wreckyard.Game.Scenes.BuildList.MainMenu.ToString(), "--data-dir", v.Data.FullName };
+        if (v.Seeded) args.AddRange(new[] { "--seed", "1" });
+        return Once(v.Exe, args.ToArray());
     }
 
     /// <summary>Milliseconds from Process.Start to the child's mark line on standard error.</summary>

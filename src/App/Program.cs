@@ -115,6 +115,8 @@ public static class Program
             library.Cache = new Game.Content.ContentCache(root, library.Seed, warn: NoteCache);
         }
         _ = library.PrefetchAsync();
+        // The first physics step compiles the simulation: done aside, it leaves the first frame.
+        _ = Task.Run(Platform.Physics.PhysicsWorld.WarmUp);
     }
 
     /// <summary>What the content cache had to say before the log existed (a damaged file, a full disk).</summary>

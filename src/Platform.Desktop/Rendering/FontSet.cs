@@ -32,7 +32,7 @@ public sealed class FontSet : IDisposable
             if (!File.Exists(path)) continue;
             var f = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
             if (!Raylib.IsFontValid(f)) continue;
-            Raylib.GenTextureMipmaps(ref f.Texture);
+            f.Texture = MipChain.Rebuild(f.Texture);
             Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
             Font = f;
             owned = true;

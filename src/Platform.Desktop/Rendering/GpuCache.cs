@@ -148,27 +148,25 @@ sealed unsafe class GpuCache : IDisposable
             return e.Texture;
         }
         var data = pixels();
-        if (e != null && e.Texture.Width == width && e.Texture.Height == height)
+        if (e != null && !mipmaps && e.Texture.Width == width && e.Texture.Height == height)
         {
             Raylib.UpdateTexture(e.Texture, data);
-            if (mipmaps) Raylib.GenTextureMipmaps(ref e.Texture);
         }
         else
         {
             if (e != null) Raylib.UnloadTexture(e.Texture);
             e ??= new TextureEntry();
             textures[key] = e;
-            fixed (byte* p = data)
+            if (mipmaps) e.Texture = MipChain.Upload(data, width, height, PixelFormat.UncompressedR8G8B8A8);
+            else
             {
-                var image = new Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                e.Texture = Raylib.LoadTextureFromImage(image);
+                fixed (byte* p = data)
+                {
+                    var image = new Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                    e.Texture = Raylib.LoadTextureFromImage(image);
+                }
+                Raylib.SetTextureFilter(e.Texture, TextureFilter.Bilinear);
             }
-            if (mipmaps)
-            {
-                Raylib.GenTextureMipmaps(ref e.Texture);
-                Raylib.SetTextureFilter(e.Texture, TextureFilter.Trilinear);
-            }
-            else Raylib.SetTextureFilter(e.Texture, TextureFilter.Bilinear);
             // Ground seen at a grazing angle stays sharp (raylib keeps the trilinear filters).
             if (repeat) Raylib.SetTextureFilter(e.Texture, TextureFilter.Anisotropic8X);
             Raylib.SetTextureWrap(e.Texture, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);

@@ -69,6 +69,23 @@ public sealed partial class PhysicsWorld : IRuntimeModule
     public double SimulatedTime => now;
     public int BodyCount => simulated.Count;
 
+    /// <summary>Steps a small throwaway world once, so the simulation's code is compiled on the
+    /// calling thread (the start-up's helpers) and not in the first frame of the game.</summary>
+    public static void WarmUp()
+    {
+        using var w = new World();
+        var floor = w.CreateRigidBody();
+        floor.AddShape(new BoxShape(10, 1, 10));
+        floor.MotionType = MotionType.Static;
+        var box = w.CreateRigidBody();
+        box.Position = new JVector(0, 1.2f, 0);
+        box.AddShape(new BoxShape(1));
+        box.EnableCcd = true;
+        box.Velocity = new JVector(0, -30, 0);
+        for (int i = 0; i < 3; i++) w.Step(FixedDt, false);
+        w.DynamicTree.RayCast(new JVector(0, 5, 0), -JVector.UnitY, null, null, out _, out _, out _);
+    }
+
     public void AddStepListener(IPhysicsStepListener l) { if (!listeners.Contains(l)) listeners.Add(l); }
     public void RemoveStepListener(IPhysicsStepListener l) => listeners.Remove(l);
 
