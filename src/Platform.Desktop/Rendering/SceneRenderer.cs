@@ -169,36 +169,106 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         Raylib.EndMode3D();
     }
 
+    // Casters that have never moved since first drawn go into the still map; one that moves once
+    // stays with the moving ones (cars, wrecks, barrels) from then on.
+    readonly Dictionary<MeshRenderer, int> stillVersions = new(ReferenceEqualityComparer.Instance);
+    readonly HashSet<MeshRenderer> moved = new(ReferenceEqualityComparer.Instance);
+    readonly List<MeshRenderer> stillCasters = new(), movingCasters = new();
+    int stillSignature;
+
+    /// <summary>Cascades whose still casters were drawn again in the last frame.</summary>
+    public int ShadowStillRedraws => shadow.StillRedraws;
+
+    void SortCasters(RenderWorld world)
+    {
+        stillCasters.Clear();
+        movingCasters.Clear();
+        var signature = new HashCode();
+        foreach (var r in world.Renderers)
+        {
+            if (!r.CastShadows || r.Mesh is not { } mesh) continue;
+            int version = r.Transform.Version;
+            if (!moved.Contains(r))
+            {
+                if (stillVersions.TryGetValue(r, out int seen) && seen != version) { moved.Add(r); stillVersions.Remove(r); }
+                else stillVersions[r] = version;
+            }
+            if (moved.Contains(r)) { movingCasters.Add(r); continue; }
+            stillCasters.Add(r);
+            signature.Add(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(r));
+            signature.Add(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(mesh));
+            signature.Add(mesh.Version);
+        }
+        // A still caster that went, came, moved or changed its mesh: the still map is stale.
+        int now = signature.ToHashCode();
+        if (now != stillSignature) { stillSignature = now; shadow.Forget(); }
+        // Forget renderers long gone (wrecks cleared away) so the sets do not grow for ever.
+        if (stillVersions.Count + moved.Count > 2 * world.Renderers.Count + 256)
+        {
+            var live = new HashSet<MeshRenderer>(world.Renderers, ReferenceEqualityComparer.Instance);
+            moved.IntersectWith(live);
+            foreach (var gone in stillVersions.Keys.Where(k => !live.Contains(k)).ToList()) stillVersions.Remove(gone);
+        }
+    }
+
     void DrawShadowMap(RenderWorld world)
     {
+        SortCasters(world);
         Raylib.EndScissorMode();
-        Raylib.BeginTextureMode(shadow.Target);
-        Rlgl.ClearScreenBuffers();
         Rlgl.SetCullFace(0);   // back faces into the map: no acne on the lit faces
+
+        // 1. The still casters, only in the cascades whose light box stepped since they were drawn.
+        int redraws = 0;
+        for (int i = 0; i < shadow.Cascades; i++)
+        {
+            if (!shadow.StillNeedsDrawing(i)) continue;
+            if (redraws++ == 0) Raylib.BeginTextureMode(shadow.StillTarget);
+            var (x, y, size) = shadow.TileViewport(i);
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(x, y, size, size);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.DisableScissorTest();
+            Rlgl.Viewport(x, y, size, size);
+            var frustum = Frustum.From(shadow.ViewProjection[i]);
+            Begin3D(Matrix4x4.Identity, shadow.ViewProjection[i]);
+            DrawCasters(stillCasters, frustum);
+            foreach (var t in world.Terrains) DrawTrees(world, t, shadow: true, Vector3.Zero, frustum, float.MaxValue);
+            Raylib.EndMode3D();
+            shadow.StillDrawn(i);
+        }
+        if (redraws > 0) Raylib.EndTextureMode();
+        shadow.CountRedraws(redraws);
+
+        // 2. The live map: the still one copied, the moving casters over it.
+        shadow.CopyStillToLive();
+        Raylib.BeginTextureMode(shadow.Target);
         for (int i = 0; i < shadow.Cascades; i++)
         {
             var (x, y, size) = shadow.TileViewport(i);
             Rlgl.Viewport(x, y, size, size);
-            var frustum = Frustum.From(shadow.ViewProjection[i]);
             Begin3D(Matrix4x4.Identity, shadow.ViewProjection[i]);
-            foreach (var r in world.Renderers)
-            {
-                if (!r.CastShadows || r.Mesh is not { } mesh) continue;
-                var world4 = r.Transform.LocalToWorld;
-                if (!frustum.Sees(mesh.Bounds.Transformed(world4), float.MaxValue, Vector3.Zero)) continue;
-                var model = GlMath.ToRaylib(world4);
-                for (int s = 0; s < mesh.SubMeshCount; s++)
-                {
-                    var m = r.MaterialFor(s);
-                    if (m != null && m.Kind is MaterialKind.Transparent or MaterialKind.Additive or MaterialKind.UnlitTransparent) continue;
-                    foreach (var chunk in cache.Get(mesh, s)) { Raylib.DrawMesh(chunk, depthMaterial, model); ShadowDrawCalls++; }
-                }
-            }
-            foreach (var t in world.Terrains) DrawTrees(world, t, shadow: true, Vector3.Zero, frustum, float.MaxValue);
+            DrawCasters(movingCasters, Frustum.From(shadow.ViewProjection[i]));
             Raylib.EndMode3D();
         }
         Rlgl.SetCullFace(1);
         Raylib.EndTextureMode();
+    }
+
+    void DrawCasters(List<MeshRenderer> casters, Frustum frustum)
+    {
+        foreach (var r in casters)
+        {
+            var mesh = r.Mesh!;
+            var world4 = r.Transform.LocalToWorld;
+            if (!frustum.Sees(mesh.Bounds.Transformed(world4), float.MaxValue, Vector3.Zero)) continue;
+            var model = GlMath.ToRaylib(world4);
+            for (int s = 0; s < mesh.SubMeshCount; s++)
+            {
+                var m = r.MaterialFor(s);
+                if (m != null && m.Kind is MaterialKind.Transparent or MaterialKind.Additive or MaterialKind.UnlitTransparent) continue;
+                foreach (var chunk in cache.Get(mesh, s)) { Raylib.DrawMesh(chunk, depthMaterial, model); ShadowDrawCalls++; }
+            }
+        }
     }
 
     void DrawSky(SkyMaterial skyMat, Vector3 eye, float far, Vector3 sunDir, Vector3 sunLight, RenderSettings settings, Vector3 fogRgb)

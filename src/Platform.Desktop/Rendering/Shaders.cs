@@ -32,6 +32,7 @@ static class Shaders
 
     public const string LitFragment = """
         #version 330
+        #extension GL_ARB_texture_gather : enable
         in vec3 fragPos;
         in vec2 fragUV;
         in vec3 fragNormal;
@@ -67,30 +68,74 @@ static class Shaders
         uniform vec3 baseMapColor;
         out vec4 finalColor;
 
+        // Nine bilinear depth tests over a 3x3 texel footprint, weighed on the 4x4 texels they
+        // touch: (1-f, 1, 1, f) on each axis. Smooth edges without stair steps; four gathers
+        // where the driver has them, else sixteen single reads.
+        float softShadow(vec2 uv, float depth, vec2 lo, vec2 hi) {
+            vec2 size = vec2(textureSize(shadowMap, 0));
+            vec2 t = uv * size - 0.5;
+            vec2 base = floor(t);
+            vec2 f = t - base;
+            vec4 wx = vec4(1.0 - f.x, 1.0, 1.0, f.x);
+            vec4 wy = vec4(1.0 - f.y, 1.0, 1.0, f.y);
+            float sum = 0.0;
+        #ifdef GL_ARB_texture_gather
+            for (int by = 0; by < 2; by++)
+                for (int bx = 0; bx < 2; bx++) {
+                    vec2 corner = clamp((base + vec2(2 * bx, 2 * by)) / size, lo, hi);
+                    vec4 lit = step(vec4(depth), textureGather(shadowMap, corner));
+                    float x0 = wx[2 * bx], x1 = wx[2 * bx + 1], y0 = wy[2 * by], y1 = wy[2 * by + 1];
+                    sum += lit.x * x0 * y1 + lit.y * x1 * y1 + lit.z * x1 * y0 + lit.w * x0 * y0;
+                }
+        #else
+            for (int y = 0; y < 4; y++)
+                for (int x = 0; x < 4; x++) {
+                    vec2 s = clamp((base + vec2(x - 1, y - 1) + 0.5) / size, lo, hi);
+                    sum += step(depth, texture(shadowMap, s).r) * wx[x] * wy[y];
+                }
+        #endif
+            return sum / 9.0;
+        }
+
+        // Hard shadows: one bilinear depth test, so an edge is a line and not a row of texels.
+        float hardShadow(vec2 uv, float depth, vec2 lo, vec2 hi) {
+            vec2 size = vec2(textureSize(shadowMap, 0));
+            vec2 t = uv * size - 0.5;
+            vec2 base = floor(t);
+            vec2 f = t - base;
+        #ifdef GL_ARB_texture_gather
+            vec4 lit = step(vec4(depth), textureGather(shadowMap, clamp((base + 1.0) / size, lo, hi)));
+        #else
+            vec4 lit = vec4(
+                step(depth, texture(shadowMap, clamp((base + vec2(0.5, 1.5)) / size, lo, hi)).r),
+                step(depth, texture(shadowMap, clamp((base + vec2(1.5, 1.5)) / size, lo, hi)).r),
+                step(depth, texture(shadowMap, clamp((base + vec2(1.5, 0.5)) / size, lo, hi)).r),
+                step(depth, texture(shadowMap, clamp((base + vec2(0.5, 0.5)) / size, lo, hi)).r));
+        #endif
+            return mix(mix(lit.w, lit.z, f.x), mix(lit.x, lit.y, f.x), f.y);
+        }
+
         float shadowAt(vec3 n, float ndl, float dist) {
             if (shadowMode == 0 || receiveShadows == 0) return 1.0;
             int c = -1;
             for (int i = 0; i < 4; i++) { if (i < cascadeCount && dist < cascadeEnds[i]) { c = i; break; } }
             if (c < 0) return 1.0;
-            vec3 p = fragPos + n * cascadeTexel[c] * 1.5;
+            // Pushed off the surface along its normal, further where the light grazes it: the
+            // filter reaches a texel and a half each way, and grazing faces (the wall's cap) striped.
+            float grazing = 1.0 - ndl;
+            vec3 p = fragPos + n * cascadeTexel[c] * (1.5 + 2.5 * grazing);
             vec4 lp = lightVP[c] * vec4(p, 1.0);
             vec3 q = lp.xyz / lp.w * 0.5 + 0.5;
             if (q.x <= 0.0 || q.x >= 1.0 || q.y <= 0.0 || q.y >= 1.0 || q.z >= 1.0) return 1.0;
             vec2 uv = cascadeTiles[c].xy + q.xy * cascadeTiles[c].zw;
-            float bias = 0.0008 + 0.002 * (1.0 - ndl);
-            float lightDepth = q.z - bias;
-            float visible = 0.0;
+            float lightDepth = q.z - 0.0006;
+            float visible;
+            vec2 lo = cascadeTiles[c].xy + shadowMapTexel;
+            vec2 hi = cascadeTiles[c].xy + cascadeTiles[c].zw - shadowMapTexel;
             if (shadowMode == 1) {
-                visible = lightDepth <= texture(shadowMap, uv).r ? 1.0 : 0.0;
+                visible = hardShadow(uv, lightDepth, lo, hi);
             } else {
-                vec2 lo = cascadeTiles[c].xy + shadowMapTexel;
-                vec2 hi = cascadeTiles[c].xy + cascadeTiles[c].zw - shadowMapTexel;
-                for (int x = -1; x <= 1; x++)
-                    for (int y = -1; y <= 1; y++) {
-                        vec2 s = clamp(uv + vec2(x, y) * shadowMapTexel * 1.2, lo, hi);
-                        visible += lightDepth <= texture(shadowMap, s).r ? 1.0 : 0.0;
-                    }
-                visible /= 9.0;
+                visible = softShadow(uv, lightDepth, lo, hi);
             }
             // Fade out at the far end of the last cascade so the edge does not show.
             if (c == cascadeCount - 1) visible = mix(visible, 1.0, smoothstep(cascadeEnds[c] * 0.85, cascadeEnds[c], dist));

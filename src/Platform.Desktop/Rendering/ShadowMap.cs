@@ -6,13 +6,27 @@ using Wreckyard.Platform.Render;
 namespace Wreckyard.Desktop.Rendering;
 
 /// <summary>The sun's depth map: one square texture, split into a 2x2 atlas when there are
-/// several cascades. Recreated when the quality's shadow resolution changes.</summary>
-sealed class ShadowMap : IDisposable
+/// several cascades, and beside it a second one holding only what stands still (the arena, props,
+/// trees), drawn again only for a cascade whose light box moved. Each frame the still map is copied
+/// into the live one and the moving casters are drawn over it. Recreated when the quality's shadow
+/// resolution changes.</summary>
+sealed unsafe class ShadowMap : IDisposable
 {
-    uint fbo;
-    public Texture2D Depth;
+    const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, Framebuffer = 0x8D40, DepthBufferBit = 0x100;
+
+    // rlgl's blit takes the rectangles (raylib 5.5); the binding's own declaration has none.
+    [System.Runtime.InteropServices.DllImport("raylib", EntryPoint = "rlBlitFramebuffer")]
+    static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+
+    uint fbo, stillFbo;
+    public Texture2D Depth, StillDepth;
     public int Size { get; private set; }
-    public RenderTexture2D Target;
+    public RenderTexture2D Target, StillTarget;
+    /// <summary>The light box each cascade's still map was drawn with; a changed box redraws it.</summary>
+    readonly Matrix4x4[] stillDrawnWith = new Matrix4x4[Shaders.MaxCascades];
+    readonly bool[] stillValid = new bool[Shaders.MaxCascades];
+    /// <summary>Cascades whose still map was drawn again in the last frame (0 while nothing moves the view).</summary>
+    public int StillRedraws { get; private set; }
 
     public readonly Matrix4x4[] ViewProjection = new Matrix4x4[Shaders.MaxCascades];
     public readonly Vector4[] Tiles = new Vector4[Shaders.MaxCascades];
@@ -24,14 +38,40 @@ sealed class ShadowMap : IDisposable
     {
         if (size == Size && fbo != 0) return;
         Release();
-        fbo = Rlgl.LoadFramebuffer();
+        (fbo, Depth, Target) = Make(size);
+        (stillFbo, StillDepth, StillTarget) = Make(size);
+        Size = size;
+        Forget();
+    }
+
+    static (uint fbo, Texture2D depth, RenderTexture2D target) Make(int size)
+    {
+        uint fbo = Rlgl.LoadFramebuffer();
         uint depth = Rlgl.LoadTextureDepth(size, size, false);
         Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         if (!Rlgl.FramebufferComplete(fbo)) throw new InvalidOperationException($"The {size}px shadow framebuffer is not complete.");
-        Depth = new Texture2D { Id = depth, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+        var tex = new Texture2D { Id = depth, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
         // BeginTextureMode takes its viewport from the colour texture's size; there is no colour.
-        Target = new RenderTexture2D { Id = fbo, Texture = new Texture2D { Id = 0, Width = size, Height = size }, Depth = Depth };
-        Size = size;
+        return (fbo, tex, new RenderTexture2D { Id = fbo, Texture = new Texture2D { Id = 0, Width = size, Height = size }, Depth = tex });
+    }
+
+    /// <summary>The still casters changed (one moved, came or went): every cascade is drawn again.</summary>
+    public void Forget() => Array.Clear(stillValid);
+
+    /// <summary>Whether a cascade's still map must be drawn again for this frame's light box.</summary>
+    public bool StillNeedsDrawing(int i) => !stillValid[i] || stillDrawnWith[i] != ViewProjection[i];
+
+    public void StillDrawn(int i) { stillValid[i] = true; stillDrawnWith[i] = ViewProjection[i]; }
+
+    public void CountRedraws(int n) => StillRedraws = n;
+
+    /// <summary>The still map into the live one, depth only (nothing may be scissored).</summary>
+    public void CopyStillToLive()
+    {
+        Rlgl.BindFramebuffer(ReadFramebuffer, stillFbo);
+        Rlgl.BindFramebuffer(DrawFramebuffer, fbo);
+        BlitFramebuffer(0, 0, Size, Size, 0, 0, Size, Size, (int)DepthBufferBit);
+        Rlgl.BindFramebuffer(Framebuffer, 0);
     }
 
     /// <summary>Fits each cascade's light box to its slice of the camera's view.</summary>
@@ -53,8 +93,7 @@ sealed class ShadowMap : IDisposable
             Ends[i] = sliceEnd;
             Tiles[i] = Cascades == 1 ? new Vector4(0, 0, 1, 1) : new Vector4((i % 2) * 0.5f, (i / 2) * 0.5f, 0.5f, 0.5f);
 
-            // The slice's corners, then either a sphere round them (stable as the camera turns)
-            // or the tightest box in light space (sharper, may shimmer).
+            // The slice's corners, then either a sphere round them or the tightest square in light space.
             int k = 0;
             for (int e = 0; e < 2; e++)
             {
@@ -67,30 +106,35 @@ sealed class ShadowMap : IDisposable
             foreach (var c in corners) centre += c;
             centre /= 8;
             float pullBack = 150f + q.ShadowNearPlaneOffset;
-            Matrix4x4 view, proj;
-            float extent;
-            if (q.ShadowProjection == ShadowProjection.StableFit)
+            var view = Matrix4x4.CreateLookAt(Vector3.Zero, sunDir, lightUp);
+            // A sphere round the slice: the same size however the camera turns.
+            float sphere = 0;
+            foreach (var c in corners) sphere = MathF.Max(sphere, Vector3.Distance(c, centre));
+            float radius = sphere;
+            if (q.ShadowProjection != ShadowProjection.StableFit)
             {
-                float radius = 0;
-                foreach (var c in corners) radius = MathF.Max(radius, Vector3.Distance(c, centre));
-                radius = MathF.Ceiling(radius);
-                extent = radius * 2;
-                view = Matrix4x4.CreateLookAt(Vector3.Zero, sunDir, lightUp);
-                // Snap the centre to whole texels in light space so edges do not crawl.
-                float texel = extent / tileSize;
-                var lc = Vector3.Transform(centre, view);
-                lc.X = MathF.Floor(lc.X / texel) * texel;
-                lc.Y = MathF.Floor(lc.Y / texel) * texel;
-                proj = GlMath.Orthographic(lc.X - radius, lc.X + radius, lc.Y - radius, lc.Y + radius, -lc.Z - radius - pullBack, -lc.Z + radius);
-            }
-            else
-            {
-                view = Matrix4x4.CreateLookAt(Vector3.Zero, sunDir, lightUp);
+                // The tightest square round the slice in light space (sharper, but its size
+                // follows the view's turn; rounded up to whole metres it changes seldom).
                 var min = new Vector3(float.MaxValue); var max = new Vector3(float.MinValue);
                 foreach (var c in corners) { var l = Vector3.Transform(c, view); min = Vector3.Min(min, l); max = Vector3.Max(max, l); }
-                extent = MathF.Max(max.X - min.X, max.Y - min.Y);
-                proj = GlMath.Orthographic(min.X, max.X, min.Y, max.Y, -max.Z - pullBack, -min.Z);
+                Matrix4x4.Invert(view, out var toWorld);
+                centre = Vector3.Transform((min + max) * 0.5f, toWorld);
+                radius = MathF.Max(max.X - min.X, max.Y - min.Y) * 0.5f;
             }
+            // The box moves in steps of an eighth of its half size (whole texels, so edges never
+            // crawl), and grows by one step so the slice stays inside between steps; the still
+            // casters are drawn again only when it steps.
+            radius = MathF.Ceiling(radius);
+            int stepTexels = Math.Max(1, tileSize / 16);
+            float half = radius / (1f - 2f * stepTexels / tileSize);   // half = radius + one step
+            float step = stepTexels * 2 * half / tileSize;
+            var lc = Vector3.Transform(centre, view);
+            lc.X = MathF.Round(lc.X / step) * step;
+            lc.Y = MathF.Round(lc.Y / step) * step;
+            lc.Z = MathF.Round(lc.Z / step) * step;
+            float depth = MathF.Ceiling(sphere) + step;
+            var proj = GlMath.Orthographic(lc.X - half, lc.X + half, lc.Y - half, lc.Y + half, -lc.Z - depth - pullBack, -lc.Z + depth);
+            float extent = 2 * half;
             ViewProjection[i] = view * proj;
             WorldTexel[i] = extent / tileSize;
             sliceStart = sliceEnd;
@@ -110,7 +154,9 @@ sealed class ShadowMap : IDisposable
         if (fbo == 0) return;
         Rlgl.UnloadTexture(Depth.Id);
         Rlgl.UnloadFramebuffer(fbo);
-        fbo = 0;
+        Rlgl.UnloadTexture(StillDepth.Id);
+        Rlgl.UnloadFramebuffer(stillFbo);
+        fbo = stillFbo = 0;
         Size = 0;
     }
 
