@@ -1,60 +1,80 @@
 using System.Numerics;
-using Raylib_cs;
-using Wreckyard.Platform.Core;
 using Wreckyard.Platform.Render;
-using Wreckyard.Platform.UI;
+using PColor = Wreckyard.Platform.UI.Color;
+using PMesh = Wreckyard.Platform.Render.Mesh;
 
 namespace Wreckyard.Desktop.Rendering;
 
-/// <summary>Grass blades as two crossed, gently swaying triangles each, lit on the CPU by the sun
-/// and the sky and faded by fog; how many and how far follow the terrain's detail settings.</summary>
+/// <summary>Grass blades as two crossed triangles each, built once into static meshes, one per
+/// patch of ground, and drawn with the lit program: the sun, the sky, fog and shadows light them on
+/// the GPU and the vertex program sways the tips. Which blades (the density) and how far (whole
+/// patches within the distance) follow the terrain's detail settings; a change rebuilds the patches.</summary>
 sealed class GrassDrawer
 {
-    const int Triangles = 0x0004;
-    readonly List<GrassInstance> visible = new();
+    /// <summary>Side of a patch in metres: small enough to drop the far ones, large enough to be few.</summary>
+    public const float PatchSize = 16f;
+
+    readonly List<GrassInstance> all = new();
+    readonly List<(PMesh mesh, Vector3 centre, float radius, int blades)> patches = new();
+    Terrain? builtFor;
+    (int count, float density, Vector3 origin) builtWith;
 
     public int Drawn { get; private set; }
+    public int Patches => patches.Count;
 
-    public void Draw(RenderWorld world, Terrain terrain, Vector3 eye)
+    /// <summary>The patches of <paramref name="terrain"/> within its grass distance of the eye.</summary>
+    public void Draw(RenderWorld world, Terrain terrain, Vector3 eye, Action<PMesh> drawSurface)
     {
-        terrain.CollectVisibleGrass(eye, world.Quality.Current, visible);
-        Drawn = visible.Count;
-        if (visible.Count == 0) return;
-        var s = world.Settings;
-        var sun = world.Sun;
-        float sunLight = sun == null ? 0 : MathF.Max(0, -Vector3.Normalize(sun.Direction).Y) * sun.Intensity;
-        var sunColor = sun == null ? Vector3.Zero : SceneRenderer.Rgb(sun.Color);
-        var light = SceneRenderer.Rgb(s.AmbientSkyColor) + sunColor * sunLight;
-        float time = (float)world.Runtime.Time.Time;
-        var fogRgb = SceneRenderer.Rgb(s.FogColor);
-
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.Begin(Triangles);
-        foreach (var g in visible)
+        Drawn = 0;
+        var q = world.Quality.Current;
+        float dist = terrain.Settings.DetailObjectDistance * q.TerrainDistanceScale;
+        float density = Math.Clamp(terrain.Settings.DetailObjectDensity * q.TerrainDensityScale, 0, 1);
+        if (dist <= 0 || density <= 0 || terrain.Grass.Count == 0) return;
+        var key = (terrain.Grass.Count, density, terrain.Transform.Position);
+        if (builtFor != terrain || builtWith != key) Build(terrain, density, key);
+        foreach (var (mesh, centre, radius, blades) in patches)
         {
-            float h = 0.6f * g.Scale, wdt = 0.12f * g.Scale;
-            float phase = g.Position.X * 0.37f + g.Position.Z * 0.23f;
-            var tip = g.Position + new Vector3(MathF.Sin(time * 1.7f + phase) * 0.08f * h, h, MathF.Cos(time * 1.3f + phase) * 0.05f * h);
-            var baseC = SceneRenderer.Rgb(g.Color) * light;
-            var tipC = baseC * 1.25f;
-            float fog = s.FogFactor(Vector3.Distance(g.Position, eye));
-            baseC = Vector3.Lerp(fogRgb, baseC * 0.6f, fog);
-            tipC = Vector3.Lerp(fogRgb, tipC, fog);
-            Blade(g.Position, tip, new Vector3(wdt, 0, 0), baseC, tipC);
-            Blade(g.Position, tip, new Vector3(0, 0, wdt), baseC, tipC);
+            float reach = dist + radius;
+            if (Vector3.DistanceSquared(centre, eye) > reach * reach) continue;
+            drawSurface(mesh);
+            Drawn += blades;
         }
-        Rlgl.End();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
     }
 
-    static void Blade(Vector3 root, Vector3 tip, Vector3 half, Vector3 rootColor, Vector3 tipColor)
+    void Build(Terrain terrain, float density, (int, float, Vector3) key)
     {
-        Color(rootColor); Rlgl.Vertex3f(root.X - half.X, root.Y, root.Z - half.Z);
-        Color(rootColor); Rlgl.Vertex3f(root.X + half.X, root.Y, root.Z + half.Z);
-        Color(tipColor); Rlgl.Vertex3f(tip.X, tip.Y, tip.Z);
+        builtFor = terrain;
+        builtWith = key;
+        patches.Clear();
+        // Every blade of the density, whatever the distance: the patches are kept as the eye moves.
+        terrain.CollectGrass(density, all);
+        foreach (var group in all.GroupBy(g => ((int)MathF.Floor(g.Position.X / PatchSize), (int)MathF.Floor(g.Position.Z / PatchSize))))
+        {
+            var blades = group.ToList();
+            int n = blades.Count * 6;
+            var v = new Vector3[n]; var nr = new Vector3[n]; var uv = new Vector2[n]; var c = new PColor[n]; var tri = new int[n];
+            var min = new Vector3(float.MaxValue); var max = new Vector3(float.MinValue);
+            int k = 0;
+            foreach (var g in blades)
+            {
+                float h = 0.6f * g.Scale, w = 0.12f * g.Scale;
+                var root = g.Position;
+                var tip = root + new Vector3(0, h, 0);
+                var rootC = new PColor(g.Color.R * 0.6f, g.Color.G * 0.6f, g.Color.B * 0.6f);
+                var tipC = new PColor(MathF.Min(1, g.Color.R * 1.25f), MathF.Min(1, g.Color.G * 1.25f), MathF.Min(1, g.Color.B * 1.25f));
+                foreach (var half in new[] { new Vector3(w, 0, 0), new Vector3(0, 0, w) })
+                {
+                    // uv: x the blade's height (how far its tip sways), y 1 at the tip.
+                    v[k] = root - half; uv[k] = new Vector2(h, 0); c[k] = rootC; k++;
+                    v[k] = root + half; uv[k] = new Vector2(h, 0); c[k] = rootC; k++;
+                    v[k] = tip; uv[k] = new Vector2(h, 1); c[k] = tipC; k++;
+                }
+                min = Vector3.Min(min, root - new Vector3(w, 0, w)); max = Vector3.Max(max, tip + new Vector3(w, 0, w));
+            }
+            for (int i = 0; i < n; i++) { nr[i] = Vector3.UnitY; tri[i] = i; }
+            var mesh = new PMesh("grass_patch") { Vertices = v, Normals = nr, UV = uv, Colors = c, Triangles = tri };
+            var centre = (min + max) * 0.5f;
+            patches.Add((mesh, centre, Vector3.Distance(min, max) * 0.5f, blades.Count));
+        }
     }
-
-    static void Color(Vector3 c) => Rlgl.Color4ub(SceneRenderer.Byte(c.X), SceneRenderer.Byte(c.Y), SceneRenderer.Byte(c.Z), 255);
 }

@@ -9,7 +9,7 @@ sealed class LitShader : IDisposable
     public readonly Shader Shader;
     readonly int viewPos, lit, emission, smoothness, texScale, sunDir, sunColor, ambientSky, ambientGround,
         shadowMode, receiveShadows, shadowStrength, cascadeCount, cascadeEnds, cascadeTiles, cascadeTexel, shadowMapTexel,
-        pointCount, pointPos, pointColor, pointRange, fogMode, fogDensity, fogColor, baseMapDistance, baseMapColor;
+        pointCount, pointPos, pointColor, pointRange, fogMode, fogDensity, fogColor, baseMapDistance, baseMapColor, swayTime;
     readonly int[] lightVP = new int[Shaders.MaxCascades];
 
     public LitShader()
@@ -24,7 +24,7 @@ sealed class LitShader : IDisposable
         cascadeTexel = L("cascadeTexel"); shadowMapTexel = L("shadowMapTexel");
         pointCount = L("pointCount"); pointPos = L("pointPos"); pointColor = L("pointColor"); pointRange = L("pointRange");
         fogMode = L("fogMode"); fogDensity = L("fogDensity"); fogColor = L("fogColor");
-        baseMapDistance = L("baseMapDistance"); baseMapColor = L("baseMapColor");
+        baseMapDistance = L("baseMapDistance"); baseMapColor = L("baseMapColor"); swayTime = L("swayTime");
         for (int i = 0; i < lightVP.Length; i++) lightVP[i] = L($"lightVP[{i}]");
         unsafe { Shader.Locs[(int)ShaderLocationIndex.MapOcclusion] = L("shadowMap"); }
     }
@@ -35,6 +35,9 @@ sealed class LitShader : IDisposable
     void Set(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
 
     public void SetView(Vector3 eye) => Set(viewPos, eye);
+
+    /// <summary>Above 0, vertices marked as grass tips sway with this clock; 0 for every other surface.</summary>
+    public void SetSway(float time) => Set(swayTime, time);
 
     public void SetEnvironment(Vector3 sunDirection, Vector3 sunLight, Vector3 sky, Vector3 ground, int fog, float density, Vector3 fogRgb)
     {

@@ -26,6 +26,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     RMaterial litMaterial, depthMaterial, skyMaterial;
     readonly PMesh skyBox = Primitives.Box(Vector3.One * 2, "Sky");
     readonly PMaterial fallback = new("Default", new PColor(0.7f, 0.7f, 0.7f));
+    readonly PMaterial grassMaterial = new("Grass", new PColor(1f, 1f, 1f)) { Smoothness = 0 };
 
     readonly List<(MeshRenderer r, int sub, PMaterial m, float dist)> blended = new();
     readonly List<TreeInstance> trees = new();
@@ -307,7 +308,29 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         if (frustum.Sees(mesh.Bounds.Transformed(worldM), far, eye))
             DrawSurface(mesh, 0, t.Material ?? fallback, worldM, true, t.EffectiveBasemapDistance(world.Quality.Current), t.BaseMapColor);
         DrawTrees(world, t, shadow: false, eye, frustum, far);
-        grass.Draw(world, t, eye);
+        DrawGrass(world, t, eye);
+    }
+
+    void DrawGrass(RenderWorld world, Terrain t, Vector3 eye)
+    {
+        // Both sides of a blade, lit like the ground it stands on; the clock only while grass draws.
+        float time = MathF.Max(0.001f, (float)world.Runtime.Time.Time);
+        bool any = false;
+        grass.Draw(world, t, eye, mesh =>
+        {
+            if (!any)
+            {
+                any = true;
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableBackfaceCulling();
+                lit.SetSway(time);
+            }
+            DrawSurface(mesh, 0, grassMaterial, Matrix4x4.Identity, true);
+        });
+        if (!any) return;
+        Rlgl.DrawRenderBatchActive();
+        lit.SetSway(0);
+        Rlgl.EnableBackfaceCulling();
     }
 
     void DrawTrees(RenderWorld world, Terrain t, bool shadow, Vector3 eye, Frustum frustum, float far)

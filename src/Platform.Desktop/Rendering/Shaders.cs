@@ -17,16 +17,24 @@ static class Shaders
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec2 texScale;
+        uniform float swayTime;
         out vec3 fragPos;
         out vec2 fragUV;
         out vec3 fragNormal;
         out vec4 fragColor;
         void main() {
-            fragPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            vec3 pos = vertexPosition;
+            // Grass: a tip (uv.y 1) sways by its blade's height (uv.x), out of step across the field.
+            if (swayTime > 0.0 && vertexTexCoord.y > 0.5) {
+                vec3 w = (matModel * vec4(pos, 1.0)).xyz;
+                float phase = w.x * 0.37 + w.z * 0.23, h = vertexTexCoord.x;
+                pos += vec3(sin(swayTime * 1.7 + phase) * 0.08 * h, 0.0, cos(swayTime * 1.3 + phase) * 0.05 * h);
+            }
+            fragPos = (matModel * vec4(pos, 1.0)).xyz;
             fragUV = vertexTexCoord * texScale;
             fragNormal = normalize(mat3(matNormal) * vertexNormal);
             fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = mvp * vec4(pos, 1.0);
         }
         """;
 

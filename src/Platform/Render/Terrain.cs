@@ -103,6 +103,18 @@ public sealed class Terrain : Component
         }
     }
 
+    /// <summary>The share of the planted grass that a density keeps (the same blades as
+    /// <see cref="CollectVisibleGrass"/>), at every distance, in world positions: what the
+    /// renderer builds its static grass patches from.</summary>
+    public void CollectGrass(float density, List<GrassInstance> into)
+    {
+        into.Clear();
+        if (density <= 0) return;
+        var origin = Transform.Position;
+        for (int i = 0; i < Grass.Count; i++)
+            if (Share(i) < density) into.Add(Grass[i] with { Position = origin + Grass[i].Position });
+    }
+
     /// <summary>Trees within the tree distance of <paramref name="eye"/>, in world positions.</summary>
     public void CollectVisibleTrees(Vector3 eye, QualityLevel quality, List<TreeInstance> into)
     {
