@@ -116,7 +116,9 @@ public static class Program
         }
         _ = library.PrefetchAsync();
         // The first physics step compiles the simulation: done aside, it leaves the first frame.
-        _ = Task.Run(Platform.Physics.PhysicsWorld.WarmUp);
+        // Not in a seeded run: the engine numbers every shape from one counter for the process,
+        // and shapes made aside at their own pace would change the numbers the match's get.
+        if (options.Seed == null) _ = Task.Run(Platform.Physics.PhysicsWorld.WarmUp);
     }
 
     /// <summary>What the content cache had to say before the log existed (a damaged file, a full disk).</summary>
