@@ -21,6 +21,7 @@ sealed class ArenaMatch : IDisposable
     {
         Opponents = opponents;
         Rt = new Runtime(new RuntimeOptions { Seed = seed });
+        Rt.Physics.SweepOnlyWhenNeeded = true;   // as a player's (unseeded) run does
         // The same autopilot the executable's --autopilot engages: the player's car keeps driving into opponents.
         var pilot = Rt.CreateObject("Autopilot");
         Rt.KeepAcrossLoads(pilot);

@@ -26,6 +26,11 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>Sweep a guarded body only in the steps that need it (<see cref="NeedsSweep"/>); when
+    /// off, every guarded body is swept in every step. Off in seeded runs by default: switching the
+    /// engine's sweeps from step to step made two seeded runs of one script part now and then.</summary>
+    public bool SweepOnlyWhenNeeded { get; set; }
+
     /// <summary>Bodies being swept in the coming step (for the tests and the benchmark).</summary>
     public int SweptBodies { get; private set; }
 
@@ -66,6 +71,7 @@ public sealed partial class PhysicsWorld
                 var w = JVector.ConjugatedTransform(j.AngularVelocity, j.Orientation).N();
                 sweep = NeedsSweep(v, w, pb.HalfExtents, pb.Thinnest, thin, dt);
             }
+            if (!SweepOnlyWhenNeeded) sweep = pb.Body is { ContinuousCollision: true } && j.MotionType == MotionType.Dynamic;
             if (j.EnableCcd != sweep) j.EnableCcd = sweep;
             if (sweep) swept++;
         }

@@ -186,6 +186,7 @@ public class TunnellingTests
     static Runtime Yard()
     {
         var rt = new Runtime(new RuntimeOptions { Seed = 5 });
+        rt.Physics.SweepOnlyWhenNeeded = true;   // what a player's run does; seeded runs sweep every guarded step
         rt.Scenes.SetBuildList(new[]
         {
             new SceneDefinition("Yard", r => ArenaScene.BuildWorld(r, new ArenaScene.Layout { Arena = GameAssets.For(r).Library.Arena })),
