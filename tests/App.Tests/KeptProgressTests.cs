@@ -80,6 +80,8 @@ public class KeptProgressTests
             Assert.Equal("ok", game.Ask("frames 2"));
             var during = JsonDocument.Parse(game.Ask("dump -")).RootElement;
             Assert.Contains(during.GetProperty("log").EnumerateArray(), l => l.GetString()!.Contains("is locked by another program"));
+            Assert.False(during.GetProperty("settings").TryGetProperty("Points", out _));   // nothing could be read yet
+            Assert.True(locked.Elapsed >= TimeSpan.FromSeconds(5), "the start did not wait for the lock");
             Assert.Equal("ok", game.Ask("setting Nickname \"Ace_2\""));   // a change made while the file is held
             Assert.Equal("ok", game.Ask("frames 10"));
             Assert.Empty(Directory.GetFiles(dir.Path, "*.broken-*"));

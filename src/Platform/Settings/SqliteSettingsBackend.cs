@@ -46,14 +46,20 @@ sealed class SqliteSettingsBackend : ISettingsBackend
         if (File.Exists(path))
         {
             string? problem;
-            try { problem = Check(path, waitMs); }
-            catch (SqliteException e) when (IsLock(e))
+            // Some locks answer "busy" at once, without the wait: try again until the time is up.
+            var until = Now + waitMs;
+            while (true)
             {
-                log.Warning($"Settings file {path} is locked by another program; playing on without it, saved as soon as it is free.");
-                return new SqliteSettingsBackend(null, path, log);
+                try { problem = Check(path, waitMs); break; }
+                catch (SqliteException e) when (IsLock(e) && Now < until) { Thread.Sleep(100); }
+                catch (SqliteException e) when (IsLock(e))
+                {
+                    log.Warning($"Settings file {path} is locked by another program; playing on without it, saved as soon as it is free.");
+                    return new SqliteSettingsBackend(null, path, log);
+                }
+                catch (SqliteException e) when (IsDamage(e)) { problem = e.Message; break; }
+                catch (SqliteException e) { throw Unavailable(path, e); }
             }
-            catch (SqliteException e) when (IsDamage(e)) { problem = e.Message; }
-            catch (SqliteException e) { throw Unavailable(path, e); }
             if (problem != null)
             {
                 var aside = MoveAside(path);
