@@ -56,7 +56,9 @@ public sealed class SettingsStore : IDisposable
     public static SettingsStore OpenFile(string path, PlatformLog log, TimeSpan? lockWait = null) =>
         new(SqliteSettingsBackend.Open(path, log, lockWait ?? SqliteSettingsBackend.DefaultLockWait), log);
 
-    public bool IsDirty => deleteAllPending || pending.Count > 0;
+    /// <summary>Changes wait to be written, or a file locked at the start has still to be read:
+    /// either way the next flush has work.</summary>
+    public bool IsDirty => deleteAllPending || pending.Count > 0 || !loaded;
     /// <summary>Goes up with every change, so a reader that keeps a parsed copy knows when to read again.</summary>
     public long Version { get; private set; }
     public int Count => values.Count;
@@ -153,6 +155,7 @@ public sealed class SettingsStore : IDisposable
     void TakeLateValues(IReadOnlyDictionary<string, StoredValue> stored)
     {
         loaded = true;
+        Version++;   // every value may have changed under its readers
         int gaveWay = 0;
         if (!deleteAllPending)
         {
@@ -171,9 +174,9 @@ public sealed class SettingsStore : IDisposable
     {
         backend?.BeforeLastFlush();
         Flush();
-        if (IsDirty && backend != null)
+        int n = pending.Count + (deleteAllPending ? 1 : 0);
+        if (n > 0 && backend != null)
         {
-            int n = pending.Count + (deleteAllPending ? 1 : 0);
             log?.Error($"{n} settings change{(n == 1 ? "" : "s")} could not be saved at quit ({lastFailure ?? "no reason given"}).");
         }
         backend?.Dispose();

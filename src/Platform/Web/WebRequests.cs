@@ -67,7 +67,7 @@ public sealed class WebRequests : IRuntimeModule
         if (shutDown) { request.Finish(0, "", "The web layer has shut down"); return request; }
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
-            runtime.Log.Warning($"Web request refused: \"{url}\" is not an absolute http or https address");
+            runtime.Log.Warning($"Web request refused: \"{UrlCredentials.Strip(url)}\" is not an absolute http or https address");
             request.Finish(0, "", "Not an absolute http or https address");
             return request;
         }

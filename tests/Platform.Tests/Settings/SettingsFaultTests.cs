@@ -70,6 +70,27 @@ public class SettingsFaultTests
     }
 
     [Fact]
+    public void A_run_that_changes_nothing_still_reads_the_file_once_the_lock_is_gone()
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("settings.db");
+        Seed(path, 5000);
+        var locker = Lock(path);
+        using var rt = new Runtime(new RuntimeOptions { Settings = SettingsStore.OpenFile(path, new PlatformLog(), TimeSpan.Zero) });
+        rt.Frame(1 / 60.0);
+        Assert.Equal(0, rt.Settings.GetInt("Points"));
+        locker.Dispose();
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (rt.Settings.GetInt("Points") != 5000 && waited.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            rt.Frame(1 / 60.0);
+            Thread.Sleep(20);
+        }
+        Assert.Equal(5000, rt.Settings.GetInt("Points"));
+        Assert.False(rt.Settings.IsDirty);
+    }
+
+    [Fact]
     public void A_lock_taken_during_the_run_holds_the_changes_until_it_is_gone()
     {
         using var dir = new TempFolder();
