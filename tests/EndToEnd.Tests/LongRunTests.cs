@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Wreckyard.EndToEnd.Tests;
 
 /// <summary>A short run of the soak harness (bench/Soak), headless: two Career levels won by the
@@ -8,21 +6,11 @@ namespace Wreckyard.EndToEnd.Tests;
 public class LongRunTests
 {
     [Fact]
-    public async Task Two_career_levels_and_two_minutes_of_free_mode_run_clean_with_flat_objects_and_memory()
+    public void Two_career_levels_and_two_minutes_of_free_mode_run_clean_with_flat_objects_and_memory()
     {
-        var harness = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Soak.exe" : "Soak");
-        var info = new ProcessStartInfo(harness) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "--levels", "2", "--free-minutes", "2", "--sample-seconds", "10", "--warmup", "3" }) info.ArgumentList.Add(a);
-        using var p = Process.Start(info)!;
-        var output = p.StandardOutput.ReadToEndAsync();
-        var errors = p.StandardError.ReadToEndAsync();
-        using (var cap = new CancellationTokenSource(TimeSpan.FromMinutes(15)))
-        {
-            try { await p.WaitForExitAsync(cap.Token); }
-            catch (OperationCanceledException) { p.Kill(entireProcessTree: true); Assert.Fail("the soak did not finish"); }
-        }
-        var text = await output;
-        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}:\n{text}\n{await errors}");
+        var (exit, text, errors) = GameLauncher.Run(LaunchOptions.Headless with { Program = "Soak", Patience = TimeSpan.FromMinutes(15) },
+            "--levels", "2", "--free-minutes", "2", "--sample-seconds", "10", "--warmup", "3");
+        Assert.True(exit == 0, $"exit {exit}:\n{text}\n{errors}");
         Assert.Contains("career: 2 level(s) won", text);
         Assert.Contains("free mode: 2.0 min of game time", text);
         Assert.Contains("log: 0 error(s)", text);

@@ -7,22 +7,25 @@ namespace Wreckyard.TestKit;
 /// no display, and is skipped when it has neither (see <see cref="WindowSupport"/>).</summary>
 public static class GameLauncher
 {
-    public static string Executable { get; } = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "wreckyard.exe" : "wreckyard");
+    public static string Executable { get; } = Beside("wreckyard");
+
+    static string Beside(string name) => Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? name + ".exe" : name);
 
     public static GameProcess Start(LaunchOptions options, params string[] args)
     {
+        var program = options.Program == null ? Executable : Beside(options.Program);
         ProcessStartInfo info;
         if (options.Window)
         {
             WindowSupport.Require();
-            if (WindowSupport.HasDisplay) info = new ProcessStartInfo(Executable);
+            if (WindowSupport.HasDisplay) info = new ProcessStartInfo(program);
             else
             {
                 info = new ProcessStartInfo(WindowSupport.XvfbRun!);
-                foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", Executable }) info.ArgumentList.Add(a);
+                foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", program }) info.ArgumentList.Add(a);
             }
         }
-        else info = new ProcessStartInfo(Executable);
+        else info = new ProcessStartInfo(program);
         foreach (var a in args) info.ArgumentList.Add(a);
         foreach (var (key, value) in options.Environment) info.Environment[key] = value;
         info.RedirectStandardInput = info.RedirectStandardOutput = info.RedirectStandardError = true;

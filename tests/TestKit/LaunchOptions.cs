@@ -13,6 +13,9 @@ public sealed record LaunchOptions
     /// <summary>Last changes to the start, after the arguments and environment are in place:
     /// variables to remove, another user (<see cref="GameLauncher.AsOrdinaryUser"/>).</summary>
     public Action<ProcessStartInfo>? Adjust { get; init; }
+    /// <summary>Another program built beside the tests to start instead of the game, by name
+    /// ("Soak", the long-run harness).</summary>
+    public string? Program { get; init; }
 
     public static LaunchOptions Headless { get; } = new();
     public static LaunchOptions InWindow { get; } = new() { Window = true, Patience = TimeSpan.FromMinutes(8) };
