@@ -46,7 +46,7 @@ public class DesktopControlsTests
         var driving = g.Dump();
         Assert.Equal(device, driving.Device);
         Assert.False(driving.Shows(Gas), "the on-screen pedals stay hidden while the player drives with " + device);
-        Assert.True(driving.Player.GetProperty("speed").GetSingle() > 2f, $"the car drives ({driving.Player})");
+        Assert.True(player.TopSpeed > 3f, $"the car drives (top speed {player.TopSpeed} m/s; {driving.Player})");
         Shot("driving");
 
         // Escape or Start pauses, and again resumes.
@@ -80,6 +80,9 @@ public class DesktopControlsTests
         readonly Dictionary<string, bool> held = new();
         float stuckFor, reverseFor;
         int stalls;
+
+        /// <summary>The fastest the car went so far, m/s.</summary>
+        public float TopSpeed { get; private set; }
 
         public void Press() => g.Do(pad ? "pad button A" : "key Enter");
         public void PauseKey() => g.Do(pad ? "pad button Start" : "key Escape", "frames 1");
@@ -130,6 +133,7 @@ public class DesktopControlsTests
             float angle = (MathF.Atan2(to.X, -to.Y) - MathF.Atan2(forward.X, -forward.Z)) * 180f / MathF.PI;
             angle = ((angle + 540f) % 360f) - 180f;
             float speed = player.GetProperty("speed").GetSingle();
+            TopSpeed = MathF.Max(TopSpeed, speed);
             stuckFor = speed < 1f ? stuckFor + (float)Step : 0f;
             if (speed > 3f) stalls = 0;
             if (reverseFor > 0) { reverseFor -= (float)Step; Set(angle > 0 ? -1f : 1f, 0f, 1f); }

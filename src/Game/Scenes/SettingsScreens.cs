@@ -60,6 +60,7 @@ public static class SettingsScreens
         Connect(p, from, opener, panel, Ui.Button(w, "Close", 370, height - 75, 200, 62, "CLOSE"));
         holder.AddComponent(p).Wire();
         ControlsPage(canvas, panel, ControlsButton(w));
+        DisplayPage(canvas, panel, Ui.Button(w, "Display", 40, 262, 200, 48, "DISPLAY", fontSize: 24));
         return p;
     }
 
@@ -149,6 +150,35 @@ public static class SettingsScreens
         keep.Cancels = true;
         keep.OnClick.AddListener(() => page.AnswerSwap(false));
 
+        var swapPanels = panel.AddComponent(new PanelSwap { panel = panel, from = from });
+        opener.OnClick.AddListener(swapPanels.Open);
+        close.OnClick.AddListener(swapPanels.Close);
+        panel.AddComponent(page);
+        return page;
+    }
+
+    /// <summary>The DISPLAY page (<see cref="DisplayPanel"/>): window mode, resolution, vsync, frame
+    /// cap and UI scale. It takes the place of the panel it is opened from.</summary>
+    public static DisplayPanel DisplayPage(SceneObject canvas, SceneObject from, Button opener)
+    {
+        var holder = Ui.Fill(canvas, "DisplaySettings");
+        var panel = Ui.Panel(holder, "DisplayPanel", 760, 500, "DISPLAY", out var w);
+        var page = new DisplayPanel();
+        string[] labels = { "Window", "Resolution", "Vsync", "Frame cap", "UI scale" };
+        for (int i = 0; i < labels.Length; i++)
+            Ui.Label(w, labels[i].Replace(" ", "") + "Label", 50, 80 + i * 66, 260, 52, labels[i], 26, Ui.Ink, TextAlignment.Left);
+        page.mode = Dropdown(w, "Mode", 330, 80, 360, 52, DisplayPanel.ModeNames);
+        page.resolution = Dropdown(w, "Resolution", 330, 146, 360, 52, new[] { "1280 x 720" });
+        page.vsync = Toggle(w, "Vsync", 330, 214, "On");
+        page.frameCap = Dropdown(w, "FrameCap", 330, 278, 360, 52, Platform.Hosting.DisplaySettings.FrameCaps.Select(DisplayPanel.FrameCapName));
+        page.uiScale = Dropdown(w, "UiScale", 330, 344, 360, 52, Platform.Hosting.DisplaySettings.UiScales.Select(DisplayPanel.UiScaleName));
+        page.mode.OnValueChanged.AddListener(page.ModeChosen);
+        page.resolution.OnValueChanged.AddListener(page.ResolutionChosen);
+        page.vsync.OnValueChanged.AddListener(page.VsyncSwitched);
+        page.frameCap.OnValueChanged.AddListener(page.FrameCapChosen);
+        page.uiScale.OnValueChanged.AddListener(page.UiScaleChosen);
+        var close = Ui.Button(w, "Close", 280, 420, 200, 60, "CLOSE", fontSize: 24);
+        close.Cancels = true;
         var swapPanels = panel.AddComponent(new PanelSwap { panel = panel, from = from });
         opener.OnClick.AddListener(swapPanels.Open);
         close.OnClick.AddListener(swapPanels.Close);

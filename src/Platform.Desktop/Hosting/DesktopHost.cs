@@ -23,6 +23,10 @@ public sealed class DesktopHost : IFrameHost, IScreenshotter, IRuntimeModule
     readonly Stopwatch clock = Stopwatch.StartNew();
     double lastFrameAt = double.NaN;
     int appliedFrameRate = int.MinValue;
+    long displayVersion = -1;
+    WindowMode appliedMode = WindowMode.Windowed;
+    (int Width, int Height)? appliedSize;
+    bool appliedVsync;
     bool closed;
 
     DesktopHost(Runtime runtime)
@@ -58,7 +62,9 @@ public sealed class DesktopHost : IFrameHost, IScreenshotter, IRuntimeModule
         if (options.Msaa ?? runtime.Graphics.Quality.Current.Msaa > 0) flags |= ConfigFlags.Msaa4xHint;
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        // The stored window size, or on the first start one that fits the monitor the window opens on.
+        var size = DisplaySettings.Size(runtime.Settings);
+        Raylib.InitWindow(size?.Width ?? options.Width, size?.Height ?? options.Height, options.Title);
         if (!Raylib.IsWindowReady())
         {
             runtime.Log.Error("The window could not open (no display?).");
@@ -67,6 +73,12 @@ public sealed class DesktopHost : IFrameHost, IScreenshotter, IRuntimeModule
         Raylib.SetExitKey(KeyboardKey.Null);   // Escape belongs to the game
         if (options.Icon is { } icon) SetIcon(icon.Size, icon.Rgba);
         Raylib.SetWindowMinSize(480, 270);
+        if (size == null && !options.Hidden)
+        {
+            int monitor = Raylib.GetCurrentMonitor();
+            var first = DisplaySettings.FirstWindow(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            if (first != (options.Width, options.Height)) Raylib.SetWindowSize(first.Width, first.Height);
+        }
         try { return new DesktopHost(runtime); }
         catch (Exception e)
         {
@@ -100,6 +112,7 @@ public sealed class DesktopHost : IFrameHost, IScreenshotter, IRuntimeModule
     public void RunFrame()
     {
         if (closed) return;
+        ApplyDisplay();
         input.Poll();
         Runtime.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         ApplyFrameRate();
@@ -157,11 +170,72 @@ public sealed class DesktopHost : IFrameHost, IScreenshotter, IRuntimeModule
     }
 
     // The window keys are read from the game's input model, so a key fed by a script acts as the real one.
+    // F11 goes between a window and the borderless full screen, and the choice is kept.
     void ToggleFullScreen()
     {
-        Raylib.ToggleBorderlessWindowed();
-        Runtime.Screen.FullScreen = !Runtime.Screen.FullScreen;
+        var next = DisplaySettings.Mode(Runtime.Settings) == WindowMode.Windowed ? WindowMode.Borderless : WindowMode.Windowed;
+        Runtime.Settings.SetInt(DisplaySettings.ModeKey, (int)next);
+        ApplyDisplay();
         Runtime.Log.Info(Runtime.Screen.FullScreen ? "Full screen on" : "Full screen off");
+    }
+
+    /// <summary>Brings the window to the stored display choices when they changed: mode, size,
+    /// vsync, frame cap and UI scale. Leaving a full screen puts the window back where it was.</summary>
+    void ApplyDisplay()
+    {
+        var store = Runtime.Settings;
+        if (store.Version == displayVersion) return;
+        displayVersion = store.Version;
+        int monitor = Raylib.GetCurrentMonitor();
+        Runtime.Screen.MonitorWidth = Raylib.GetMonitorWidth(monitor);
+        Runtime.Screen.MonitorHeight = Raylib.GetMonitorHeight(monitor);
+        Runtime.Screen.UiScale = DisplaySettings.UiScale(store);
+
+        var mode = DisplaySettings.Mode(store);
+        if (mode != appliedMode)
+        {
+            if (appliedMode == WindowMode.FullScreen) Raylib.ToggleFullscreen();
+            if (appliedMode == WindowMode.Borderless) Raylib.ToggleBorderlessWindowed();
+            if (appliedMode == WindowMode.Windowed) RememberWindow();
+            if (mode == WindowMode.FullScreen)
+            {
+                Raylib.SetWindowSize(Runtime.Screen.MonitorWidth, Runtime.Screen.MonitorHeight);
+                Raylib.ToggleFullscreen();
+            }
+            if (mode == WindowMode.Borderless) Raylib.ToggleBorderlessWindowed();
+            if (mode == WindowMode.Windowed && store.HasKey(DisplaySettings.WindowXKey))
+                Raylib.SetWindowPosition(store.GetInt(DisplaySettings.WindowXKey), store.GetInt(DisplaySettings.WindowYKey));
+            appliedMode = mode;
+            appliedSize = null;
+        }
+        Runtime.Screen.FullScreen = mode != WindowMode.Windowed;
+        if (mode == WindowMode.Windowed && DisplaySettings.Size(store) is { } size && size != appliedSize)
+        {
+            appliedSize = size;
+            if (size != (Raylib.GetScreenWidth(), Raylib.GetScreenHeight())) Raylib.SetWindowSize(size.Width, size.Height);
+        }
+
+        bool vsync = DisplaySettings.Vsync(store);
+        if (vsync != appliedVsync)
+        {
+            appliedVsync = vsync;
+            if (vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint); else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+        appliedFrameRate = int.MinValue;   // the cap may have changed
+    }
+
+    /// <summary>Keeps the window's place and size for the next start (not while full screen).</summary>
+    void RememberWindow()
+    {
+        if (appliedMode != WindowMode.Windowed || Raylib.IsWindowMinimized()) return;
+        var at = Raylib.GetWindowPosition();
+        var store = Runtime.Settings;
+        store.SetInt(DisplaySettings.WindowXKey, (int)at.X);
+        store.SetInt(DisplaySettings.WindowYKey, (int)at.Y);
+        store.SetInt(DisplaySettings.WidthKey, Raylib.GetScreenWidth());
+        store.SetInt(DisplaySettings.HeightKey, Raylib.GetScreenHeight());
+        displayVersion = store.Version;
+        appliedSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
     string? ScreenshotAsked()
@@ -173,10 +247,14 @@ public sealed class DesktopHost : IFrameHost, IScreenshotter, IRuntimeModule
         return screenshot;
     }
 
-    // The game may ask for a rate (300 in some scenes); vsync stays off so that rate is reached.
+    // With vsync the monitor sets the pace; without it the player's frame cap does (0: unlimited),
+    // or the rate a scene asks for.
     void ApplyFrameRate()
     {
-        int want = Runtime.TargetFrameRate > 0 ? Runtime.TargetFrameRate : DefaultFrameRate;
+        var store = Runtime.Settings;
+        int want = DisplaySettings.Vsync(store) ? 0
+            : store.HasKey(DisplaySettings.FrameCapKey) ? DisplaySettings.FrameCap(store)
+            : Runtime.TargetFrameRate > 0 ? Runtime.TargetFrameRate : DefaultFrameRate;
         if (want == appliedFrameRate) return;
         appliedFrameRate = want;
         Raylib.SetTargetFPS(want);
@@ -188,6 +266,8 @@ public sealed class DesktopHost : IFrameHost, IScreenshotter, IRuntimeModule
     void IRuntimeModule.Shutdown()
     {
         if (closed) return;
+        RememberWindow();
+        Runtime.Settings.Flush();
         Runtime.Graphics.Backend = null;
         renderer.Dispose();
         fonts.Dispose();

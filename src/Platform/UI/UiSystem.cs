@@ -60,7 +60,7 @@ public sealed class UiSystem : IRuntimeModule
     // ---- scaling ------------------------------------------------------------------------------
 
     /// <summary>Window pixels per reference unit.</summary>
-    public float Scale => MathF.Min(runtime.Screen.Width / ReferenceWidth, runtime.Screen.Height / ReferenceHeight);
+    public float Scale => MathF.Min(runtime.Screen.Width / ReferenceWidth, runtime.Screen.Height / ReferenceHeight) * runtime.Screen.UiScale;
 
     /// <summary>Where the reference area's top-left corner lies in the window.</summary>
     public Vector2 Offset => (new Vector2(runtime.Screen.Width, runtime.Screen.Height) - ReferenceSize * Scale) * 0.5f;
