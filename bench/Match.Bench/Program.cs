@@ -10,6 +10,7 @@ using Wreckyard.MatchBench;
 //   alloc   managed bytes allocated per frame in a steady match (--alloc-types names the sampled
 //           types, --alloc-frames N plays longer to sample small rates);
 //   impact  one hit's dent and effect sizing against a match frame, and its allocation;
+//   replay  the match recorder's cost per frame against the match frame, and ten minutes' memory;
 //   memory  peak resident memory of the real executable playing into a match, headless and in the window;
 //   startup the executable's start to its first main-menu frame against an empty raylib window's,
 //           without and with --seed, from a warm and from a cold content cache (--against DIR adds
@@ -34,6 +35,7 @@ Console.WriteLine($"Match.Bench ({(quick ? "quick" : "full")}), {Environment.Pro
 if (All("frame")) MatchFrames.Run(quick);
 if (All("alloc")) Allocations.Run(quick);
 if (All("impact")) ImpactCost.Run(quick);
+if (All("replay")) ReplayCost.Run(quick);
 bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 if (All("memory") || All("startup"))
 {

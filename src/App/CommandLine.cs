@@ -27,6 +27,8 @@ public sealed record CommandLine
     public bool Dev { get; init; }
     /// <summary>Show the renderer's test scene in place of the game.</summary>
     public bool TestScene { get; init; }
+    /// <summary>A saved replay to play (it opens the replay screen).</summary>
+    public string? Replay { get; init; }
     /// <summary>The build index the run starts in (0: the splash).</summary>
     public int Scene { get; init; }
 
@@ -45,6 +47,7 @@ public sealed record CommandLine
         new("--dev", null, "the developer's test keys work: G wrecks the player's car, Z, X and C clear the part effects", (o, _) => o with { Dev = true }),
         new("--test-scene", null, "show the renderer's test scene (a lit box with shadows and fog) in place of the game", (o, _) => o with { TestScene = true }),
         new("--scene", "N", "start in the scene at build index N instead of the splash (to look at or reproduce one screen)", (o, v) => o with { Scene = (int)Count("--scene", v, int.MaxValue) }),
+        new("--replay", "FILE", "play a saved replay (the last match is last-match.replay in the data folder)", (o, v) => o with { Replay = v }),
         new("--verbose", null, "echo every log line to standard error", (o, _) => o with { Verbose = true }),
         new("--version", null, "print the game's version", (o, _) => o with { Version = true }),
         new("--help", null, "this text", (o, _) => o with { Help = true }),

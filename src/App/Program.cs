@@ -48,6 +48,17 @@ public static class Program
         }
         if (options.Help) { Console.WriteLine(CommandLine.Usage); return ExitOk; }
         if (options.Version) { Console.WriteLine($"wreckyard {GameVersion.Full}"); return ExitOk; }
+        Game.Replays.Replay? replay = null;
+        if (options.Replay is { } replayFile)
+        {
+            try { replay = Game.Replays.Replay.Load(replayFile); }
+            catch (Game.Replays.ReplayFormatException e)
+            {
+                Console.Error.WriteLine($"wreckyard: {replayFile} cannot be played: {e.Message}");
+                return ExitUsage;
+            }
+            options = options with { Scene = Game.Scenes.BuildList.Replay };
+        }
         if (!options.Headless && !DesktopHost.HasDisplay)
         {
             Console.Error.WriteLine("wreckyard: no display (DISPLAY and WAYLAND_DISPLAY are not set); run with --headless for no window, or under a virtual display: xvfb-run -a wreckyard");
@@ -77,6 +88,7 @@ public static class Program
         using var runtime = created;
         CrashReport.Use(logFile?.Folder ?? dataDir, runtime.Log);
         LeaderboardService.Start(runtime, runtime.Options.DataDirectory!, options.LeaderboardUrl);
+        if (replay != null) Game.Replays.ReplayLibrary.Of(runtime).Current = replay;
         if (CreateHost(runtime, options) is not { } host)
         {
             Console.Error.WriteLine("wreckyard: the window could not open (see the log); run with --headless for no window, or under a virtual display: xvfb-run -a wreckyard");

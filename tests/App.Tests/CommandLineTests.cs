@@ -16,6 +16,7 @@ public class CommandLineTests
     [InlineData("--leaderboard-url", "wreckyard/")]
     [InlineData("--headless", "--scene", "-1")]
     [InlineData("--headless", "--scene", "99")]
+    [InlineData("--headless", "--replay", "/no/such/file.replay")]
     public void A_bad_command_line_gets_one_line_and_exit_code_2(params string[] args)
     {
         var (exit, output, errors) = GameLauncher.Run(args);

@@ -93,7 +93,7 @@ public static class MatchScreen
     {
         public const string Window = "Window";
         public const string Resume = "Resume", Restart = "Restart", Home = "Home", SchemePrefix = "Scheme", Continue = "Continue",
-            NoThanks = "NoThanks", Ok = "Ok", Dismiss = "Dismiss", Rate = "Rate", Next = "Next";
+            NoThanks = "NoThanks", Ok = "Ok", Dismiss = "Dismiss", Rate = "Rate", Next = "Next", Replay = "Replay";
     }
 
     /// <summary>Where the UI shows the match screen's pieces (the paths of the state snapshot and of

@@ -28,6 +28,9 @@ public class SeasonHandling : Component
         if (look is int l) Dress(l == 1);
     }
 
+    /// <summary>Dresses the arena in one look at once (the replay screen, which has no match to read it from).</summary>
+    public void Apply(bool frozen) => Dress(frozen);
+
     void Dress(bool frozen)
     {
         var renderer = plane?.GetComponent<MeshRenderer>();

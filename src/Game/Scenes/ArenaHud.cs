@@ -199,12 +199,14 @@ public static class ArenaHud
             Ui.Picture(w, "RewardIcon", Icons.Star, 230, 150, 60, 60);
             rewards.Add(Ui.Label(w, "Reward", 300, 150, 220, 60, "0", 40, Ui.Accent, TextAlignment.Left));
         }
-        float x = (720 - buttons.Length * 250 + 30) / 2f;
+        // The buttons, then REPLAY: the match just played, on the replay screen.
+        float x = (720 - (buttons.Length + 1) * 230 + 20) / 2f;
         foreach (var (bn, label, command) in buttons)
         {
-            hud.Commands.Add((Ui.Button(w, bn, x, 300, 220, 80, label), command));
+            hud.Commands.Add((Ui.Button(w, bn, x, 300, 210, 80, label), command));
             hud.Commands[^1].button.PrefersFocus = bn == buttons[0].name;
-            x += 250;
+            x += 230;
         }
+        hud.ReplayButtons.Add(Ui.Button(w, MatchScreen.ButtonNames.Replay, x, 300, 210, 80, "REPLAY"));
     }
 }

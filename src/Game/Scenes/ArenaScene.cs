@@ -3,6 +3,7 @@ using Wreckyard.Game.Content;
 using Wreckyard.Game.Controls;
 using Wreckyard.Game.Match;
 using Wreckyard.Game.Presentation;
+using Wreckyard.Game.Replays;
 using Wreckyard.Game.Settings;
 using Wreckyard.Game.Templates;
 using Wreckyard.Game.UiKit;
@@ -325,7 +326,8 @@ public static class ArenaScene
             generic_controls = hud.GenericControls, vehicle_controls = hud.VehicleControls, dialogues = hud.Dialogues, reward_points = hud.RewardPoints,
         });
         var videos = e.AddComponent(new MatchVideoOffers { manager = gm, health = e.GetComponent<HealthHandling>() });
-        hud.Bind(gm, control, e.GetComponent<CameraControl>()!, videos);
+        var recorder = e.AddComponent<MatchRecorder>();
+        hud.Bind(gm, control, e.GetComponent<CameraControl>()!, videos, recorder);
         e.AddComponent(new SeasonHandling
         {
             plane = layout.Floor.SceneObject, materials = layout.FloorMaterials, snow = layout.Snow, shades = layout.Shades,

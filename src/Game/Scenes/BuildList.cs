@@ -15,6 +15,8 @@ public static class BuildList
     public const int LevelSelection = MainMenu + 1, VehicleSelection = MainMenu + 2, Loading = MainMenu + 3, Arena = MainMenu + 4;
     /// <summary>Versus comes after the arena, so every index before it stays as it was.</summary>
     public const int VersusLobby = Arena + 1, VersusMatch = Arena + 2;
+    /// <summary>After the arena, so no scene change that steps the index reaches it by accident.</summary>
+    public const int Replay = Arena + 3;
 
     public static IReadOnlyList<SceneDefinition> Scenes() => new[]
     {
@@ -27,5 +29,6 @@ public static class BuildList
         ArenaScene.Definition(),
         VersusLobbyScene.Definition(),
         VersusScene.Definition(),
+        ReplayScene.Definition(),
     };
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wreckyard.Game.Controls;
 using Wreckyard.Game.Match;
+using Wreckyard.Game.Replays;
 using Wreckyard.Game.Presentation;
 using Wreckyard.Platform.Core;
 using Wreckyard.Platform.Minimaps;
@@ -39,6 +40,8 @@ public sealed class Hud
 
     // Buttons bound once the match components exist.
     internal readonly List<(Button button, string command)> Commands = new();
+    /// <summary>The result panels' REPLAY buttons.</summary>
+    internal readonly List<Button> ReplayButtons = new();
     internal TouchButton Gas = null!, Reverse = null!, Brake = null!, Left = null!, Right = null!, TiltBrake = null!;
     internal Button RearView = null!, Repair = null!, Continue = null!, Upright = null!, EditControls = null!;
     /// <summary>The pause panel's ways into the settings panels.</summary>
@@ -49,8 +52,9 @@ public sealed class Hud
 
     /// <summary>Binds every button: commands to the match's handler, pedals and arrows to the
     /// input, the rear-view button to the cameras, and the two video offers to theirs.</summary>
-    public void Bind(GameManager gm, VehicleControl input, CameraControl cameras, MatchVideoOffers videos)
+    public void Bind(GameManager gm, VehicleControl input, CameraControl cameras, MatchVideoOffers videos, MatchRecorder recorder)
     {
+        foreach (var b in ReplayButtons) b.OnClick.AddListener(recorder.PlayReplay);
         foreach (var (button, command) in Commands) button.BindCommand(command, gm.ControlsHandling);
         void Hold(TouchButton b, Action<int> set, int value)
         {

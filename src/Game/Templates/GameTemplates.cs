@@ -9,7 +9,8 @@ namespace Wreckyard.Game.Templates;
 public static class GameTemplates
 {
     public const string PlayerFolder = "Vehicles/Player", EnemyFolder = "Vehicles/Enemy";
-    public const string Spark = "Effects/Spark", BarrelExplosion = "Effects/BarrelExplosion";
+    public const string EffectsFolder = "Effects/";
+    public const string Spark = EffectsFolder + "Spark", BarrelExplosion = EffectsFolder + "BarrelExplosion";
     public const string PlayerIcon = "Icons/PlayerIcon", EnemyIcon = "Icons/EnemyIcon", EnemyIconAlt = "Icons/EnemyIconAlt";
 
     /// <summary>Folder paths sort by name; the numbered prefix keeps the catalogue's order.</summary>

@@ -109,18 +109,24 @@ public sealed partial class Runtime : IDisposable
     /// The clone's components wake up once the whole tree is built.</summary>
     public SceneObject Instantiate(Template template, Vector3? position = null, Quaternion? rotation = null, Transform? parent = null)
     {
+        SceneObject root;
         BeginBatch();
         try
         {
-            var root = template.BuildRaw(this);
+            root = template.BuildRaw(this);
             root.Name = template.Name + "(Clone)";
             if (parent != null) root.Transform.SetParent(parent, false);
             if (position is Vector3 p) root.Transform.Position = p;
             if (rotation is Quaternion q) root.Transform.Rotation = q;
-            return root;
         }
         finally { EndBatch(); }
+        Instantiated?.Invoke(root, template);
+        return root;
     }
+
+    /// <summary>Raised after a clone is built and awake (the match's recorder follows cars and
+    /// effects this way, without looking through every object each frame).</summary>
+    public event Action<SceneObject, Template>? Instantiated;
 
     /// <summary>Builds objects with their wake-up held back until the batch ends, so that fields set
     /// after creation are in place before Awake (scene building, template cloning).</summary>

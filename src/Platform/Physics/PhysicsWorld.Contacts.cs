@@ -18,10 +18,27 @@ public sealed partial class PhysicsWorld
         if (a.Body1 != self.J) return;
         if (a.Body1.Tag is not PhysicsBody p1 || a.Body2.Tag is not PhysicsBody p2) return;
         long key = PairKey(p1, p2);
-        if (pairs.TryGetValue(key, out var pair)) { pair.ApartSince = -1; return; }
-        pairs[key] = new ContactPair { A = p1, B = p2 };
-
         ref var cd = ref a.Handle.Data;
+        var shapes = cd.Key.Key1 < cd.Key.Key2 ? (cd.Key.Key1, cd.Key.Key2) : (cd.Key.Key2, cd.Key.Key1);
+        if (pairs.TryGetValue(key, out var pair))
+        {
+            pair.ApartSince = -1;
+            // Two shapes of one pair meeting in the same step: the report is the lowest pair of
+            // shapes', whatever order the engine found them in, so a seeded run repeats.
+            if (reportedThisStep.TryGetValue(key, out var made) && shapes.CompareTo(made.Shapes) < 0)
+            {
+                reports[made.Index] = Report(a, p1, p2, ref cd);
+                reportedThisStep[key] = (made.Index, shapes);
+            }
+            return;
+        }
+        pairs[key] = new ContactPair { A = p1, B = p2 };
+        reportedThisStep[key] = (reports.Count, shapes);
+        reports.Add(Report(a, p1, p2, ref cd));
+    }
+
+    CollisionReport Report(Arbiter a, PhysicsBody p1, PhysicsBody p2, ref ContactData cd)
+    {
         var points = new List<ContactPoint>(4);
         Vector3 sum = Vector3.Zero, normal = Vector3.Zero;
         uint mask = cd.UsageMask;
@@ -50,7 +67,7 @@ public sealed partial class PhysicsWorld
 
         var s1 = ShapeOf(cd.Key.Key1); var s2 = ShapeOf(cd.Key.Key2);
         if (s1 != null && s1.Body != p1) (s1, s2) = (s2, s1);
-        reports.Add(new CollisionReport(p1, p2, s1?.Collider, s2?.Collider, rel, normal, points.ToArray()));
+        return new CollisionReport(p1, p2, s1?.Collider, s2?.Collider, rel, normal, points.ToArray());
     }
 
     static CollisionReport Reversed(CollisionReport r)
@@ -134,6 +151,7 @@ public sealed partial class PhysicsWorld
             // handlers (sparks, damage, sounds) run in the same order every time.
             foreach (var r in reports) batch.Add(r.A.Id <= r.B.Id ? r : Reversed(r));
             reports.Clear();
+            reportedThisStep.Clear();
             SortByPair(batch);
             foreach (var r in batch)
             {

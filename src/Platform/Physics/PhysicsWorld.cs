@@ -35,6 +35,8 @@ public sealed partial class PhysicsWorld : IRuntimeModule
     readonly Dictionary<long, ContactPair> pairs = new();
     readonly List<long> pairScratch = new();
     readonly List<CollisionReport> reports = new();
+    // The report made for a body pair in the step under way: where it is, and which shapes made it.
+    readonly Dictionary<long, (int Index, (ulong, ulong) Shapes)> reportedThisStep = new();
     readonly List<CollisionReport> deliveringReports = new();
     readonly List<PhysicsBody> staleBounds = new();
     bool structureDirty;

@@ -28,7 +28,7 @@ public class BuildListTests
     public void The_order_puts_each_screen_where_the_scene_changes_expect_it()
     {
         var names = BuildList.Scenes().Select(s => s.Name).ToArray();
-        Assert.Equal(new[] { "Splash", "StartScreen", "MainMenu", "LevelSelection", "VehicleSelection", "Loading", "Arena", "VersusLobby", "Versus" }, names);
+        Assert.Equal(new[] { "Splash", "StartScreen", "MainMenu", "LevelSelection", "VehicleSelection", "Loading", "Arena", "VersusLobby", "Versus", "Replay" }, names);
         Assert.Equal("MainMenu", names[BuildList.MainMenu]);
         Assert.Equal("Arena", names[BuildList.MainMenu + 4]);
         Assert.Equal("VersusLobby", names[BuildList.VersusLobby]);

@@ -1,0 +1,146 @@
+using System.Numerics;
+using Wreckyard.Game.Core;
+using Wreckyard.Game.Match;
+using Wreckyard.Game.Replays;
+using Wreckyard.Game.Scenes;
+using Wreckyard.Platform.Core;
+
+namespace Wreckyard.Game.Tests.Replays;
+
+/// <summary>A match is recorded, saved, read back and played on the replay screen, every pose
+/// where and when it was; a file that is not a good replay is refused with its reason.</summary>
+public class ReplayTests
+{
+    static Runtime Arena()
+    {
+        var rt = new Runtime(new RuntimeOptions { Seed = 5 });
+        rt.Scenes.SetBuildList(BuildList.Scenes());
+        DataStorage.current_mode = 0;
+        DataStorage.current_level = 0;
+        rt.Scenes.LoadScene(BuildList.Arena);
+        rt.Frame(1 / 60.0);
+        return rt;
+    }
+
+    static Replay Recorded(Runtime rt, double seconds)
+    {
+        Autopilot.Engaged = true;
+        var pilot = rt.CreateObject("Autopilot");
+        pilot.AddComponent<Autopilot>();
+        rt.RunGameTime(seconds);
+        return rt.FindObjectOfType<MatchRecorder>()!.Recording!;
+    }
+
+    static Replay RoundTrip(Replay replay)
+    {
+        using var buffer = new MemoryStream();
+        replay.Write(buffer);
+        buffer.Position = 0;
+        return Replay.Read(buffer);
+    }
+
+    [Fact]
+    public void A_recorded_match_plays_back_with_every_pose_at_its_frame()
+    {
+        Replay replay;
+        using (var match = Arena())
+        {
+            replay = Recorded(match, 14);
+            Assert.Contains(replay.Tracks, t => t.Kind == ReplayTrackKind.Car && t.IsPlayer);
+            Assert.Contains(replay.Tracks, t => t.Kind == ReplayTrackKind.Car && !t.IsPlayer);
+            Assert.Contains(replay.Tracks, t => t.Kind == ReplayTrackKind.Barrel);
+            Assert.Contains(replay.Events, e => e.Kind == ReplayEventKind.Sound);
+        }
+        var read = RoundTrip(replay);
+        Assert.Equal(replay.FrameCount, read.FrameCount);
+        Assert.Equal(replay.Tracks, read.Tracks);
+        Assert.Equal(replay.Events, read.Events);
+
+        using var rt = new Runtime(new RuntimeOptions { Seed = 5 });
+        rt.Scenes.SetBuildList(BuildList.Scenes());
+        ReplayLibrary.Of(rt).Current = read;
+        rt.Scenes.LoadScene(BuildList.Replay);
+        rt.Frame(1 / 60.0);
+        var player = rt.FindObjectOfType<ReplayPlayer>()!;
+        player.TogglePause();   // the test moves the clock
+        int checkedPoses = 0;
+        for (int f = 0; f < replay.FrameCount; f++)
+        {
+            player.Seek((double)replay.TimeOf(f) - replay.TimeOf(0), quiet: true);
+            Assert.Equal(f, player.Frame);
+            var (first, count) = replay.PosesOf(f);
+            for (int i = first; i < first + count; i++)
+            {
+                var pose = replay.Pose(i);
+                var ghost = player.Ghosts[pose.Track].Object;
+                Assert.True(ghost.ActiveInHierarchy, $"track {pose.Track} hidden at frame {f}");
+                Assert.True(Vector3.Distance(pose.Position, ghost.Transform.Position) < 1e-4f, $"track {pose.Track} at frame {f}");
+                Assert.True(MathF.Abs(Quaternion.Dot(pose.Rotation, ghost.Transform.Rotation)) > 0.99999f, $"track {pose.Track} turned at frame {f}");
+                checkedPoses++;
+            }
+        }
+        Assert.Equal(replay.PoseCount, checkedPoses);
+    }
+
+    [Fact]
+    public void Recording_a_steady_frame_allocates_nothing_and_a_spent_budget_stops_it_once()
+    {
+        using var rt = Arena();
+        Recorded(rt, 3);
+        var recorder = rt.FindObjectOfType<MatchRecorder>()!;
+        recorder.Capture();   // warm
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 600; i++) recorder.Capture();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        var small = new Replay(budgetBytes: Replay.PosesPerBlock * ReplayPose.Bytes);
+        small.BeginFrame(0);
+        for (int i = 0; i < Replay.PosesPerBlock; i++) Assert.True(small.Add(1, Vector3.One, Quaternion.Identity));
+        Assert.False(small.Add(1, Vector3.One, Quaternion.Identity));
+        Assert.True(small.Full);
+        Assert.False(small.BeginFrame(1));
+    }
+
+    public static TheoryData<string, byte[], string> BadFiles()
+    {
+        var good = new Replay();
+        good.AddTrack(ReplayTrackKind.Car, "Sand Flea", isPlayer: true);
+        good.BeginFrame(0); good.Add(1, Vector3.Zero, Quaternion.Identity);
+        good.BeginFrame(0.5f); good.Add(1, Vector3.One, Quaternion.Identity);
+        using var buffer = new MemoryStream();
+        good.Write(buffer);
+        var bytes = buffer.ToArray();
+        var flipped = (byte[])bytes.Clone();
+        flipped[^12] ^= 0x5A;   // inside the compressed body, before gzip's own trailer
+        var version = (byte[])bytes.Clone();
+        version[Replay.Magic.Length] = 99;
+        return new TheoryData<string, byte[], string>
+        {
+            { "empty", Array.Empty<byte>(), "not a Wreckyard replay" },
+            { "another file", System.Text.Encoding.ASCII.GetBytes("PK\u0003\u0004 a zip, not a replay at all"), "not a Wreckyard replay" },
+            { "cut after the magic", bytes[..(Replay.Magic.Length + 2)], "cut short" },
+            { "cut in the body", bytes[..(bytes.Length / 2)], "cut short" },
+            { "a newer format", version, "format 99" },
+            { "a damaged body", flipped, "damaged" },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void A_damaged_or_foreign_file_is_refused_with_its_reason(string what, byte[] file, string reason)
+    {
+        var e = Assert.Throws<ReplayFormatException>(() => Replay.Read(new MemoryStream(file)));
+        Assert.True(e.Message.Contains(reason), $"{what}: {e.Message}");
+    }
+
+    [Fact]
+    public void The_replay_screen_without_a_replay_says_so_and_leads_back()
+    {
+        using var rt = new Runtime(new RuntimeOptions { Seed = 5 });
+        rt.Scenes.SetBuildList(BuildList.Scenes());
+        rt.Scenes.LoadScene(BuildList.Replay);
+        rt.Frame(1 / 60.0);
+        Assert.NotNull(rt.Find("NoReplay"));
+        Assert.NotNull(rt.UI.FindClickable("BACK"));
+    }
+}
