@@ -18,7 +18,7 @@ public static class CareerRun
         var figures = new List<LevelFigures>();
         for (int level = 0; level < levels; level++)
         {
-            g.PlayUntil(() => g.Scene == HeadlessGame.Arena && g.Level == level && g.Shows(MatchScreen.Paths.Gas), 60, $"the arena of level {level + 1}");
+            g.PlayUntil(() => g.Scene == HeadlessGame.Arena && g.Level == level && g.Shows(MatchScreen.Paths.PauseButton), 60, $"the arena of level {level + 1}");
             var wall = Stopwatch.StartNew();
             double t0 = g.GameTime; long f0 = g.Frames;
             int continues = 0;

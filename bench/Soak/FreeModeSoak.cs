@@ -14,7 +14,7 @@ public static class FreeModeSoak
     public static List<Sample> Play(HeadlessGame g, double minutes, double sampleSeconds, TextWriter report, out int continues, out TimeSpan wall, out double longestLull)
     {
         g.Do("click Free", "frames 2", "click PLAY", "frames 1", "autopilot on");
-        g.PlayUntil(() => g.Scene == HeadlessGame.Arena && g.Shows(MatchScreen.Paths.Gas), 60, "the Free-mode arena");
+        g.PlayUntil(() => g.Scene == HeadlessGame.Arena && g.Shows(MatchScreen.Paths.PauseButton), 60, "the Free-mode arena");
         if (g.Selection(() => Wreckyard.Game.Core.DataStorage.current_mode) != 1) throw new RunFailed("the arena is not in Free mode");
 
         var samples = new List<Sample>();

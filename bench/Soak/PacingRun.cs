@@ -25,7 +25,7 @@ public static class PacingRun
                 g.Do($"setting ads.rewardedSeconds {rewardedSeconds.ToString(ci)}", "setting FreeMode 1");
                 g.Boot();
                 g.Do("click Career", "frames 2", "click Select", "frames 2", "click PLAY", "frames 1", "autopilot on");
-                g.PlayUntil(() => g.Scene == HeadlessGame.Arena && g.Shows(MatchScreen.Paths.Gas), 60, "the arena of level 1");
+                g.PlayUntil(() => g.Scene == HeadlessGame.Arena && g.Shows(MatchScreen.Paths.PauseButton), 60, "the arena of level 1");
                 double t0 = g.GameTime;
                 int continues = 0;
                 while (!g.Shows(MatchScreen.Paths.Victory) && g.GameTime - t0 < LevelCap)
@@ -53,7 +53,7 @@ public static class PacingRun
                 g.Do($"setting ads.rewardedSeconds {rewardedSeconds.ToString(ci)}", "setting FreeMode 1");
                 g.Boot();
                 g.Do("click Free", "frames 2", "click PLAY", "frames 1", "autopilot on");
-                g.PlayUntil(() => g.Scene == HeadlessGame.Arena && g.Shows(MatchScreen.Paths.Gas), 60, "the Free-mode arena");
+                g.PlayUntil(() => g.Scene == HeadlessGame.Arena && g.Shows(MatchScreen.Paths.PauseButton), 60, "the Free-mode arena");
                 double f0 = g.GameTime;
                 while (g.GameTime - f0 < freeMinutes * 60)
                 {

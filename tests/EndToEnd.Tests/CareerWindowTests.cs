@@ -60,7 +60,8 @@ public class CareerWindowTests
         Assert.Empty(won.Errors);
 
         g.Do($"click {MatchScreen.Paths.NextButton}");
-        var next = g.WaitFor(s => s.Scene == WindowGame.Arena && s.Shows(Gas), 30, "the arena of the next level");
+        // The pause button, not the pedals: the on-screen pedals step aside while the keys drive.
+        var next = g.WaitFor(s => s.Scene == WindowGame.Arena && s.Shows(MatchScreen.Paths.PauseButton), 30, "the arena of the next level");
         Assert.Equal((0, 1), (next.Selection.Mode, next.Selection.Level));
         Assert.Equal("0 / " + LevelTotal(next), next.Text(MatchScreen.Paths.KillCount));
         g.Do("wait 2");
