@@ -34,6 +34,8 @@ public class Autopilot : Component
     /// <summary>Slower than this while touching a wall or a car for this long, it breaks away.</summary>
     public float PinnedSpeed = 3f, PinnedSeconds = 1.2f;
 
+    /// <summary>The most it leads a moving target by (s of its motion).</summary>
+    public float LeadSeconds = 1.0f;
     /// <summary>Boxed in (backing out goes nowhere): it drives out forwards, turning away, for this long.</summary>
     public float SwerveSeconds = 0.9f;
 
@@ -56,7 +58,14 @@ public class Autopilot : Component
         var body = car.GetComponent<RigidBody>();
         float speed = body?.Velocity.Length() ?? 0f;
         var to = target.Transform.Position - car.Transform.Position;
-        var local = car.Transform.InverseTransformDirection(Heading(car, to));
+        // Aim where the target will be when the car gets there, so a run-up ends in a hit, not a miss.
+        var aimAt = to;
+        if (target.GetComponent<RigidBody>() is { } mark)
+        {
+            float lead = Math.Clamp(new Vector2(to.X, to.Z).Length() / MathF.Max(speed, 6f), 0f, LeadSeconds);
+            aimAt += new Vector3(mark.Velocity.X, 0, mark.Velocity.Z) * lead;
+        }
+        var local = car.Transform.InverseTransformDirection(Heading(car, aimAt));
         float angle = MathF.Atan2(local.X, -local.Z) * MathX.Rad2Deg;   // positive: target to the right
         detourFor -= Runtime.Time.DeltaTime;
 
