@@ -32,6 +32,7 @@ static class ImpactCost
             effect.Apply(speed);
         }
         for (int i = 0; i < hits; i++) Hit();   // warm-up
+        effect.Apply(40f);                       // the biggest burst once: the effect's buffers are at their size
         for (int i = 0; i < frames; i++) match.Frame();
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < hits; i++) Hit();

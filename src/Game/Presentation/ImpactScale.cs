@@ -46,10 +46,9 @@ public class ImpactScale : Component
         }
         if (sound != null)
         {
-            // The crash started when the effect appeared: louder and deeper for a bigger hit.
+            // The crash started when the effect appeared (it plays on waking): louder and deeper for a bigger hit.
             sound.Volume = Math.Clamp(volume * (0.35f + 0.65f * k), 0f, 1f);
             sound.Pitch = Math.Clamp(1.25f - 0.2f * k, 0.7f, 1.2f);
-            if (!sound.IsPlaying) sound.Play();
         }
     }
 }
