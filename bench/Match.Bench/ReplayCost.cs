@@ -21,8 +21,9 @@ static class ReplayCost
                 var sw = Stopwatch.StartNew();
                 for (int i = 0; i < 300; i++) match.Frame();
                 frameTimes.Add(sw.Elapsed.TotalMilliseconds / 300);
+                float t = (float)match.Rt.Time.Time;
                 sw.Restart();
-                for (int i = 0; i < 300; i++) recorder.Capture();
+                for (int i = 1; i <= 300; i++) recorder.Capture(t + i / 600f);
                 captureTimes.Add(sw.Elapsed.TotalMilliseconds / 300);
                 match.TopUp();
             }

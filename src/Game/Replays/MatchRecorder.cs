@@ -95,12 +95,18 @@ public class MatchRecorder : Component
 
     protected override void LateUpdate() => Capture();
 
-    /// <summary>One frame of the recording (public for the benchmark and the tests).</summary>
-    public void Capture()
+    /// <summary>One frame of the recording, at the game's time.</summary>
+    public void Capture() => Capture((float)Runtime.Time.Time);
+
+    /// <summary>One frame of the recording at <paramref name="now"/> (game seconds; the benchmark
+    /// and the tests give their own).</summary>
+    public void Capture(float now)
     {
         var replay = Recording;
         if (replay == null || replay.Full) return;
-        if (!replay.BeginFrame((float)Runtime.Time.Time)) { Full(); return; }
+        // A paused game shows the same frame over and over: one copy of it is enough.
+        if (replay.FrameCount > 0 && replay.TimeOf(replay.FrameCount - 1) >= now) return;
+        if (!replay.BeginFrame(now)) { Full(); return; }
         int frame = replay.FrameCount - 1;
         for (int i = 0; i < followed.Count; i++)
         {

@@ -88,10 +88,16 @@ public class ReplayTests
         using var rt = Arena();
         Recorded(rt, 3);
         var recorder = rt.FindObjectOfType<MatchRecorder>()!;
-        recorder.Capture();   // warm
+        float t = (float)rt.Time.Time + 1;
+        recorder.Capture(t);   // warm
+        int frames = recorder.Recording!.FrameCount;
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 600; i++) recorder.Capture();
+        for (int i = 1; i <= 600; i++) recorder.Capture(t + i / 60f);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(frames + 600, recorder.Recording.FrameCount);
+        recorder.Capture(t + 20);
+        recorder.Capture(t + 20);   // a paused game: the same frame again is not kept twice
+        Assert.Equal(frames + 601, recorder.Recording.FrameCount);
 
         var small = new Replay(budgetBytes: Replay.PosesPerBlock * ReplayPose.Bytes);
         small.BeginFrame(0);
