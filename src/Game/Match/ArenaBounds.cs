@@ -24,7 +24,10 @@ public class ArenaBounds : Component
         Runtime.FindAllWithTag("Enemy", cars);
         foreach (var car in cars)
             if (Outside(car)) PutBack(car, enemy_return);
-        if (Runtime.FindWithTag("Player") is { } player && Outside(player)) PutBack(player, player_return);
+        // Every player car: versus has up to four, Career and Free one.
+        Runtime.FindAllWithTag("Player", cars);
+        foreach (var car in cars)
+            if (Outside(car)) PutBack(car, player_return);
     }
 
     bool Outside(SceneObject car)

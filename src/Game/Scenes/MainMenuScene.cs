@@ -142,9 +142,9 @@ public static class MainMenuScene
             layout.Modes[i] = mode;
         }
         // Versus, under the three modes: it comes in with the small buttons once the reveal is done.
-        var versus = Ui.Button(canvas, "Versus", 60, 594, 420, 96, "", "Versus").SceneObject;
-        Ui.Picture(versus, "Icon", Icons.Steering, 18, 16, 64, 64).RaycastTarget = false;
-        Ui.Label(versus, "Caption", 96, 0, 310, 96, "VERSUS", 38, Ui.Ink, TextAlignment.Left);
+        // Narrower than the modes: the first start's consent bar sits at the bottom from x 270.
+        var versus = Ui.Button(canvas, "Versus", 60, 594, 200, 96, "", "Versus").SceneObject;
+        Ui.Label(versus, "Caption", 0, 0, 200, 96, "VERSUS", 34, Ui.Ink);
         versus.SetActive(false);
         layout.FreeModeLock = Ui.Picture(layout.Modes[1], "Lock", Icons.Lock, 350, 20, 56, 56).SceneObject;
         layout.FreeModeLock.GetComponent<Image>()!.RaycastTarget = false;
