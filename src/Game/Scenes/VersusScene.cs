@@ -81,6 +81,8 @@ public static class VersusScene
         var root = Ui.Box(canvas, $"P{i + 1}Hud", 0, 0, 400, 240);
         var color = VersusMatch.PlayerColors[i];
         var p = match.setup.Players[i];
+        // A dark plate under the name, the bar and the counter: they must read over a bright sky.
+        Ui.Tint(Ui.Box(root, "Plate", 10, 8, 380, 74), new Color(0.04f, 0.05f, 0.09f, 0.55f));
         var name = Ui.Label(root, "Name", 20, 12, 360, 30, $"P{i + 1} · {VehicleCatalog.Player[p.Car].Name}", 22, color, TextAlignment.Left);
         var health = Ui.Bar(root, "Health", 20, 44, 260, 30, new Color(0.86f, 0.16f, 0.14f));
         var kills = Ui.Box(root, "Kills", 290, 40, 90, 38);
@@ -94,8 +96,9 @@ public static class VersusScene
         map.dotImages = new Image[VersusMinimap.MaxDots];
         for (int d = 0; d < VersusMinimap.MaxDots; d++)
         {
-            var dot = Ui.Box(frame, $"Dot{d}", 0, 0, 12, 12);
-            map.dotImages[d] = Ui.Picture(dot, Sprites.MinimapEnemy);
+            // A plain square takes the player's colour as it is; a sprite would tint it.
+            var dot = Ui.Box(frame, $"Dot{d}", 0, 0, 10, 10);
+            map.dotImages[d] = Ui.Tint(dot, Color.White);
             map.dots[d] = dot.GetComponent<RectTransform>()!;
             dot.SetActive(false);
         }

@@ -11,7 +11,7 @@ namespace Wreckyard.Game.Versus;
 public sealed class VersusMinimap : Component
 {
     public const int MaxDots = VersusSetup.MaxPlayers + VersusSetup.MaxFillIns;
-    public const float WorldRadius = 70f, Size = 150f;
+    public const float WorldRadius = 70f, Size = 120f;
     public VersusMatch match = null!;
     /// <summary>The player whose car is the middle of the map.</summary>
     public int player;
@@ -36,10 +36,10 @@ public sealed class VersusMinimap : Component
                 if (car == null) continue;
                 var d = car.Transform.Position - from;
                 var at = new Vector2(d.X * right.X + d.Z * right.Y, -(d.X * fwd.X + d.Z * fwd.Y)) * k;
-                float m = MathF.Max(MathF.Abs(at.X), MathF.Abs(at.Y)), edge = Size * 0.5f - 6f;
-                if (m > edge) at *= edge / m;   // far cars sit on the edge
+                float m = at.Length(), edge = Size * 0.5f - 8f;
+                if (m > edge) at *= edge / m;   // far cars sit on the round edge
                 var dot = dots[used];
-                dot.AnchoredPosition = new Vector2(Size * 0.5f - 6f + at.X, Size * 0.5f - 6f + at.Y);
+                dot.AnchoredPosition = new Vector2(Size * 0.5f - 5f + at.X, Size * 0.5f - 5f + at.Y);
                 dotImages[used].Color = color;
                 if (!dot.SceneObject.ActiveSelf) dot.SceneObject.SetActive(true);
                 used++;

@@ -201,8 +201,12 @@ public sealed class UiNavigator
     {
         ui.NavigableWidgets(candidates);
         if (candidates.Count == 0) return;
-        var open = OpenList();
-        if (open != null) candidates.RemoveAll(c => c.SceneObject.GetComponentInParent<Dropdown>() != open || c.SceneObject == open.SceneObject);
+        if (OpenList() is { } open) KeepOnlyItemsOf(open);
         candidates.Sort(readingOrder);
     }
+
+    // Apart from Gather: a lambda's captured local costs an object on every call of the method
+    // that declares it, list open or not, and Gather runs every frame.
+    void KeepOnlyItemsOf(Dropdown open) =>
+        candidates.RemoveAll(c => c.SceneObject.GetComponentInParent<Dropdown>() != open || c.SceneObject == open.SceneObject);
 }
