@@ -61,7 +61,8 @@ public static class VersusLobbyScene
 
         Ui.Button(canvas, "Back", 60, 610, 240, 80, "BACK", VersusLobby.BackCommand, lobby.ControlsHandling);
         lobby.fight = Ui.Button(canvas, "Fight", 980, 590, 240, 100, "FIGHT", VersusLobby.FightCommand, lobby.ControlsHandling, fontSize: 40);
-        Ui.Label(canvas, "Hint", 320, 620, 640, 60, "Left / right picks a car. Two players or more to fight.", 22, Ui.Dim);
+        Ui.Label(canvas, "Hint", 320, 620, 640, 60, "Left / right picks a car. Pad: X arena, Y rounds, up / down fill-ins, Start fights.", 22, Ui.Dim);
+        foreach (var b in canvas.GetComponentsInChildren<Button>()) b.Navigable = false;
         o.AddComponent(lobby);
     }
 }

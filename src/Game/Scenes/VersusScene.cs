@@ -114,9 +114,10 @@ public static class VersusScene
     static Camera Overview(Runtime rt)
     {
         var o = rt.CreateObject("OverviewCamera");
-        o.Transform.Position = new Vector3(0, 120, 0.01f);
+        // Wide and low rather than narrow and high: the arena's dust haze thickens with distance.
+        o.Transform.Position = new Vector3(0, 66, 0.01f);
         o.Transform.LookAt(Vector3.Zero);
-        return o.AddComponent(new Camera { FieldOfView = 60f, FarClipPlane = 300f, Depth = 4 });
+        return o.AddComponent(new Camera { FieldOfView = 88f, FarClipPlane = 300f, Depth = 4 });
     }
 
     static SceneObject Results(SceneObject canvas, VersusMatch match, int n)

@@ -10,7 +10,9 @@ namespace Wreckyard.Game.Versus;
 /// the keyboard's left half, Enter or right ctrl on its right half, up to four; each steps through
 /// the six cars with left and right (A/D, the arrows, the d-pad or the bumpers). The buttons choose
 /// the look, the rounds and the fill-ins; FIGHT (or Start on a joined pad) starts once two have
-/// joined; Escape or B goes back to the main menu.</summary>
+/// joined; Escape or B goes back to the main menu. A joined pad also sets the look (X), the rounds
+/// (Y) and the fill-ins (up, down). The join keys are A and Enter, which the menus' focus would
+/// take as presses of a button: the lobby's buttons are for the mouse and take no focus.</summary>
 public sealed class VersusLobby : Component
 {
     public const string FightCommand = "VersusFight", BackCommand = "Back", LookCommand = "VersusLook",
@@ -48,9 +50,20 @@ public sealed class VersusLobby : Component
             }
             if (seat.CarStep(input) is int step and not 0) { VersusSetup.StepCar(player, step); changed = true; }
             if (seat.Kind == SeatKind.Pad && input.GetGamepadButtonDown(seat.Pad, GamepadButton.Start) && setup.CanStart) { ControlsHandling(FightCommand); return; }
+            if (seat.Kind == SeatKind.Pad && PadOption(input, seat.Pad)) changed = true;
         }
         if (input.GetKeyDown(Key.Escape) || AnyPadPressed(input, GamepadButton.East)) { ControlsHandling(BackCommand); return; }
         if (changed) Show();
+    }
+
+    /// <summary>A joined pad sets the lobby too: X the look, Y the rounds, up and down the fill-ins.</summary>
+    bool PadOption(InputState input, int pad)
+    {
+        if (input.GetGamepadButtonDown(pad, GamepadButton.West)) { setup.NextLook(); return true; }
+        if (input.GetGamepadButtonDown(pad, GamepadButton.North)) { setup.NextRounds(); return true; }
+        int step = (input.GetGamepadButtonDown(pad, GamepadButton.DpadUp) ? 1 : 0) - (input.GetGamepadButtonDown(pad, GamepadButton.DpadDown) ? 1 : 0);
+        if (step != 0) { setup.StepFillIns(step); return true; }
+        return false;
     }
 
     static bool AnyPadPressed(InputState input, GamepadButton b)

@@ -31,9 +31,9 @@ public class FocusOrderTests
     [Theory]
     // The start screen: PLAY first, the settings wheel in the corner after it.
     [InlineData(BuildList.StartScreen, 2.0, "Canvas/Play", "Canvas/Settings")]
-    // The main menu, revealed: the modes down the left, the video offers beside Career, then the row of small buttons and the consent bar.
+    // The main menu, revealed: the modes down the left (VERSUS last), the video offers beside Career, then the row of small buttons and the consent bar.
     [InlineData(BuildList.MainMenu, 9.0, "Canvas/Career", "Canvas/VideoRewards/PointsVideo", "Canvas/VideoRewards/RankVideo", "Canvas/Free",
-        "Canvas/Leaderboard", "Canvas/GenericButtons/Setting", "Canvas/GenericButtons/Rate", "Canvas/GenericButtons/MoreApp", "Canvas/GenericButtons/Exit",
+        "Canvas/Leaderboard", "Canvas/Versus", "Canvas/GenericButtons/Setting", "Canvas/GenericButtons/Rate", "Canvas/GenericButtons/MoreApp", "Canvas/GenericButtons/Exit",
         "Canvas/PrivacyBar/Accept", "Canvas/PrivacyBar/Refuse")]
     // The level selection: PLAY LEVEL first, the seasons under it, then round by the back button and the level cards.
     [InlineData(BuildList.LevelSelection, 5.0, "Canvas/Select", "Canvas/Sand", "Canvas/Frozen", "Canvas/Back", "Canvas/Levels/Level0",
