@@ -142,19 +142,26 @@ public static class ArenaHud
         void Cmd(SceneObject window, string name, float x, float y, float w, string label, string command) =>
             hud.Commands.Add((Ui.Button(window, name, x, y, w, 76, label), command));
 
-        // The pause, with the steering scheme.
-        Ui.Panel(d, Panels.PauseName, 760, 500, "PAUSED", out var pw);
-        Cmd(pw, Buttons.Resume, 255, 90, 250, "RESUME", Commands.Resume);
+        // The pause, with the steering scheme; the buttons keep clear of the frame's round corners.
+        Ui.Panel(d, Panels.PauseName, 860, 560, "PAUSED", out var pw);
+        Cmd(pw, Buttons.Resume, 305, 90, 250, "RESUME", Commands.Resume);
         hud.Commands[^1].button.Cancels = hud.Commands[^1].button.PrefersFocus = true;
-        hud.GraphicsButton = Ui.Button(pw, "Graphics", 30, 90, 200, 76, "GRAPHICS", fontSize: 24);
-        hud.SettingsButton = Ui.Button(pw, "Settings", 530, 90, 200, 76, "SETTINGS", fontSize: 24);
-        Ui.Label(pw, "SteeringTitle", 0, 190, 760, 36, "Steering", 26, Ui.Ink);
+        hud.GraphicsButton = Ui.Button(pw, "Graphics", 85, 90, 200, 76, "GRAPHICS", fontSize: 24);
+        hud.SettingsButton = Ui.Button(pw, "Settings", 575, 90, 200, 76, "SETTINGS", fontSize: 24);
+        Ui.Label(pw, "SteeringTitle", 0, 195, 860, 36, "Steering", 26, Ui.Ink);
         string[] schemes = { "WHEEL", "BUTTONS", "TILT" };
+        var marks = new SceneObject[MatchScreen.Schemes.Count];
         for (int i = 0; i < MatchScreen.Schemes.Count; i++)
-            Cmd(pw, Buttons.SchemePrefix + i, 70 + i * 215, 232, 190, schemes[i], Commands.Scheme(i));
-        Cmd(pw, Buttons.Restart, 40, 370, 210, "RESTART", Commands.Restart);
-        hud.EditControls = Ui.Button(pw, "EditControls", 275, 370, 210, 76, "CONTROLS");
-        Cmd(pw, Buttons.Home, 510, 370, 210, "HOME", Commands.Home);
+        {
+            Cmd(pw, Buttons.SchemePrefix + i, 120 + i * 215, 237, 190, schemes[i], Commands.Scheme(i));
+            // The scheme in use has a lit bar under its button.
+            marks[i] = Ui.Box(pw, "SchemeMark" + i, 140 + i * 215, 318, 150, 8);
+            Ui.Tint(marks[i], Ui.Accent).RaycastTarget = false;
+        }
+        pw.AddComponent(new SchemeMarks { marks = marks });
+        Cmd(pw, Buttons.Restart, 95, 390, 210, "RESTART", Commands.Restart);
+        hud.EditControls = Ui.Button(pw, "EditControls", 325, 390, 210, 76, "CONTROLS");
+        Cmd(pw, Buttons.Home, 555, 390, 210, "HOME", Commands.Home);
 
         // The continue offer after the player's car is wrecked.
         Ui.Panel(d, Panels.ContinueName, 700, 380, "WRECKED!", out var cw);

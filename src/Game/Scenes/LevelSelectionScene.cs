@@ -113,7 +113,8 @@ public static class LevelSelectionScene
 
         var preview = Ui.Box(canvas, "Preview", 90, 330, 560, 300);
         layout.Preview = Ui.Picture(preview, Sprites.Panel);
-        layout.Highlight = Ui.Picture(canvas, "Highlight", Icons.Star, 600, 300, 80, 80);
+        // The chosen level's mark sits in the preview's corner, clear of the car behind the panels.
+        layout.Highlight = Ui.Picture(canvas, "Highlight", Icons.Star, 580, 340, 60, 60);
 
         Ui.Button(canvas, "Select", 760, 340, 420, 96, "PLAY LEVEL", "Select", fontSize: 36).PrefersFocus = true;
         Ui.Button(canvas, "Sand", 760, 460, 200, 80, "SAND", "Sand");

@@ -207,8 +207,9 @@ public static class MainMenuScene
         Ui.Button(window, "No", 330, 160, 210, 80, "NO", "Cancel").Cancels = true;
         // The store pages of the maker's other games (addresses from the settings, see StoreLinks).
         Ui.Label(window, "OtherGames", 0, 265, 620, 40, "More games from us", 24, Ui.Dim);
+        string[] games = { "SCRAP DERBY", "JUNK RALLY", "CRASH PORT" };
         for (int i = 1; i <= 3; i++)
-            Ui.Button(window, "Game" + i, 40 + (i - 1) * 185, 315, 170, 74, "GAME " + i, "Game" + i, fontSize: 24);
+            Ui.Button(window, "Game" + i, 40 + (i - 1) * 185, 315, 170, 74, games[i - 1], "Game" + i, fontSize: 20);
         return panel;
     }
 

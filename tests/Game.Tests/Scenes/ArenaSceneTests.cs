@@ -223,4 +223,30 @@ public class ArenaSceneTests
         rt.Frame(1 / 60.0);
         Assert.Contains(rt.UI.Elements(), e => e.Text == "Please wait few seconds :) Assets is loading ... 60");
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_pause_panel_lights_the_scheme_in_use_and_keeps_its_buttons_off_its_frame(int scheme)
+    {
+        using var rt = new Runtime(new RuntimeOptions { Seed = 8 });
+        rt.Settings.SetInt("SteeringInput", scheme);
+        rt.Scenes.SetBuildList(BuildList.Scenes());
+        rt.Scenes.LoadScene(BuildList.Arena);
+        rt.Frame(1 / 60.0);
+        var pause = rt.Find(ArenaScene.EventhandlingName)!.GetComponent<GameManager>()!.dialogues.Transform.GetChild(MatchScreen.Panels.Pause).SceneObject;
+        pause.SetActive(true);
+        var marks = pause.Transform.Find("Window")!.SceneObject.GetComponent<SchemeMarks>()!;
+        rt.Frame(1 / 60.0);
+        Assert.Equal(Enumerable.Range(0, 3).Select(i => i == scheme), marks.marks.Select(m => m.ActiveSelf));
+
+        var window = marks.SceneObject.GetComponent<Wreckyard.Platform.UI.RectTransform>()!.WorldRect;
+        foreach (var b in marks.SceneObject.GetComponentsInChildren<Wreckyard.Platform.UI.Button>())
+        {
+            var r = b.GetComponent<Wreckyard.Platform.UI.RectTransform>()!.WorldRect;
+            Assert.True(r.X >= window.X + 60 && r.X + r.Width <= window.X + window.Width - 60 && r.Y >= window.Y + 60 && r.Y + r.Height <= window.Y + window.Height - 60,
+                $"{b.Name} at {r} touches the frame {window}");
+        }
+    }
 }
