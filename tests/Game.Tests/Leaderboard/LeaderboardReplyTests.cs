@@ -78,6 +78,7 @@ public class LeaderboardReplyTests
             _ => null,
         };
         using var scene = new LeaderboardScene(server?.Url ?? FramePump.ClosedPortUrl());
+        if (kind == "silent") scene.Rt.Web.Timeout = TimeSpan.FromSeconds(1);
         scene.Listen();
         scene.Rt.Frame(1.0 / 60.0);   // the main list's fetch goes out
         long sent = scene.Rt.Time.FrameCount;

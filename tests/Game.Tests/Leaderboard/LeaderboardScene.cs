@@ -20,7 +20,9 @@ sealed class LeaderboardScene : IDisposable
 
     public LeaderboardScene(string baseUrl, bool mainList = true, bool playList = false, bool richRows = false)
     {
-        Rt.Web.Timeout = TimeSpan.FromSeconds(1);
+        // Long enough for a loopback reply on a machine busy with other test runs; the tests of a
+        // silent service set their own short time-out.
+        Rt.Web.Timeout = TimeSpan.FromSeconds(15);
         Rt.BeginBatch();
         Notice = Rt.CreateObject("NotConnected");
         Notice.SetActive(false);

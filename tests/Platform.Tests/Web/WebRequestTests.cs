@@ -128,7 +128,8 @@ public class WebRequestTests
     {
         using var server = Make(kind);
         using var rt = new Runtime();
-        rt.Web.Timeout = TimeSpan.FromSeconds(1);
+        // Only the silent service needs the time-out; the others fail on their own, however busy the machine.
+        rt.Web.Timeout = TimeSpan.FromSeconds(kind == "silent" ? 1 : 30);
         var ticker = rt.CreateObject("Ticker").AddComponent<Sampler>();
         var url = server?.Url ?? FramePump.ClosedPortUrl();
 
