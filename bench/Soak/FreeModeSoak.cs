@@ -26,9 +26,13 @@ public static class FreeModeSoak
         void Take()
         {
             var (managed, resident) = HeadlessGame.Memory();
+            // The match's replay grows by design, up to its budget: it is counted apart, so the
+            // trends show what else the run keeps.
+            double replay = (g.Rt.FindObjectOfType<Wreckyard.Game.Replays.MatchRecorder>()?.Recording?.MemoryBytes ?? 0) / 1048576.0;
+            managed -= replay; resident -= replay;
             var s = new Sample((g.GameTime - t0) / 60, g.Frames - f0, g.Rt.ObjectCount, managed, resident, Kills(g));
             samples.Add(s);
-            report.WriteLine($"  {s.GameMinutes,5:F1} min {s.Frames,7} frames {s.Objects,5} objects {s.ManagedMb,7:F1} MB managed {s.ResidentMb,7:F1} MB resident {s.Kills,4} wrecked");
+            report.WriteLine($"  {s.GameMinutes,5:F1} min {s.Frames,7} frames {s.Objects,5} objects {s.ManagedMb,7:F1} MB managed {s.ResidentMb,7:F1} MB resident (without the replay's {replay:F1} MB) {s.Kills,4} wrecked");
         }
         Take();
         int ticks = (int)Math.Ceiling(minutes * 60 / sampleSeconds - 1e-9);
