@@ -81,6 +81,13 @@ sealed class TriggerFilter : INarrowPhaseFilter
         batch.Clear();
         batch.AddRange(entered);
         entered.Clear();
+        // The narrow phase finds pairs in an order of its own: enter reports go out by collider
+        // pair, so the handlers run in the same order every time.
+        batch.Sort(static (x, y) =>
+        {
+            int c = x.Item1.Collider.PhysicsId.CompareTo(y.Item1.Collider.PhysicsId);
+            return c != 0 ? c : x.Item2.Collider.PhysicsId.CompareTo(y.Item2.Collider.PhysicsId);
+        });
         foreach (var (a, b) in batch)
         {
             Send(runtime, a, b.Collider);
