@@ -76,9 +76,8 @@ public class MatchRecorder : Component
         if (followed.Any(f => f.Object == car)) return;
         var model = car.Name.EndsWith("(Clone)", StringComparison.Ordinal) ? car.Name[..^"(Clone)".Length] : car.Name;
         var track = Recording!.AddTrack(ReplayTrackKind.Car, model, isPlayer);
-        var body = car.Transform.Find(CarBody.FixedPartsName)?.ChildCount > 0
-            ? car.Transform.Find(CarBody.FixedPartsName)!.GetChild(0).SceneObject.GetComponent<MeshRenderer>()
-            : null;
+        var fixedParts = car.Transform.Find(CarBody.FixedPartsName);
+        var body = fixedParts is { ChildCount: > 0 } ? fixedParts.GetChild(0).SceneObject.GetComponent<MeshRenderer>() : null;
         followed.Add(new Followed { Track = track, Object = car, Kind = ReplayTrackKind.Car, Body = body });
         var loose = car.Transform.Find(CarBody.PartsDetachName);
         if (loose == null) return;
