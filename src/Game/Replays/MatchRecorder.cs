@@ -105,6 +105,8 @@ public class MatchRecorder : Component
         if (replay == null || replay.Full) return;
         // A paused game shows the same frame over and over: one copy of it is enough.
         if (replay.FrameCount > 0 && replay.TimeOf(replay.FrameCount - 1) >= now) return;
+        // Once the match has cleared every car away (the result panels), there is nothing left to watch.
+        if (replay.FrameCount > 0 && !AnyCarOnTheField()) return;
         if (!replay.BeginFrame(now)) { Full(); return; }
         int frame = replay.FrameCount - 1;
         for (int i = 0; i < followed.Count; i++)
@@ -126,6 +128,13 @@ public class MatchRecorder : Component
                 if (!s.Muted && s.OneShot) replay.AddEvent(new ReplayEvent(frame, ReplayEventKind.Sound, 0, s.Clip, default, default, s.Volume));
             soundsSeen = audio.StartedCount;
         }
+    }
+
+    bool AnyCarOnTheField()
+    {
+        for (int i = 0; i < followed.Count; i++)
+            if (followed[i].Kind == ReplayTrackKind.Car && !followed[i].Object.IsDestroyed && followed[i].Object.ActiveInHierarchy) return true;
+        return false;
     }
 
     void Full() => Runtime.Log.Warning($"The replay is full ({Recording!.BudgetBytes / (1024 * 1024)} MB): the rest of this match is not recorded.");
