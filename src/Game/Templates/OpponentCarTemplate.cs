@@ -23,10 +23,10 @@ public static class OpponentCarTemplate
 
     public static SceneObject Build(Runtime rt, int index)
     {
-        var spec = VehicleCatalog.Opponents[index];
+        var row = VehicleCatalog.Opponents[index];
         var assets = GameAssets.For(rt);
         var model = assets.Library.OpponentVehicle(index);
-        var (car, parts) = CarTemplates.Common(rt, spec.Name, model, spec.Mass);
+        var (car, parts) = CarTemplates.Common(rt, row.Name, model, row.Mass);
         car.Tag = "Enemy";
 
         var bar = rt.CreateObject(HealthBarName, car.Transform);
@@ -34,7 +34,7 @@ public static class OpponentCarTemplate
         bar.Transform.LocalPosition = model.HealthBarPoint;
         bar.Transform.LocalScale = new Vector3(100, 100, 1);
         bar.AddComponent(new MeshRenderer { Mesh = assets.Mesh(Meshes.HealthBarFill), Material = assets.Material(Materials.Lights), CastShadows = false });
-        var health = bar.AddComponent(new EnemyHealth { points = spec.Points, damage_ratio = spec.DamageRatio });
+        var health = bar.AddComponent(new EnemyHealth { points = row.Points, damage_ratio = row.DamageRatio });
         car.GetComponent<CarDamage>()!.FollowHealth(() => health.fill_amount / 100f);
         bar.AddComponent(new HealthBarRotation { target = HealthBarFacing, faceCamera = true });
         bar.AddComponent<HealthBarFade>();
@@ -48,7 +48,7 @@ public static class OpponentCarTemplate
         plate.Transform.LocalPosition = new Vector3(0, 0, 0.03f);
         plate.AddComponent(new MeshRenderer { Mesh = assets.Mesh(Meshes.HealthBarFrame), Material = assets.Material(Materials.Lights), CastShadows = false });
 
-        car.AddComponent(CarTemplates.Tune(new OpponentCarController(), model, spec.Mass, spec.TopSpeed, spec.Acceleration));
+        car.AddComponent(CarTemplates.Tune(new OpponentCarController(), model, row.Mass, row.TopSpeed, row.Acceleration));
         car.AddComponent(new AIDriver { GroundTag = "Finish" });
         car.AddComponent(new AudioSource { Clip = assets.Clip(Clips.Engine), Loop = true, Volume = 0.6f });
         car.AddComponent<MotorSound>();

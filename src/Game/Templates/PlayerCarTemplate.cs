@@ -24,15 +24,15 @@ public static class PlayerCarTemplate
 
     public static SceneObject Build(Runtime rt, int index, Template spark)
     {
-        var spec = VehicleCatalog.Player[index];
+        var row = VehicleCatalog.Player[index];
         var model = GameAssets.For(rt).Library.PlayerVehicle(index);
-        var (car, parts) = CarTemplates.Common(rt, spec.Name, model, spec.Mass);
+        var (car, parts) = CarTemplates.Common(rt, row.Name, model, row.Mass);
         car.Tag = "Player";
         var start = GameAssets.For(rt).Library.Arena.PlayerStart;
         car.Transform.Position = start.Position + StartOffset;
         car.Transform.Rotation = MathX.FromEuler(0, start.Yaw, 0);
 
-        car.AddComponent(CarTemplates.Tune(new VehicleController(), model, spec.Mass, spec.TopSpeed, spec.Acceleration, spec.Steering));
+        car.AddComponent(CarTemplates.Tune(new VehicleController(), model, row.Mass, row.TopSpeed, row.Acceleration, row.Steering));
         car.AddComponent<VehicleKeyboardInput>().Enabled = false;   // the match's input binding enables it
         var hits = car.AddComponent(new CollisionDetection { explosionPrefab = spark });
         car.GetComponent<CarDamage>()!.FollowHealth(() => hits.health?.player_health ?? 1f);
