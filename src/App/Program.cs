@@ -197,7 +197,7 @@ public static class Program
     {
         // The stored quality level from the start: the window takes its anti-aliasing when it opens.
         if (runtime.Settings.HasKey("QualitySettingsS"))
-            runtime.Graphics.Quality.SetQualityLevel(runtime.Settings.GetInt("QualitySettingsS"));
+            runtime.Graphics.Quality.SetQualityLevel(Wreckyard.Game.Core.StoredRanges.GetInt(runtime.Settings, "QualitySettingsS"));
         if (!options.Headless)
         {
             // The window's icon is the game's own, drawn by its content code.

@@ -81,7 +81,7 @@ public class VehicleControl : Component
         {
             // Asked at each step, so a scheme chosen later (or a sensitivity moved) holds at once.
             keys.StickSteersNow = () => input_choice is 0 or 1;
-            keys.StickSensitivityNow = () => Math.Clamp(Runtime.Settings.GetFloat(SensitivityKey, 1f), 0.1f, 5f);
+            keys.StickSensitivityNow = () => Core.StoredRanges.GetFloat(Runtime.Settings, SensitivityKey, 1f);
         }
         vc = found.GetComponent<VehicleController>();
         vehicle_rigidbody = found.GetComponent<RigidBody>();

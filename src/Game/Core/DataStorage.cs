@@ -61,7 +61,7 @@ public class DataStorage : Component
     public static int MusicMode() => Store.GetInt("Music");
 
     public static void UnlockVehicle(int value) => Store.SetInt(VehicleKey(value), 1);
-    public static int VehicleStatus(int value) => Store.GetInt(VehicleKey(value));
+    public static int VehicleStatus(int value) => StoredRanges.GetInt(Store, VehicleKey(value));
 
     public static void RewardPoints(int value) => Store.SetInt("Points", value);
     public static int RewardPoints() => Store.GetInt("Points");
@@ -78,5 +78,5 @@ public class DataStorage : Component
     public static void AdsCriteria(int value) => Store.SetInt("Ads", value);
     public static int AdsCriteria() => Store.GetInt("Ads");
 
-    static string VehicleKey(int value) => "Vehicle " + value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    static string VehicleKey(int value) => StoredRanges.VehiclePrefix + value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

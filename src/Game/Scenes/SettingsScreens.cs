@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wreckyard.Game.Content;
+using Wreckyard.Game.Core;
 using Wreckyard.Game.Settings;
 using Wreckyard.Game.UiKit;
 using Wreckyard.Platform.Core;
@@ -12,7 +13,7 @@ namespace Wreckyard.Game.Scenes;
 /// the panel is opened; the panel itself is the holder's inactive child.</summary>
 public static class SettingsScreens
 {
-    public const float SensitivityMin = 0.1f, SensitivityMax = 5f;
+    public const float SensitivityMin = StoredRanges.SensitivityMin, SensitivityMax = StoredRanges.SensitivityMax;
 
     /// <summary>The basic settings panel (<see cref="PauseMenuSdk"/>): quality, shadows, plain fog,
     /// sensitivity and volume, opened over the screen.</summary>
@@ -50,10 +51,10 @@ public static class SettingsScreens
             return Slider(row, "Slider", 580, 8, 280, 32, 0, max, 0);
         }
         Ui.Label(w, "TerrainTitle", 40, 312, 860, 34, "Land around the arena", 24, Ui.Accent, TextAlignment.Left);
-        p.grassSlider = TerrainRow(0, 1f, out p.grassTxt);
-        p.treeSlider = TerrainRow(1, 300f, out p.treeTxt);
-        p.grassDetailDistanceSlider = TerrainRow(2, 150f, out p.grassDetailDistanceTxt);
-        p.textureBaseMapDistanceSlider = TerrainRow(3, 300f, out p.textureBaseMapDistanceTxt);
+        p.grassSlider = TerrainRow(0, StoredRanges.GrassMax, out p.grassTxt);
+        p.treeSlider = TerrainRow(1, StoredRanges.TreeDistanceMax, out p.treeTxt);
+        p.grassDetailDistanceSlider = TerrainRow(2, StoredRanges.GrassDistanceMax, out p.grassDetailDistanceTxt);
+        p.textureBaseMapDistanceSlider = TerrainRow(3, StoredRanges.TextureDistanceMax, out p.textureBaseMapDistanceTxt);
         rows.Add(w.Transform.Find("TerrainTitle")!.SceneObject);
         p.hideSettingMap = rows.ToArray();
 

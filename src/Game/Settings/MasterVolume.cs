@@ -1,3 +1,4 @@
+using Wreckyard.Game.Core;
 using Wreckyard.Platform.Settings;
 
 namespace Wreckyard.Game.Settings;
@@ -16,8 +17,7 @@ public static class MasterVolume
     public static float Read(SettingsStore store, float defaultValue)
     {
         TakeOver(store);
-        float v = store.GetFloat(Key, defaultValue);
-        return float.IsFinite(v) && v >= 0 ? v : defaultValue;
+        return StoredRanges.GetFloat(store, Key, defaultValue);
     }
 
     /// <summary>True when a volume is stored (under the key or an old one).</summary>
@@ -33,6 +33,6 @@ public static class MasterVolume
     {
         if (store.HasKey(Key)) return;
         foreach (var old in OldKeys)
-            if (store.HasKey(old)) { Write(store, store.GetFloat(old, 1f)); return; }
+            if (store.HasKey(old)) { Write(store, StoredRanges.GetFloat(store, old, 1f)); return; }
     }
 }

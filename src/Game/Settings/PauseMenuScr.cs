@@ -1,3 +1,4 @@
+using Wreckyard.Game.Core;
 using System.Collections;
 using Wreckyard.Platform.Core;
 using Wreckyard.Platform.Render;
@@ -16,9 +17,9 @@ public class PauseMenuScr : SettingsPanel
 
     protected override void Start()
     {
-        float sens = Store.GetFloat("SensX", 2f);
+        float sens = StoredRanges.GetFloat(Store, "SensX", 2f);
         float volume = MasterVolume.Read(Store, 2f);
-        int quality = Store.GetInt("QualitySettingsS", 2);
+        int quality = StoredRanges.GetInt(Store, "QualitySettingsS", 2);
         string shadows = Store.GetString("ShadowsS", "Frye");
         string fog = Store.GetString("fogs", "FogFalse");
         ApplySensitivity(sens);
@@ -50,7 +51,7 @@ public class PauseMenuScr : SettingsPanel
 
     IEnumerator Exit()
     {
-        int count = Store.HasKey("ScaredExit") ? Store.GetInt("ScaredExit") + 1 : 1;
+        int count = Store.HasKey("ScaredExit") ? StoredRanges.GetInt(Store, "ScaredExit") + 1 : 1;
         Store.DeleteKey("ScaredExit");
         Store.SetInt("ScaredExit", count);
         yield return new WaitSeconds(ExitDelay);

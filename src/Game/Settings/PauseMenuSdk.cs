@@ -1,3 +1,4 @@
+using Wreckyard.Game.Core;
 using Wreckyard.Platform.Core;
 using Wreckyard.Platform.Render;
 
@@ -20,8 +21,8 @@ public class PauseMenuSdk : SettingsPanel
     /// <summary>Fog, sensitivity, quality and volume from the store, in that order.</summary>
     protected void ApplyStoredChoices()
     {
-        float sens = Store.GetFloat("SensX", 1f);
-        int quality = Store.GetInt("QualitySettingsS", 3);
+        float sens = StoredRanges.GetFloat(Store, "SensX", 1f);
+        int quality = StoredRanges.GetInt(Store, "QualitySettingsS", 3);
         ApplyStoredFog(Store.GetString("fogs", fogTrue ? "FogTrue" : "FogFalse"));
         ApplySensitivity(sens);
         ApplyQuality(quality);

@@ -1,3 +1,4 @@
+using Wreckyard.Game.Core;
 using System.Globalization;
 using Wreckyard.Platform.Core;
 using Wreckyard.Platform.Render;
@@ -49,7 +50,7 @@ public class PauseMenuSdkNew : PauseMenuSdk
 
     void Restore(Slider slider, string key, float fallback, Action apply)
     {
-        slider.Value = Store.GetFloat(key, fallback);
+        slider.Value = StoredRanges.GetFloat(Store, key, fallback);
         apply();
     }
 

@@ -1,3 +1,4 @@
+using Wreckyard.Game.Core;
 using Wreckyard.Platform.Audio;
 using Wreckyard.Platform.Core;
 
@@ -12,8 +13,8 @@ public static class SoundChoices
     /// <summary>Takes the stored volumes into the audio model (once a run; they hold across scenes).</summary>
     public static void ApplyStored(Runtime rt)
     {
-        rt.Audio.MusicVolume = rt.Settings.GetFloat(MusicVolumeKey, 1f);
-        rt.Audio.SoundVolume = rt.Settings.GetFloat(SoundVolumeKey, 1f);
+        rt.Audio.MusicVolume = StoredRanges.GetFloat(rt.Settings, MusicVolumeKey, 1f);
+        rt.Audio.SoundVolume = StoredRanges.GetFloat(rt.Settings, SoundVolumeKey, 1f);
     }
 
     public static bool IsOn(Runtime rt, bool music) => rt.Settings.GetInt(music ? "Music" : "Sound") != 1;

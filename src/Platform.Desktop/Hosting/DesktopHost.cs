@@ -204,7 +204,10 @@ public sealed class DesktopHost : IFrameHost, IScreenshotter, IRuntimeModule
             }
             if (mode == WindowMode.Borderless) Raylib.ToggleBorderlessWindowed();
             if (mode == WindowMode.Windowed && store.HasKey(DisplaySettings.WindowXKey))
-                Raylib.SetWindowPosition(store.GetInt(DisplaySettings.WindowXKey), store.GetInt(DisplaySettings.WindowYKey));
+            {
+                var (x, y) = DisplaySettings.WindowPosition(store);
+                Raylib.SetWindowPosition(x, y);
+            }
             appliedMode = mode;
             appliedSize = null;
         }

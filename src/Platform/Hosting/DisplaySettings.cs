@@ -31,11 +31,18 @@ public static class DisplaySettings
 
     public static float UiScale(SettingsStore s) => Math.Clamp(s.GetFloat(UiScaleKey, 1f) is var v && float.IsFinite(v) ? v : 1f, 0.5f, 1f);
 
+    /// <summary>The window's stored place, within the widest desktop a window size may span (a
+    /// place beyond it would open the window where no monitor shows it).</summary>
+    public static (int X, int Y) WindowPosition(SettingsStore s) =>
+        (Math.Clamp(s.GetInt(WindowXKey, 0), -MaxExtent, MaxExtent), Math.Clamp(s.GetInt(WindowYKey, 0), -MaxExtent, MaxExtent));
+
+    const int MaxExtent = 16384;
+
     /// <summary>The stored window size, or null when none is stored (the first start) or it is damaged.</summary>
     public static (int Width, int Height)? Size(SettingsStore s)
     {
         int w = s.GetInt(WidthKey, 0), h = s.GetInt(HeightKey, 0);
-        return w is >= 480 and <= 16384 && h is >= 270 and <= 16384 ? (w, h) : null;
+        return w is >= 480 and <= MaxExtent && h is >= 270 and <= MaxExtent ? (w, h) : null;
     }
 
     /// <summary>A first window for a monitor of this size: the reference 1280x720 when the monitor
