@@ -85,7 +85,7 @@ public static class MatchScreen
     /// <summary>Names of the kill counter and the entry view's frame.</summary>
     public static class FrameNames
     {
-        public const string Kills = "Kills", KillCount = "Count", EntryFrame = "EntryFrame";
+        public const string Kills = "Kills", KillCount = "Count", EntryFrame = "EntryFrame", VehiclePanel = "VehiclePanel";
     }
 
     /// <summary>Names of the buttons inside the panels' windows.</summary>

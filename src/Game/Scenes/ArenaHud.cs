@@ -62,6 +62,22 @@ public static class ArenaHud
         hud.Map = map.AddComponent(new Minimap { WorldRadius = 70f });
         // The player is always the arrow in the middle of the map.
         rt.Instantiate(GameTemplates.Get(rt, GameTemplates.PlayerIcon), parent: map.Transform);
+        BuildVehiclePanel(hud, canvas);
+    }
+
+    /// <summary>The player's car's speed, top right beside the pause button, clear of the kill
+    /// counter and the minimap; its face shows only while the player has a car in play.</summary>
+    static void BuildVehiclePanel(Hud hud, SceneObject canvas)
+    {
+        var panel = Ui.Anchored(canvas, MatchScreen.FrameNames.VehiclePanel, new Vector2(1, 0), -124, 20, 230, 72);
+        var face = Ui.Fill(panel, "Face");
+        Ui.Picture(face, Sprites.Panel);
+        Ui.Picture(face, "Icon", Icons.Gas, 14, 12, 48, 48).RaycastTarget = false;
+        var speed = Ui.Label(face, "Speed", 66, 0, 100, 72, "0", 40, Ui.Accent, TextAlignment.Right);
+        Ui.Label(face, "Unit", 170, 26, 56, 40, "km/h", 20, Ui.Dim, TextAlignment.Left);
+        var tracker = panel.AddComponent(new VehicleUI { speedText = speed });
+        hud.Speed = panel.AddComponent(new SpeedReadout { tracker = tracker, face = face });
+        face.SetActive(false);
     }
 
     /// <summary>The entry view's frame (upper half) and the rear view's frame (its corner).</summary>

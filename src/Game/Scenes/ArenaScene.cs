@@ -306,7 +306,7 @@ public static class ArenaScene
             frame = hud.EntryFrame, rear_frame = hud.RearFrame, controls = hud.VehicleControls,
         });
         e.AddComponent(new MapTargetHandling { map = hud.Map });
-        e.AddComponent(new HealthHandling { health_bar = hud.HealthBar, damage = Balance.PlayerCars.Select(v => v.Armour).ToArray() });
+        hud.Speed.health = e.AddComponent(new HealthHandling { health_bar = hud.HealthBar, damage = Balance.PlayerCars.Select(v => v.Armour).ToArray() });
         var spawner = e.AddComponent(new EnemyHandling
         {
             enemy_prefabs = GameTemplates.Opponents(rt),

@@ -30,6 +30,8 @@ public sealed class Hud
     public Graphic Wheel = null!;
     /// <summary>The red flash of a hit on the player's car.</summary>
     public r_BloodyScreen HitFlash = null!;
+    /// <summary>The vehicle panel: the player's car's speed.</summary>
+    public SpeedReadout Speed = null!;
     public SceneObject EntryFrame = null!, RearFrame = null!;
     /// <summary>The match panels in the order of <see cref="MatchScreen.Panels"/>: pause, continue
     /// offer, arena stopped, unused, defeat, level won, last level won, Free-mode game over, rating prompt.</summary>

@@ -249,4 +249,44 @@ public class ArenaSceneTests
                 $"{b.Name} at {r} touches the frame {window}");
         }
     }
+    [Fact]
+    public void The_vehicle_panel_shows_the_player_cars_speed_clear_of_the_other_hud_parts_and_hides_once_it_is_wrecked()
+    {
+        using var rt = Arena();
+        var panel = rt.FindObjectOfType<SpeedReadout>()!;
+        Assert.False(panel.face!.ActiveSelf);   // no car placed yet
+        rt.RunGameTime(3);
+        var player = rt.FindWithTag("Player")!;
+        Assert.Same(player, panel.tracker!.target);
+        Assert.True(panel.face.ActiveInHierarchy);
+        player.GetComponent<Wreckyard.Platform.Physics.RigidBody>()!.Velocity = new Vector3(0, 0, 20);
+        rt.Frame(1 / 60.0);
+        Assert.InRange(int.Parse(panel.tracker.speedText!.text, System.Globalization.CultureInfo.InvariantCulture), 60, 80);   // 20 m/s is 72 km/h
+
+        // Nothing else of the match's screen lies under it (the full-screen layers aside).
+        var hud = panel.SceneObject.GetComponent<Wreckyard.Platform.UI.RectTransform>()!.WorldRect;
+        var canvas = rt.Find(MatchScreen.CanvasName)!;
+        foreach (var part in new[] { "Health", "Minimap", MatchScreen.FrameNames.Kills, MatchScreen.ControlNames.Pause, MatchScreen.ControlNames.RearView, "MatchHint" })
+        {
+            var r = canvas.Transform.SelfAndDescendants().Single(t => t.Name == part).SceneObject.GetComponent<Wreckyard.Platform.UI.RectTransform>()!.WorldRect;
+            Assert.False(r.X < hud.X + hud.Width && hud.X < r.X + r.Width && r.Y < hud.Y + hud.Height && hud.Y < r.Y + r.Height, $"{part} at {r} overlaps the vehicle panel at {hud}");
+        }
+
+        rt.FindObjectOfType<HealthHandling>()!.PlayerHealth(1000f, 0);
+        rt.Frame(1 / 60.0);
+        Assert.False(panel.face.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(BuildList.VersusMatch)]
+    [InlineData(BuildList.Replay)]
+    public void Versus_and_the_replay_have_no_vehicle_panel(int scene)
+    {
+        using var rt = new Runtime(new RuntimeOptions { Seed = 8 });
+        rt.Scenes.SetBuildList(BuildList.Scenes());
+        rt.Scenes.LoadScene(scene);
+        rt.Frame(1 / 60.0);
+        Assert.Equal(scene, rt.Scenes.Current.BuildIndex);
+        Assert.Null(rt.FindObjectOfType<VehicleUI>());
+    }
 }
