@@ -123,8 +123,9 @@ public static class MainMenuScene
         var canvas = layout.Canvas = Ui.Canvas(rt);
         // A dark band down the left keeps the logo and the mode buttons readable over the garage.
         Ui.Tint(Ui.Box(canvas, "Band", 0, 0, 540, 720), new Color(0.04f, 0.05f, 0.09f, 0.55f));
-        var logo = Ui.Label(canvas, "Logo", 40, 40, 620, 120, "WRECKYARD", 92, Ui.Accent, TextAlignment.Left).SceneObject;
-        var logoLine = Ui.Label(canvas, "LogoLine", 44, 150, 620, 40, "ram them. wreck them. win.", 28, Ui.Ink, TextAlignment.Left).SceneObject;
+        // The name fits the band with room to spare: in the shipped font it is 5.4 times its size wide.
+        var logo = Ui.Label(canvas, "Logo", 40, 40, 470, 120, "WRECKYARD", 84, Ui.Accent, TextAlignment.Left).SceneObject;
+        var logoLine = Ui.Label(canvas, "LogoLine", 44, 150, 466, 40, "ram them. wreck them. win.", 28, Ui.Ink, TextAlignment.Left).SceneObject;
         layout.Logo = new[] { logo, logoLine };
 
         string[] modeLabels = { "CAREER", "FREE", "LEADERBOARD", "VERSUS" };

@@ -37,6 +37,10 @@ public static class VehicleSelectionScene
         /// <summary>0 the shown car's price, 1 the player's points.</summary>
         public Text[] Cash = null!;
         public SceneObject RequiredCash = null!;
+        /// <summary>The price tag's face once the shown car is owned.</summary>
+        public SceneObject Owned = null!;
+        /// <summary>The frame round each strip button, shown on the car on the turntable.</summary>
+        public SceneObject[] ChosenMarks = null!;
         public AudioSource[] Audio = null!;
     }
 
@@ -76,9 +80,22 @@ public static class VehicleSelectionScene
         // The price tag is a second way to the buy button; the button decides whether it can be pressed.
         var buy = layout.BuyButton.GetComponent<Button>()!;
         layout.RequiredCash.AddComponent<PressHandler_5_6>().OnPress.AddListener(buy.Press);
+        selection.SceneObject.AddComponent(new VehicleStrip { selection = selection, marks = layout.ChosenMarks, price = layout.Cash[0].SceneObject, owned = layout.Owned });
         camera.SceneObject.AddComponent(new CameraViewMenuCar { vehicleRoot = layout.TurntableCentre.Transform });
         camera.SceneObject.AddComponent<Rotate3DObject>();
         return selection;
+    }
+
+    /// <summary>A white frame just outside a strip button: the car on the turntable.</summary>
+    static SceneObject ChosenFrame(SceneObject button, float w, float h)
+    {
+        const float edge = 5, gap = 4;
+        var frame = Ui.Box(button, "Chosen", -gap - edge, -gap - edge, w + 2 * (gap + edge), h + 2 * (gap + edge));
+        float fw = w + 2 * (gap + edge), fh = h + 2 * (gap + edge);
+        foreach (var (x, y, ew, eh) in new[] { (0f, 0f, fw, edge), (0f, fh - edge, fw, edge), (0f, 0f, edge, fh), (fw - edge, 0f, edge, fh) })
+            Ui.Tint(Ui.Box(frame, "Edge", x, y, ew, eh), Ui.Ink).RaycastTarget = false;
+        frame.SetActive(false);
+        return frame;
     }
 
     /// <summary>The cars on the table, each tagged "Player" with a box for the touch ray.</summary>
@@ -118,17 +135,21 @@ public static class VehicleSelectionScene
         int n = layout.Vehicles.Length;
         var row = Ui.Anchored(canvas, "VehicleButtons", new Vector2(0.5f, 1), 0, -20, n * 150 - 10, 110);
         layout.VehicleButtons = new SceneObject[n];
+        layout.ChosenMarks = new SceneObject[n];
         for (int i = 0; i < n; i++)
         {
             var b = Ui.Button(row, $"Vehicle{i}", i * 150, 0, 140, 110, "", fontSize: 20).SceneObject;
             Ui.Picture(b, "Lock", Icons.Lock, 46, 10, 48, 48).RaycastTarget = false;   // child 0: the lock icon
             Ui.Label(b, "Name", 4, 62, 132, 40, VehicleCatalog.Player[i].Name, 20, Ui.Ink);
             layout.VehicleButtons[i] = b;
+            layout.ChosenMarks[i] = ChosenFrame(b, 140, 110);
         }
 
         var price = layout.RequiredCash = Ui.Anchored(canvas, "RequiredCash", new Vector2(1, 0.5f), -40, -80, 300, 70);
         Ui.Picture(price, Sprites.Panel);
         var priceText = Ui.Label(price, "Price", 0, 0, 300, 70, "$0.000", 34, Ui.Accent);
+        layout.Owned = Ui.Label(price, "Owned", 0, 0, 300, 70, "OWNED", 34, Ui.Ink).SceneObject;
+        layout.Owned.SetActive(false);
         var buy = Ui.Button(canvas, "Buy", 940, 380, 300, 90, "BUY", fontSize: 40);
         var play = Ui.Button(canvas, "Play", 940, 380, 300, 90, "PLAY", fontSize: 40);
         buy.PrefersFocus = play.PrefersFocus = true;

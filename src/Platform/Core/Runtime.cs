@@ -308,7 +308,11 @@ public sealed partial class Runtime : IDisposable
         foreach (var m in stage) m.EndFrame();
         ProcessRemovals();
         FlushSettings();
+        int loads = Scenes.LoadCount;
         Scenes.ApplyPendingChange();
+        // A scene built at the frame's end has its screen laid out at once: a picture drawn before
+        // the next frame (the first one, an idle redraw, a screenshot) shows its screen over its sky.
+        if (Scenes.LoadCount != loads) ui?.LayOut();
         if (compactNeeded) Compact();
     }
 

@@ -105,6 +105,13 @@ public sealed class UiSystem : IRuntimeModule
     /// <summary>Step 6: lays out the canvases into <see cref="DrawList"/> and records the overlay.</summary>
     public void Render()
     {
+        LayOut();
+        Overlay.Record(runtime);
+    }
+
+    /// <summary>Lays out the canvases into <see cref="DrawList"/>.</summary>
+    public void LayOut()
+    {
         Collect();
         drawList.Clear();
         foreach (var n in nodes)
@@ -118,7 +125,6 @@ public sealed class UiSystem : IRuntimeModule
                 drawList.Add(new UiDrawItem(g, n.Layout.WorldRect, n.Layout.Origin, n.Rotation, tint));
             }
         }
-        Overlay.Record(runtime);
     }
 
     /// <summary>What the renderer draws this frame, back to front (made in the render step).</summary>

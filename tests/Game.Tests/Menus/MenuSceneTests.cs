@@ -99,4 +99,61 @@ public class MenuSceneTests
         Assert.Equal(1, ads.RewardedShown);
         Assert.Equal(250 + promised, rt.Settings.GetInt("Points"));
     }
+    static RectTransform Rect(Runtime rt, string path) =>
+        rt.AllObjects.Single(o => o.Name == "Canvas" && o.Transform.Parent == null).Transform.Find(path)!.SceneObject.GetComponent<RectTransform>()!;
+
+    [Fact]
+    public void The_main_menus_name_and_its_line_stay_inside_the_dark_band_with_room_to_spare()
+    {
+        using var rt = Load(BuildList.MainMenu);
+        var band = Rect(rt, "Band").WorldRect;
+        foreach (var path in new[] { "Logo", "LogoLine" })
+        {
+            var r = Rect(rt, path).WorldRect;
+            Assert.True(r.X >= band.X + 24 && r.X + r.Width <= band.X + band.Width - 24, $"{path} at {r} reaches past the band {band}");
+        }
+        // In the shipped font (DejaVu Sans) "WRECKYARD" is 5.4 times its size wide, measured in the window.
+        var logo = Rect(rt, "Logo").SceneObject.GetComponent<Text>()!;
+        Assert.True(logo.FontSize * 5.4f <= Rect(rt, "Logo").WorldRect.Width, $"the name at {logo.FontSize} px is wider than its place");
+    }
+
+    [Fact]
+    public void The_splash_is_laid_out_with_its_name_before_its_first_frame_is_drawn()
+    {
+        using var rt = new Runtime(new RuntimeOptions { Seed = 3 });
+        rt.Scenes.SetBuildList(BuildList.Scenes());
+        rt.Scenes.LoadScene(BuildList.Splash);
+        rt.Frame(0);   // as the game starts: this builds the scene at the frame's end
+        Assert.Equal(BuildList.Splash, rt.Scenes.Current.BuildIndex);
+        Assert.Contains(rt.UI.DrawList, d => d.Graphic is Text { text: "WRECKYARD" });
+        Assert.Contains(rt.UI.DrawList, d => d.Graphic.Name == "Backdrop");
+    }
+
+    [Fact]
+    public void The_strip_frames_the_car_on_the_turntable_and_the_tag_says_owned_once_it_is_bought()
+    {
+        using var rt = new Runtime(new RuntimeOptions { Seed = 3 });
+        rt.Settings.SetInt("Points", 5000);
+        rt.Settings.SetInt("Vehicle 0", 1);
+        rt.Scenes.SetBuildList(BuildList.Scenes());
+        rt.Scenes.LoadScene(BuildList.VehicleSelection);
+        rt.Frame(1 / 60.0);
+        rt.Frame(1 / 60.0);
+        bool[] Framed() => Enumerable.Range(0, 6).Select(i => Rect(rt, $"VehicleButtons/Vehicle{i}/Chosen").SceneObject.ActiveSelf).ToArray();
+        bool Shows(string path) => Rect(rt, path).SceneObject.ActiveInHierarchy;
+        Assert.Equal(new[] { true, false, false, false, false, false }, Framed());
+        Assert.False(Shows("RequiredCash"));   // vehicle 0 is owned: no tag at all
+
+        Rect(rt, "VehicleButtons/Vehicle1").SceneObject.GetComponent<Button>()!.Press();
+        rt.Frame(1 / 60.0);
+        Assert.Equal(new[] { false, true, false, false, false, false }, Framed());
+        Assert.Equal((true, true, false), (Shows("RequiredCash"), Shows("RequiredCash/Price"), Shows("RequiredCash/Owned")));
+
+        Rect(rt, "Buy").SceneObject.GetComponent<Button>()!.Press();
+        rt.Frame(1 / 60.0);
+        Assert.Equal(1, rt.Settings.GetInt("Vehicle 1"));
+        // The tag stays until the next change of car, but no longer shows a price.
+        Assert.Equal((true, false, true), (Shows("RequiredCash"), Shows("RequiredCash/Price"), Shows("RequiredCash/Owned")));
+        Assert.Equal(new[] { false, true, false, false, false, false }, Framed());
+    }
 }
