@@ -14,6 +14,9 @@ public class SeasonSky : Component
     /// <summary>The terrain's ground in this look (none: left as it is).</summary>
     public Material? ground;
     public Color grassTint = Color.White;
+    /// <summary>Light the grass and the trees give off in this look: frost lifts their green
+    /// towards white (their colours live in the meshes, which a tint alone only darkens).</summary>
+    public Color foliageGlow = Color.Black;
     /// <summary>The ground's colour far off, where the terrain draws its base map.</summary>
     public Color? groundFar;
 
@@ -27,7 +30,10 @@ public class SeasonSky : Component
         {
             if (ground != null) terrain.Material = ground;
             if (groundFar is { } far) terrain.BaseMapColor = far;
-            if (terrain.GrassMaterial != null) terrain.GrassMaterial.Color = grassTint;
+            if (terrain.GrassMaterial != null) { terrain.GrassMaterial.Color = grassTint; terrain.GrassMaterial.Emission = foliageGlow; }
+            foreach (var tree in terrain.TreePrototypes)
+                foreach (var m in tree.Materials)
+                    if (m != terrain.GrassMaterial) { m.Color = grassTint; m.Emission = foliageGlow; }
         }
     }
 }

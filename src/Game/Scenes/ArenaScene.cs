@@ -212,7 +212,7 @@ public static class ArenaScene
         var sand = Stage.Sun(rt, "Sand Light", 38, 215, new Color(1f, 0.86f, 0.66f), 1.2f);
         sand.SceneObject.AddComponent(new SeasonSky { sky = assets.Sky(Textures.SkySand), ground = grassland, groundFar = layout.Terrain.BaseMapColor, ambientSky = new Color(0.58f, 0.55f, 0.52f), ambientGround = new Color(0.36f, 0.30f, 0.24f) });
         var frozen = Stage.Sun(rt, "Frozen Light", 55, 160, new Color(0.82f, 0.9f, 1f), 1.05f);
-        frozen.SceneObject.AddComponent(new SeasonSky { sky = assets.Sky(Textures.SkyFrozen), ground = snowland, groundFar = new Color(0.84f, 0.88f, 0.93f), grassTint = new Color(0.85f, 0.92f, 1f), ambientSky = new Color(0.6f, 0.66f, 0.76f), ambientGround = new Color(0.42f, 0.45f, 0.5f) });
+        frozen.SceneObject.AddComponent(new SeasonSky { sky = assets.Sky(Textures.SkyFrozen), ground = snowland, groundFar = new Color(0.84f, 0.88f, 0.93f), grassTint = new Color(0.75f, 0.62f, 0.9f), foliageGlow = new Color(0.5f, 0.55f, 0.62f), ambientSky = new Color(0.6f, 0.66f, 0.76f), ambientGround = new Color(0.42f, 0.45f, 0.5f) });
         frozen.SceneObject.SetActive(false);
         layout.Lights = new[] { sand, frozen };
 

@@ -197,4 +197,30 @@ public class SceneSettingsTests
         Assert.Equal(new[] { "sky_day", "sky_frozen", "sky_sand" }, skies.Order());
         Assert.True(backdrops.Count > 1);
     }
+    [Fact]
+    public void The_frozen_arena_covers_the_land_round_it_in_snow_and_frosts_its_trees_and_the_sand_arena_keeps_its_green()
+    {
+        // A leaf's green as the tree meshes carry it, as lit by the foliage's material.
+        var leaf = new System.Numerics.Vector3(0.2f, 0.48f, 0.25f);
+        System.Numerics.Vector3 Lit(Material m) => leaf * new System.Numerics.Vector3(m.Color.R, m.Color.G, m.Color.B) + new System.Numerics.Vector3(m.Emission.R, m.Emission.G, m.Emission.B);
+
+        using (var free = new Runtime(new RuntimeOptions { Seed = 3 }))
+        {
+            Wreckyard.Game.Core.DataStorage.current_mode = 1;   // Free mode plays in the Frozen look
+            free.Scenes.SetBuildList(BuildList.Scenes());
+            free.Scenes.LoadScene(BuildList.Arena);
+            free.Frame(1 / 60.0);
+            free.Frame(1 / 60.0);
+            var land = free.Graphics.ActiveTerrain!;
+            Assert.Equal("terrain_snow", land.Material!.Name);
+            Assert.True(land.BaseMapColor.R > 0.8f && land.BaseMapColor.B > 0.85f, $"far land {land.BaseMapColor}");
+            var frost = Lit(land.GrassMaterial!);
+            Assert.True(frost.X >= 0.6f && frost.Y >= 0.6f && frost.Z >= 0.6f && frost.Y - MathF.Min(frost.X, frost.Z) <= 0.25f, $"the foliage still reads green: {frost}");
+            Assert.All(land.TreePrototypes.SelectMany(t => t.Materials), m => Assert.Equal(frost, Lit(m)));
+        }
+
+        using var career = Load(BuildList.Arena);
+        var green = Lit(career.Graphics.ActiveTerrain!.GrassMaterial!);
+        Assert.Equal(leaf, green);   // no frost left over from the Frozen look
+    }
 }
