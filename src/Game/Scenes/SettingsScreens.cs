@@ -42,19 +42,23 @@ public static class SettingsScreens
         CommonRows(rt, w, p);
 
         var rows = new List<SceneObject>();
-        Slider TerrainRow(int i, float max, out Text label)
+        // Each row has a name a player reads; the panel's own line under it (the designed default
+        // and the value now) is a quiet footnote in the panel's colours, not a red readout.
+        Slider TerrainRow(int i, string name, float max, out Text label)
         {
             var row = Ui.Box(w, "TerrainRow" + i, 40, 350 + i * 54, 860, 48);
-            label = Ui.Label(row, "Label", 0, 0, 560, 48, "", 22, Ui.Ink, TextAlignment.Left);
+            Ui.Label(row, "Name", 0, 0, 560, 26, name, 22, Ui.Ink, TextAlignment.Left);
+            label = Ui.Label(row, "Label", 0, 26, 560, 22, "", 16, Ui.Dim, TextAlignment.Left);
             label.RichText = true;
+            label.TagColours = false;
             rows.Add(row);
             return Slider(row, "Slider", 580, 8, 280, 32, 0, max, 0);
         }
         Ui.Label(w, "TerrainTitle", 40, 312, 860, 34, "Land around the arena", 24, Ui.Accent, TextAlignment.Left);
-        p.grassSlider = TerrainRow(0, StoredRanges.GrassMax, out p.grassTxt);
-        p.treeSlider = TerrainRow(1, StoredRanges.TreeDistanceMax, out p.treeTxt);
-        p.grassDetailDistanceSlider = TerrainRow(2, StoredRanges.GrassDistanceMax, out p.grassDetailDistanceTxt);
-        p.textureBaseMapDistanceSlider = TerrainRow(3, StoredRanges.TextureDistanceMax, out p.textureBaseMapDistanceTxt);
+        p.grassSlider = TerrainRow(0, "Grass density", StoredRanges.GrassMax, out p.grassTxt);
+        p.treeSlider = TerrainRow(1, "How far trees show", StoredRanges.TreeDistanceMax, out p.treeTxt);
+        p.grassDetailDistanceSlider = TerrainRow(2, "How far grass shows", StoredRanges.GrassDistanceMax, out p.grassDetailDistanceTxt);
+        p.textureBaseMapDistanceSlider = TerrainRow(3, "Sharp ground up to", StoredRanges.TextureDistanceMax, out p.textureBaseMapDistanceTxt);
         rows.Add(w.Transform.Find("TerrainTitle")!.SceneObject);
         p.hideSettingMap = rows.ToArray();
 

@@ -28,9 +28,20 @@ public class Text : Graphic
         set { if (richText != value) { richText = value; runs = null; } }
     }
 
+    /// <summary>Off: the tags are still taken out, but every run is drawn in the label's own colour
+    /// (a label whose text comes marked up, shown in the look of the screen it stands on).</summary>
+    public bool TagColours
+    {
+        get => tagColours;
+        set { if (tagColours != value) { tagColours = value; runs = null; } }
+    }
+
+    bool tagColours = true;
+
     /// <summary>The text in coloured runs, tags removed; a run without a colour of its own takes
     /// the label's <see cref="Graphic.Color"/>.</summary>
-    public IReadOnlyList<TextRun> Runs => runs ??= richText ? RichTextParser.Parse(content) : new[] { new TextRun(content, null) };
+    public IReadOnlyList<TextRun> Runs => runs ??= !richText ? new[] { new TextRun(content, null) }
+        : tagColours ? RichTextParser.Parse(content) : RichTextParser.Parse(content).Select(r => r with { Color = null }).ToArray();
 
     /// <summary>The text as drawn, without tags.</summary>
     public string PlainText => string.Concat(Runs.Select(r => r.Text));

@@ -223,4 +223,21 @@ public class SceneSettingsTests
         var green = Lit(career.Graphics.ActiveTerrain!.GrassMaterial!);
         Assert.Equal(leaf, green);   // no frost left over from the Frozen look
     }
+    [Fact]
+    public void Each_land_detail_row_has_a_name_a_player_reads_over_the_panels_own_line_drawn_in_the_panels_colours()
+    {
+        using var rt = Load(BuildList.Arena);
+        var panel = rt.FindObjectsOfType<PauseMenuSdkNew>().Single();
+        var names = new[] { "Grass density", "How far trees show", "How far grass shows", "Sharp ground up to" };
+        var labels = new[] { panel.grassTxt, panel.treeTxt, panel.grassDetailDistanceTxt, panel.textureBaseMapDistanceTxt };
+        for (int i = 0; i < 4; i++)
+        {
+            var row = labels[i].Transform.Parent!;
+            var name = row.Find("Name")!.SceneObject.GetComponent<Text>()!;
+            Assert.Equal(names[i], name.text);
+            Assert.StartsWith("<color=red>Default = ", labels[i].text);   // the line itself is as the panel writes it
+            Assert.All(labels[i].Runs, r => Assert.Null(r.Color));       // but not drawn in red
+            Assert.True(labels[i].FontSize < name.FontSize);
+        }
+    }
 }
