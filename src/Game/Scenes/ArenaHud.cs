@@ -65,16 +65,17 @@ public static class ArenaHud
         BuildVehiclePanel(hud, canvas);
     }
 
-    /// <summary>The player's car's speed, top right beside the pause button, clear of the kill
-    /// counter and the minimap; its face shows only while the player has a car in play.</summary>
+    /// <summary>The player's car's speed, under the minimap: clear of the rear view's frame (top
+    /// right), the entry view's band and the steering controls below; its face shows only while the
+    /// player has a car in play.</summary>
     static void BuildVehiclePanel(Hud hud, SceneObject canvas)
     {
-        var panel = Ui.Anchored(canvas, MatchScreen.FrameNames.VehiclePanel, new Vector2(1, 0), -124, 20, 230, 72);
+        var panel = Ui.Box(canvas, MatchScreen.FrameNames.VehiclePanel, 24, 378, 200, 62);
         var face = Ui.Fill(panel, "Face");
         Ui.Picture(face, Sprites.Panel);
-        Ui.Picture(face, "Icon", Icons.Gas, 14, 12, 48, 48).RaycastTarget = false;
-        var speed = Ui.Label(face, "Speed", 66, 0, 100, 72, "0", 40, Ui.Accent, TextAlignment.Right);
-        Ui.Label(face, "Unit", 170, 26, 56, 40, "km/h", 20, Ui.Dim, TextAlignment.Left);
+        Ui.Picture(face, "Icon", Icons.Gas, 12, 9, 44, 44).RaycastTarget = false;
+        var speed = Ui.Label(face, "Speed", 56, 0, 88, 62, "0", 36, Ui.Accent, TextAlignment.Right);
+        Ui.Label(face, "Unit", 148, 22, 50, 34, "km/h", 18, Ui.Dim, TextAlignment.Left);
         var tracker = panel.AddComponent(new VehicleUI { speedText = speed });
         hud.Speed = panel.AddComponent(new SpeedReadout { tracker = tracker, face = face });
         face.SetActive(false);

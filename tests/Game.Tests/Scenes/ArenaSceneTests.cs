@@ -266,9 +266,11 @@ public class ArenaSceneTests
         // Nothing else of the match's screen lies under it (the full-screen layers aside).
         var hud = panel.SceneObject.GetComponent<Wreckyard.Platform.UI.RectTransform>()!.WorldRect;
         var canvas = rt.Find(MatchScreen.CanvasName)!;
-        foreach (var part in new[] { "Health", "Minimap", MatchScreen.FrameNames.Kills, MatchScreen.ControlNames.Pause, MatchScreen.ControlNames.RearView, "MatchHint" })
+        var parts = new[] { "Health", "Minimap", MatchScreen.FrameNames.Kills, MatchScreen.ControlNames.Pause, MatchScreen.ControlNames.RearView, MatchScreen.ControlNames.Upright,
+            "MatchHint", "RearFrame", "Band", "Caption", MatchScreen.ControlNames.Wheel, MatchScreen.ControlNames.LeftArrow, MatchScreen.ControlNames.RightArrow, MatchScreen.ControlNames.Repair };
+        foreach (var part in parts)
         {
-            var r = canvas.Transform.SelfAndDescendants().Single(t => t.Name == part).SceneObject.GetComponent<Wreckyard.Platform.UI.RectTransform>()!.WorldRect;
+            var r = canvas.Transform.SelfAndDescendants().First(t => t.Name == part).SceneObject.GetComponent<Wreckyard.Platform.UI.RectTransform>()!.WorldRect;
             Assert.False(r.X < hud.X + hud.Width && hud.X < r.X + r.Width && r.Y < hud.Y + hud.Height && hud.Y < r.Y + r.Height, $"{part} at {r} overlaps the vehicle panel at {hud}");
         }
 
