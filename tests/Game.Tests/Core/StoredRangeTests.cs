@@ -3,7 +3,6 @@ using Wreckyard.Game.Menus;
 using Wreckyard.Game.Scenes;
 using Wreckyard.Game.Settings;
 using Wreckyard.Platform.Core;
-using Wreckyard.Platform.Hosting;
 using Wreckyard.Platform.Settings;
 using Wreckyard.Platform.UI;
 
@@ -79,17 +78,6 @@ public class StoredRangeTests
         Assert.Equal(int.MaxValue - 1, StoredRanges.GetInt(store, "ScaredExit"));
         store.SetInt("ScaredExit", -20);
         Assert.Equal(0, StoredRanges.GetInt(store, "ScaredExit"));
-    }
-
-    [Theory]
-    [InlineData(100, 200, 100, 200)]
-    [InlineData(int.MaxValue, int.MinValue, 16384, -16384)]
-    public void The_window_opens_where_a_desktop_can_show_it(int x, int y, int readX, int readY)
-    {
-        var store = SettingsStore.InMemory();
-        store.SetInt(DisplaySettings.WindowXKey, x);
-        store.SetInt(DisplaySettings.WindowYKey, y);
-        Assert.Equal((readX, readY), DisplaySettings.WindowPosition(store));
     }
 
     [Fact]

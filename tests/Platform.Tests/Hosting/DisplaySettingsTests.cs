@@ -66,4 +66,15 @@ public class DisplaySettingsTests
         s.SetFloat(DisplaySettings.UiScaleKey, float.NaN);
         Assert.Equal(1f, DisplaySettings.UiScale(s));
     }
+
+    [Theory]
+    [InlineData(100, 200, 100, 200)]
+    [InlineData(int.MaxValue, int.MinValue, 16384, -16384)]
+    public void The_window_opens_where_a_desktop_can_show_it(int x, int y, int readX, int readY)
+    {
+        var store = SettingsStore.InMemory();
+        store.SetInt(DisplaySettings.WindowXKey, x);
+        store.SetInt(DisplaySettings.WindowYKey, y);
+        Assert.Equal((readX, readY), DisplaySettings.WindowPosition(store));
+    }
 }
