@@ -27,6 +27,8 @@ sealed class PhysicsBody
     /// them (full size): what a step's travel is weighed against before sweeping it.</summary>
     public Vector3 HalfExtents;
     public float Thinnest = float.PositiveInfinity;
+    /// <summary>How far the farthest solid point lies from the centre of mass: what a turn swings.</summary>
+    public float Reach;
 
     public PhysicsBody(PhysicsWorld world, JBody j, RigidBody? body, SceneObject? staticObject)
     {
@@ -85,11 +87,12 @@ sealed class PhysicsBody
     public bool BoundsStale;
 
     /// <summary>Refits the broadphase boxes to the velocities, as Jitter's velocity setter does
-    /// when the velocity changes.</summary>
+    /// when the velocity changes. Only a swept body's boxes reach ahead along its velocity.</summary>
     public void RefitBounds()
     {
+        if (!BoundsStale) return;
         BoundsStale = false;
-        if (Removed || J.MotionType != MotionType.Dynamic) return;
+        if (Removed || J.MotionType != MotionType.Dynamic || !J.EnableCcd) return;
         ref var d = ref J.Data;
         var v = d.Velocity;
         d.Velocity = v + JVector.UnitX;   // any other value: the setter refits only on a change

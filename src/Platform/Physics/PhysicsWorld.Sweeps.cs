@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Jitter2.Collision;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -49,34 +50,112 @@ public sealed partial class PhysicsWorld
         return travel > SweepShare * (ownThinnest + thinnestObstacle) * 0.5f;
     }
 
+    readonly List<PhysicsBody> fastBodies = new();
+    readonly List<IDynamicTreeProxy> inReach = new();
+
     /// <summary>Right before the step, after every force of it: guarded bodies that move far enough
-    /// this step are swept, the rest step plainly. Jitter's sweeps cost most of a crowded step.</summary>
+    /// this step are swept, the rest step plainly. Jitter's sweeps cost most of a crowded step.
+    ///
+    /// A fast body is swept only when something within its reach this step closes on it fast
+    /// enough to pass into it: half the body's thinnest shape plus half that thing's thickness in
+    /// one step. A car skimming the floor, or a heap of cars thrown up together, moves fast but
+    /// passes into nothing. The engine then skips every pair that closes slower than the least of
+    /// those speeds: none of them could pass into the other either.</summary>
     void ChooseSweeps(float dt)
     {
         float thin = ThinnestObstacle;
-        // A swept body still skips the pairs closing too slowly to pass into each other even were
-        // both as thin as the thinnest thing about: most of its sweeps are against the floor it
-        // drives on and the cars it drives among.
+        // Even the pairs of a swept body that close too slowly to pass into each other, were both as
+        // thin as the thinnest thing about, are not worth a sweep.
         float slowest = float.IsFinite(thin) ? SweepShare * thin / dt : 0.1f;
-        if (world.CcdVelocityThreshold != slowest) world.CcdVelocityThreshold = slowest;
         int swept = 0;
+        float farthest = 0;   // the longest step any moving body takes: how far a neighbour can come to meet a fast one
+        fastBodies.Clear();
         for (int i = 0; i < simulated.Count; i++)
         {
             var pb = simulated[i];
             var j = pb.J;
-            bool sweep = false;
-            if (pb.Body is { ContinuousCollision: true } && j.MotionType == MotionType.Dynamic && j.IsActive)
+            bool guarded = pb.Body is { ContinuousCollision: true } && j.MotionType == MotionType.Dynamic;
+            if (j.MotionType == MotionType.Dynamic && j.IsActive)
+                farthest = MathF.Max(farthest, (j.Velocity.Length() + j.AngularVelocity.Length() * pb.Reach) * dt);
+            if (!SweepOnlyWhenNeeded) { if (Sweep(pb, guarded)) swept++; continue; }
+            if (guarded && j.IsActive)
             {
                 var v = JVector.ConjugatedTransform(j.Velocity, j.Orientation).N();
                 var w = JVector.ConjugatedTransform(j.AngularVelocity, j.Orientation).N();
-                sweep = NeedsSweep(v, w, pb.HalfExtents, pb.Thinnest, thin, dt);
+                if (NeedsSweep(v, w, pb.HalfExtents, pb.Thinnest, thin, dt)) { fastBodies.Add(pb); continue; }
             }
-            if (!SweepOnlyWhenNeeded) sweep = pb.Body is { ContinuousCollision: true } && j.MotionType == MotionType.Dynamic;
-            if (j.EnableCcd != sweep) j.EnableCcd = sweep;
-            if (sweep) swept++;
+            Sweep(pb, false);
         }
+        float threshold = float.PositiveInfinity;
+        foreach (var pb in fastBodies)
+        {
+            float need = SlowestPassingSpeed(pb, thin, farthest, dt);
+            threshold = MathF.Min(threshold, need);
+            if (Sweep(pb, float.IsFinite(need))) swept++;
+        }
+        if (SweepOnlyWhenNeeded && float.IsFinite(threshold)) slowest = MathF.Max(slowest, threshold);
+        if (world.CcdVelocityThreshold != slowest) world.CcdVelocityThreshold = slowest;
         SweptBodies = swept;
     }
+
+    static bool Sweep(PhysicsBody pb, bool sweep)
+    {
+        if (pb.J.EnableCcd != sweep)
+        {
+            pb.J.EnableCcd = sweep;
+            // Switching fits the boxes to the velocity as it is now, after every force of the step.
+            pb.BoundsStale = false;
+        }
+        return sweep;
+    }
+
+    /// <summary>Of the things within a fast body's reach this step, the lowest closing speed at
+    /// which one would pass into it (the speed counted as the engine counts it: the difference of
+    /// the velocities plus each side's turn at its farthest point); infinite when nothing about
+    /// closes that fast. <paramref name="farthest"/> widens the reach by the longest step another
+    /// body takes, so a neighbour coming to meet it is in reach too.</summary>
+    float SlowestPassingSpeed(PhysicsBody pb, float thin, float farthest, float dt)
+    {
+        ref var d = ref pb.J.Data;
+        float spin = d.AngularVelocity.Length();
+        float need = float.PositiveInfinity;
+        var tree = world.DynamicTree;
+        foreach (var s in pb.Shapes)
+        {
+            s.Shape.CalculateBoundingBox(d.Orientation, d.Position, out var box);
+            float arm = ArmOf(box, d.Position);
+            float reach = (d.Velocity.Length() + arm * spin) * dt + farthest;
+            box.Min -= new JVector(reach);
+            box.Max += new JVector(reach);
+            inReach.Clear();
+            var sink = new ProxyList(inReach);
+            tree.Query(ref sink, box);
+            foreach (var proxy in inReach)
+            {
+                if (proxy is not RigidBodyShape other || other.RigidBody == pb.J || !tree.Filter(s.Shape, other)) continue;
+                ref var o = ref other.RigidBody.Data;
+                float otherSpin = o.AngularVelocity.Length();
+                float speed = (o.Velocity - d.Velocity).Length() + arm * spin;
+                if (otherSpin > 0)
+                {
+                    other.CalculateBoundingBox(o.Orientation, o.Position, out var ob);
+                    speed += ArmOf(ob, o.Position) * otherSpin;
+                }
+                var cs = ShapeOf(other);
+                // A moving thing is as thin as its thinnest part; a fixed one as the part in reach.
+                float thickness = cs == null ? thin : cs.Body.IsStatic ? cs.Thickness : MathF.Min(cs.Thickness, cs.Body.Thinnest);
+                float passing = SweepShare * (pb.Thinnest + thickness) * 0.5f / dt;
+                if (speed > passing) need = MathF.Min(need, passing);
+            }
+        }
+        inReach.Clear();
+        return need;
+    }
+
+    /// <summary>The distance from a body's centre to the farthest corner of a shape's box, as the
+    /// engine measures a turn's swing.</summary>
+    static float ArmOf(in JBoundingBox box, in JVector centre) =>
+        JVector.Max(JVector.Abs(box.Min - centre), JVector.Abs(box.Max - centre)).Length();
 
     /// <summary>A body's half size on its own axes and its thinnest shape, from its solid shapes.</summary>
     void MeasureShapes(PhysicsBody pb)
@@ -94,6 +173,7 @@ public sealed partial class PhysicsWorld
             thin = MathF.Min(thin, s.Thickness);
         }
         pb.HalfExtents = min.X <= max.X ? (max - min) * 0.5f : Vector3.Zero;
+        pb.Reach = min.X <= max.X ? Vector3.Max(Vector3.Abs(min), Vector3.Abs(max)).Length() : 0;
         pb.Thinnest = thin;
     }
 

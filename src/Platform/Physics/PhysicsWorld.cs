@@ -54,6 +54,7 @@ public sealed partial class PhysicsWorld : IRuntimeModule
         // The regular solver may take its work in a different order from one run to the next;
         // a seeded run must repeat exactly, so it takes the engine's deterministic solver.
         if (runtime.Options.Seed != null) world.SolveMode = SolveMode.Deterministic;
+        SweepOnlyWhenNeeded = runtime.Options.Seed == null;
     }
 
     public int Order => 0;
@@ -63,6 +64,13 @@ public sealed partial class PhysicsWorld : IRuntimeModule
     public bool MultiThreaded { get; set; }
 
     public Vector3 Gravity { get => world.Gravity.N(); set => world.Gravity = value.J(); }
+
+    /// <summary>The engine's solver (the regular or the repeatable one), for a benchmark's bare world to match.</summary>
+    internal SolveMode SolveMode => world.SolveMode;
+
+    /// <summary>The engine's own split of its last step, in milliseconds (narrow phase, solver,
+    /// broadphase, ...), for the benchmark's breakdown.</summary>
+    internal ReadOnlySpan<double> StepTimings => world.DebugTimings;
 
     /// <summary>How long two bodies must be apart before touching again counts as a new contact.</summary>
     public float ContactGraceTime { get; set; } = 0.1f;
@@ -155,10 +163,12 @@ public sealed partial class PhysicsWorld : IRuntimeModule
             try { listeners[i].BeforePhysicsStep(dt); }
             catch (Exception e) { runtime.Log.Error($"{listeners[i].GetType().Name}: {e}"); }
         }
-        for (int i = 0; i < staleBounds.Count; i++) staleBounds[i].RefitBounds();
-        staleBounds.Clear();
         foreach (var pb in simulated) { pb.StepVelocity = pb.J.Velocity.N(); pb.StepAngularVelocity = pb.J.AngularVelocity.N(); }
         ChooseSweeps(dt);
+        // After the sweeps are chosen: only a swept body's boxes follow its velocity, and one
+        // switched on this step has had them fitted already.
+        for (int i = 0; i < staleBounds.Count; i++) staleBounds[i].RefitBounds();
+        staleBounds.Clear();
         world.Step(dt, MultiThreaded);
         now += dt;
         foreach (var pb in simulated)
