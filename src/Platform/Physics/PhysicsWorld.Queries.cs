@@ -40,7 +40,7 @@ public sealed partial class PhysicsWorld
         var o = origin.J(); var d = dir.J();
         bool any = float.IsPositiveInfinity(maxDistance)
             ? world.DynamicTree.RayCast(o, d, rayPre, null, out var proxy, out var normal, out var lambda)
-            : world.DynamicTree.RayCast(o, d, maxDistance, rayPre, null, out proxy, out normal, out lambda);
+            : ShortRaycast(o, d, maxDistance, out proxy, out normal, out lambda);
         castIgnore = null;
         if (!any || proxy is not RigidBodyShape shape || ShapeOf(shape) is not ColliderShape cs) return false;
         if (lambda > maxDistance) return false;
@@ -69,6 +69,107 @@ public sealed partial class PhysicsWorld
         var n = -normal.N();
         hit = new RaycastHit(pointB.N(), SafeNormal(n, -dir), lambda, cs.Collider);
         return true;
+    }
+
+    readonly List<IDynamicTreeProxy> alongRay = new();
+
+    /// <summary>A ray of a known length (a wheel's, say: a car casts one a wheel every step): only
+    /// the shapes whose boxes the ray's own box touches are tried, and a box shape is met by the
+    /// slab test instead of the engine's general iterative one.</summary>
+    bool ShortRaycast(in JVector origin, in JVector dir, float maxDistance, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
+    {
+        proxy = null; normal = JVector.Zero; lambda = float.PositiveInfinity;
+        var end = origin + dir * maxDistance;
+        var reach = new JBoundingBox(JVector.Min(origin, end), JVector.Max(origin, end));
+        alongRay.Clear();
+        var sink = new ProxyList(alongRay);
+        world.DynamicTree.Query(ref sink, reach);
+        foreach (var candidate in alongRay)
+        {
+            if (!RayMeetsBox(candidate.WorldBoundingBox, origin, dir, MathF.Min(maxDistance, lambda)) || !Accept(candidate)) continue;
+            var shape = (RigidBodyShape)candidate;
+            if (!RayAgainst(shape, origin, dir, out var n, out var l) || l > maxDistance) continue;
+            // The nearest wins; between two at the same distance, the one the engine would report (the first found).
+            if (l < lambda) { lambda = l; normal = n; proxy = candidate; }
+        }
+        alongRay.Clear();
+        return proxy != null;
+    }
+
+    static bool RayMeetsBox(in JBoundingBox box, in JVector origin, in JVector dir, float maxDistance)
+    {
+        float near = 0, far = maxDistance;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float o = Axis(origin, axis), d = Axis(dir, axis), lo = Axis(box.Min, axis), hi = Axis(box.Max, axis);
+            if (MathF.Abs(d) < 1e-12f) { if (o < lo || o > hi) return false; continue; }
+            float t1 = (lo - o) / d, t2 = (hi - o) / d;
+            if (t1 > t2) (t1, t2) = (t2, t1);
+            near = MathF.Max(near, t1);
+            far = MathF.Min(far, t2);
+            if (near > far) return false;
+        }
+        return true;
+    }
+
+    /// <summary>A ray against one shape: a box (alone or placed in its body) by its faces, anything
+    /// else by the engine. As the engine's: distance 0 and no normal when the ray starts inside.</summary>
+    static bool RayAgainst(RigidBodyShape shape, in JVector origin, in JVector dir, out JVector normal, out float lambda)
+    {
+        var body = shape.RigidBody;
+        BoxShape? box = shape as BoxShape;
+        JVector centre = body.Position;
+        JMatrix turn = JMatrix.CreateFromQuaternion(body.Orientation);
+        if (box == null && shape is TransformedShape { OriginalShape: BoxShape inner } placed && IsRotation(placed.Transformation))
+        {
+            box = inner;
+            centre += JVector.Transform(placed.Translation, turn);
+            turn = turn * placed.Transformation;
+        }
+        if (box == null) return shape.RayCast(origin, dir, out normal, out lambda);
+
+        // Into the box's own frame: the transpose of a rotation undoes it.
+        var o = JVector.TransposedTransform(origin - centre, turn);
+        var d = JVector.TransposedTransform(dir, turn);
+        var half = box.Size * 0.5f;
+        normal = JVector.Zero;
+        lambda = 0;
+        float near = float.NegativeInfinity, far = float.PositiveInfinity;
+        int face = -1;
+        float side = 0;
+        bool inside = true;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float oa = Axis(o, axis), da = Axis(d, axis), h = Axis(half, axis);
+            if (oa < -h || oa > h) inside = false;
+            if (MathF.Abs(da) < 1e-12f)
+            {
+                if (oa < -h || oa > h) { lambda = float.PositiveInfinity; return false; }
+                continue;
+            }
+            float t1 = (-h - oa) / da, t2 = (h - oa) / da;
+            float enter = MathF.Min(t1, t2), leave = MathF.Max(t1, t2);
+            if (enter > near) { near = enter; face = axis; side = da > 0 ? -1 : 1; }
+            far = MathF.Min(far, leave);
+        }
+        if (inside) return true;
+        if (near > far || far < 0 || face < 0) { lambda = float.PositiveInfinity; return false; }
+        lambda = near;
+        var local = face == 0 ? new JVector(side, 0, 0) : face == 1 ? new JVector(0, side, 0) : new JVector(0, 0, side);
+        normal = JVector.Transform(local, turn);
+        return true;
+    }
+
+    static float Axis(in JVector v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
+
+    /// <summary>Whether a shape's placement only turns it (as every placement this world makes does).</summary>
+    static bool IsRotation(in JMatrix m)
+    {
+        var x = new JVector(m.M11, m.M21, m.M31);
+        var y = new JVector(m.M12, m.M22, m.M32);
+        var z = new JVector(m.M13, m.M23, m.M33);
+        return MathF.Abs(x.LengthSquared() - 1) < 1e-4f && MathF.Abs(y.LengthSquared() - 1) < 1e-4f && MathF.Abs(z.LengthSquared() - 1) < 1e-4f
+            && MathF.Abs(JVector.Dot(x, y)) < 1e-4f && MathF.Abs(JVector.Dot(y, z)) < 1e-4f && MathF.Abs(JVector.Dot(x, z)) < 1e-4f;
     }
 
     static Vector3 SafeNormal(Vector3 n, Vector3 fallback) =>

@@ -45,6 +45,50 @@ public class CastTests
         Assert.Same(near, hit.SceneObject);
     }
 
+    /// <summary>A ray of a given length is answered by its own box test; one without a length by
+    /// the engine's general cast: both must find the same thing at the same place.</summary>
+    [Fact]
+    public void A_ray_of_a_given_length_finds_what_the_engines_cast_finds()
+    {
+        using var rt = new Runtime();
+        // A turned wall, a body with a child box set off and turned inside it, and a capsule.
+        var wall = PhysicsScene.Wall(rt, new Vector3(1, 0.5f, -6), new Vector3(4, 2, 0.5f), "Wall");
+        wall.Transform.Rotation = MathX.FromEuler(10, 35, -5);
+        var car = PhysicsScene.Box(rt, new Vector3(-3, 1, -2), size: new Vector3(1.5f, 0.6f, 3), name: "Car", gravity: false);
+        var cab = rt.CreateObject("Cab");
+        cab.Transform.SetParent(car.Transform, false);
+        cab.Transform.LocalPosition = new Vector3(0.2f, 0.6f, -0.4f);
+        cab.Transform.LocalRotation = MathX.FromEuler(0, 20, 15);
+        cab.AddComponent(new BoxCollider { Size = new Vector3(1.2f, 0.5f, 1.4f) });
+        car.Transform.Rotation = MathX.FromEuler(5, -40, 8);
+        var post = rt.CreateObject("Post");
+        post.Transform.Position = new Vector3(4, 1, -2);
+        post.AddComponent(new CapsuleCollider { Radius = 0.4f, Height = 2f });
+        rt.Frame(1 / 60.0);
+
+        int hits = 0;
+        var from = new Vector3(0, 1.2f, 2);
+        for (int yaw = -80; yaw <= 80; yaw += 4)
+            for (int pitch = -30; pitch <= 20; pitch += 5)
+            {
+                var dir = Vector3.Transform(-Vector3.UnitZ, MathX.FromEuler(pitch, yaw, 0));
+                bool general = rt.Physics.Raycast(from, dir, out var g);
+                bool short_ = rt.Physics.Raycast(from, dir, out var s, maxDistance: 30f);
+                Assert.Equal(general && g.Distance <= 30f, short_);
+                if (!short_) continue;
+                hits++;
+                Assert.Same(g.Collider, s.Collider);
+                Assert.Equal(g.Distance, s.Distance, 2);
+                Assert.True(Vector3.Distance(g.Point, s.Point) < 0.01f, $"{g.Point} against {s.Point}");
+                Assert.True(Vector3.Dot(g.Normal, s.Normal) > 0.999f, $"{g.Normal} against {s.Normal}");
+            }
+        Assert.True(hits > 40, $"only {hits} rays hit");
+        // Started inside a box: met at once, as the engine's cast does.
+        Assert.True(rt.Physics.Raycast(new Vector3(1, 0.5f, -6), Vector3.UnitY, out var inside, maxDistance: 5f));
+        Assert.Same(wall, inside.SceneObject);
+        Assert.Equal(0f, inside.Distance, 4);
+    }
+
     [Fact]
     public void A_sphere_cast_finds_a_collider_just_beside_the_ray()
     {
