@@ -13,10 +13,12 @@ namespace Wreckyard.MatchBench;
 
 /// <summary>A bare Jitter2 world holding copies of every body of a match (same shapes, offsets,
 /// mass, damping, friction, motion type), brought to the match's state before each step outside
-/// the timing, so both sides step the same bodies in the same places at the same speeds. Trigger
+/// the timing, so both sides step the same bodies in the same places at the same speeds, keeping
+/// their contacts and sleep as the match's bodies keep theirs. Trigger
 /// shapes are there too and, as in the match, touch nothing. With <c>sweeps</c> every body the
 /// match guards against passing through things (the cars) is swept in every step, as the match
-/// did before it swept only the steps that need it; without, nothing is swept.</summary>
+/// did before it swept only the steps that need it; without, nothing is swept. The solver mode,
+/// the contact filter and the thread count are the match's.</summary>
 sealed class BareWorld : IDisposable
 {
     readonly Runtime source;
@@ -31,7 +33,10 @@ sealed class BareWorld : IDisposable
         this.source = source;
         this.sweeps = sweeps;
         world.Gravity = new JVector(0, -9.81f, 0);
-        world.NarrowPhaseFilter = new NoTriggers(triggers);
+        // The same solver and the same contact filter as the match's world: its trigger filter
+        // wraps the engine's own.
+        world.SolveMode = source.Physics.SolveMode;
+        world.NarrowPhaseFilter = new NoTriggers(triggers, world.NarrowPhaseFilter);
         Sync();
     }
 
@@ -58,14 +63,25 @@ sealed class BareWorld : IDisposable
             var j = entry.copy;
             var s = pb.J;
             if (j.MotionType != s.MotionType) j.MotionType = s.MotionType;
-            j.Position = s.Position;
-            j.Orientation = s.Orientation;
-            if (s.MotionType != MotionType.Static)
+            if (s.MotionType == MotionType.Static)
             {
-                j.Velocity = s.Velocity;
-                j.AngularVelocity = s.AngularVelocity;
-                if (j.IsActive != s.IsActive) j.SetActivationState(s.IsActive);
+                // Moving a static body wakes everything on it: only when it really moved.
+                if (j.Position != s.Position) j.Position = s.Position;
+                if (j.Orientation != s.Orientation) j.Orientation = s.Orientation;
+                continue;
             }
+            // The pose and speeds go straight into the body's data: the setters would drop its
+            // contacts and wake it and its neighbours every step, which the match's step never does.
+            ref var d = ref j.Data;
+            float moved = (d.Position - s.Position).LengthSquared();
+            d.Position = s.Position;
+            d.Orientation = s.Orientation;
+            d.Velocity = s.Velocity;
+            d.AngularVelocity = s.AngularVelocity;
+            // The boxes are the bare world's own from its last step, a step's game forces away from
+            // the match's; a body put somewhere else (a respawn) gets its boxes moved now.
+            if (moved > 1e-4f) foreach (var shape in j.Shapes) world.DynamicTree.Update(shape, j.EnableCcd ? PhysicsWorld.FixedDt : 0);
+            if (j.IsActive != s.IsActive) j.SetActivationState(s.IsActive);
         }
     }
 
@@ -104,11 +120,14 @@ sealed class BareWorld : IDisposable
 
     public void Step() => world.Step(PhysicsWorld.FixedDt, false);
 
+    public ReadOnlySpan<double> StepTimings => world.DebugTimings;
+
     public void Dispose() => world.Dispose();
 
-    sealed class NoTriggers(HashSet<ulong> triggers) : INarrowPhaseFilter
+    sealed class NoTriggers(HashSet<ulong> triggers, INarrowPhaseFilter? inner) : INarrowPhaseFilter
     {
         public bool Filter(RigidBodyShape a, RigidBodyShape b, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration) =>
-            !triggers.Contains(a.ShapeId) && !triggers.Contains(b.ShapeId);
+            !triggers.Contains(a.ShapeId) && !triggers.Contains(b.ShapeId)
+            && (inner?.Filter(a, b, ref pointA, ref pointB, ref normal, ref penetration) ?? true);
     }
 }
