@@ -1,4 +1,5 @@
 using System.Diagnostics.Tracing;
+using Wreckyard.Game.Replays;
 
 namespace Wreckyard.MatchBench;
 
@@ -19,15 +20,21 @@ static class Allocations
             for (int i = 0; i < 600; i++) m.Frame();
             m.TopUp();
             using var sampler = types ? new AllocationSampler() : null;
+            long kept = ReplayBytes(m);
             long thread = GC.GetAllocatedBytesForCurrentThread(), all = GC.GetTotalAllocatedBytes(true);
             int gen0 = GC.CollectionCount(0);
             for (int i = 0; i < frames; i++) m.Frame();
             thread = GC.GetAllocatedBytesForCurrentThread() - thread;
             all = GC.GetTotalAllocatedBytes(true) - all;
-            Console.WriteLine($"        {m.Alive,3} opponents: {thread / (double)frames,10:0} B/frame on the frame's thread, {all / (double)frames,10:0} B/frame in all threads, {GC.CollectionCount(0) - gen0} gen-0 collections");
+            kept = ReplayBytes(m) - kept;
+            // The replay keeps every frame's poses by design (up to its budget): its new blocks are
+            // counted apart from what becomes garbage.
+            Console.WriteLine($"        {m.Alive,3} opponents: {thread / (double)frames,10:0} B/frame on the frame's thread ({kept / (double)frames:0} of them the replay's kept blocks, {(thread - kept) / (double)frames:0} the rest), {all / (double)frames,10:0} B/frame in all threads, {GC.CollectionCount(0) - gen0} gen-0 collections");
             sampler?.Print();
         }
     }
+
+    static long ReplayBytes(ArenaMatch m) => m.Rt.FindObjectOfType<MatchRecorder>()?.Recording?.MemoryBytes ?? 0;
 
     /// <summary>A closure's class names no owner: look for the types that hold one of that name.</summary>
     static string Owners(string type)

@@ -32,16 +32,20 @@ public sealed partial class PhysicsWorld
             }
             return;
         }
-        pairs[key] = new ContactPair { A = p1, B = p2 };
+        var fresh = sparePairs.Count > 0 ? sparePairs.Pop() : new ContactPair { A = p1, B = p2 };
+        fresh.A = p1; fresh.B = p2; fresh.ApartSince = -1;
+        pairs[key] = fresh;
         reportedThisStep[key] = (reports.Count, shapes);
         reports.Add(Report(a, p1, p2, ref cd));
     }
 
     CollisionReport Report(Arbiter a, PhysicsBody p1, PhysicsBody p2, ref ContactData cd)
     {
-        var points = new List<ContactPoint>(4);
+        uint mask = cd.UsageMask & 15u;
+        // One array of the points made at its size: the report hands it to the handlers as it is.
+        var points = new ContactPoint[Math.Max(1, System.Numerics.BitOperations.PopCount(mask))];
+        int n = 0;
         Vector3 sum = Vector3.Zero, normal = Vector3.Zero;
-        uint mask = cd.UsageMask;
         var x1 = a.Body1.Position.N(); var x2 = a.Body2.Position.N();
         if ((mask & 1u) != 0) Add(ref cd.Contact0);
         if ((mask & 2u) != 0) Add(ref cd.Contact1);
@@ -51,30 +55,31 @@ public sealed partial class PhysicsWorld
         void Add(ref ContactData.Contact c)
         {
             var p = (x1 + c.RelativePosition1.N() + x2 + c.RelativePosition2.N()) * 0.5f;
-            var n = c.Normal.N();
-            points.Add(new ContactPoint(p, n));
-            sum += p; normal += n;
+            var nn = c.Normal.N();
+            points[n++] = new ContactPoint(p, nn);
+            sum += p; normal += nn;
         }
-        if (points.Count == 0)
+        if (n == 0)
         {
             sum = (a.Body1.Position.N() + a.Body2.Position.N()) * 0.5f;
             normal = Vector3.Normalize(a.Body2.Position.N() - a.Body1.Position.N());
-            points.Add(new ContactPoint(sum, normal));
+            points[n++] = new ContactPoint(sum, normal);
         }
-        var at = sum / points.Count;
+        var at = sum / n;
         normal = normal.LengthSquared() > 1e-12f ? Vector3.Normalize(normal) : Vector3.UnitY;
         var rel = PointVelocity(p1, at) - PointVelocity(p2, at);
 
         var s1 = ShapeOf(cd.Key.Key1); var s2 = ShapeOf(cd.Key.Key2);
         if (s1 != null && s1.Body != p1) (s1, s2) = (s2, s1);
-        return new CollisionReport(p1, p2, s1?.Collider, s2?.Collider, rel, normal, points.ToArray());
+        return new CollisionReport(p1, p2, s1?.Collider, s2?.Collider, rel, normal, points);
     }
 
-    static CollisionReport Reversed(CollisionReport r)
+    /// <summary>The same points seen from the other side: the normals turned round.</summary>
+    static ContactPoint[] Turned(ContactPoint[] points)
     {
-        var points = new ContactPoint[r.PointsTowardsB.Length];
-        for (int i = 0; i < points.Length; i++) points[i] = r.PointsTowardsB[i] with { Normal = -r.PointsTowardsB[i].Normal };
-        return new CollisionReport(r.B, r.A, r.ColliderB, r.ColliderA, -r.RelativeVelocity, -r.Normal, points);
+        var turned = new ContactPoint[points.Length];
+        for (int i = 0; i < points.Length; i++) turned[i] = points[i] with { Normal = -points[i].Normal };
+        return turned;
     }
 
     /// <summary>Insertion sort by pair: stable, and the batches are a handful of reports.</summary>
@@ -104,7 +109,7 @@ public sealed partial class PhysicsWorld
             if (p.ApartSince < 0) p.ApartSince = now;
             else if (now - p.ApartSince >= ContactGraceTime - 1e-9) pairScratch.Add(key);
         }
-        foreach (var k in pairScratch) pairs.Remove(k);
+        ForgetPairs();
     }
 
     static bool Touching(JBody a, JBody b)
@@ -114,6 +119,15 @@ public sealed partial class PhysicsWorld
         foreach (var arb in a.Contacts)
             if (arb.Body1 == b || arb.Body2 == b) return true;
         return false;
+    }
+
+    /// <summary>Drops the pairs listed in the scratch list, keeping them for the next contacts:
+    /// a crowded match starts and ends touching many times a second.</summary>
+    void ForgetPairs()
+    {
+        foreach (var k in pairScratch)
+            if (pairs.Remove(k, out var p)) sparePairs.Push(p);
+        pairScratch.Clear();
     }
 
     /// <summary>Whether two objects' bodies are touching now (or within the grace time).</summary>
@@ -149,19 +163,25 @@ public sealed partial class PhysicsWorld
             // The engine's order of new contacts, and which body of a pair it names first, can
             // change from run to run: reports go out by body pair, the older body first, so the
             // handlers (sparks, damage, sounds) run in the same order every time.
-            foreach (var r in reports) batch.Add(r.A.Id <= r.B.Id ? r : Reversed(r));
+            batch.AddRange(reports);
             reports.Clear();
             reportedThisStep.Clear();
             SortByPair(batch);
             foreach (var r in batch)
             {
                 if (r.A.Removed || r.B.Removed) continue;
-                var towardsA = new ContactPoint[r.PointsTowardsB.Length];
-                for (int i = 0; i < towardsA.Length; i++) towardsA[i] = r.PointsTowardsB[i] with { Normal = -r.PointsTowardsB[i].Normal };
-                var objA = r.A.ReportTarget; var objB = r.B.ReportTarget;
-                runtime.SendCollision(objA, new Collision(objB, r.ColliderB, r.ColliderA, r.RelativeVelocity, towardsA));
+                // The older body hears first; each side gets the points with normals towards itself,
+                // the report's own array serving the side its normals already face.
+                bool turn = r.A.Id > r.B.Id;
+                var first = turn ? r.B : r.A; var second = turn ? r.A : r.B;
+                var firstCollider = turn ? r.ColliderB : r.ColliderA; var secondCollider = turn ? r.ColliderA : r.ColliderB;
+                var velocity = turn ? -r.RelativeVelocity : r.RelativeVelocity;   // the first's relative to the second
+                var towardsSecond = turn ? Turned(r.PointsTowardsB) : r.PointsTowardsB;
+                var towardsFirst = turn ? r.PointsTowardsB : Turned(r.PointsTowardsB);
+                var objFirst = first.ReportTarget; var objSecond = second.ReportTarget;
+                runtime.SendCollision(objFirst, new Collision(objSecond, secondCollider, firstCollider, velocity, towardsFirst));
                 if (r.A.Removed || r.B.Removed) continue;
-                runtime.SendCollision(objB, new Collision(objA, r.ColliderA, r.ColliderB, -r.RelativeVelocity, r.PointsTowardsB));
+                runtime.SendCollision(objSecond, new Collision(objFirst, firstCollider, secondCollider, -velocity, towardsSecond));
             }
             batch.Clear();
         }

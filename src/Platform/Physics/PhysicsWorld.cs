@@ -34,6 +34,7 @@ public sealed partial class PhysicsWorld : IRuntimeModule
     readonly Dictionary<RigidBody, List<Action>> untilBuilt = new();
     readonly Dictionary<long, ContactPair> pairs = new();
     readonly List<long> pairScratch = new();
+    readonly Stack<ContactPair> sparePairs = new();
     readonly List<CollisionReport> reports = new();
     // The report made for a body pair in the step under way: where it is, and which shapes made it.
     readonly Dictionary<long, (int Index, (ulong, ulong) Shapes)> reportedThisStep = new();
@@ -397,7 +398,7 @@ public sealed partial class PhysicsWorld : IRuntimeModule
         // Removing a body raises no end of contact: forget its pairs here.
         pairScratch.Clear();
         foreach (var (k, p) in pairs) if (p.A == pb || p.B == pb) pairScratch.Add(k);
-        foreach (var k in pairScratch) pairs.Remove(k);
+        ForgetPairs();
         world.Remove(pb.J);
     }
 

@@ -19,6 +19,7 @@ sealed class TriggerFilter : INarrowPhaseFilter
     readonly List<(ColliderShape, ColliderShape)> entered = new();
     readonly List<(int, int)> scratch = new();
     readonly List<(ColliderShape, ColliderShape)> delivering = new();
+    readonly Stack<Inside> spare = new();   // pairs that left, kept for the next to enter
 
     sealed class Inside { public required ColliderShape A, B; public double LastSeen; }
 
@@ -48,7 +49,9 @@ sealed class TriggerFilter : INarrowPhaseFilter
             if (a.Collider.PhysicsId > b.Collider.PhysicsId) (a, b) = (b, a);
             var key = (a.Collider.PhysicsId, b.Collider.PhysicsId);
             if (inside.TryGetValue(key, out var st)) { st.LastSeen = now; st.A = a; st.B = b; continue; }
-            inside[key] = new Inside { A = a, B = b, LastSeen = now };
+            var fresh = spare.Count > 0 ? spare.Pop() : new Inside { A = a, B = b };
+            fresh.A = a; fresh.B = b; fresh.LastSeen = now;
+            inside[key] = fresh;
             entered.Add((a, b));
         }
         seen.Clear();
@@ -60,7 +63,14 @@ sealed class TriggerFilter : INarrowPhaseFilter
             if (!st.A.Body.IsMoving && !st.B.Body.IsMoving) { st.LastSeen = now; continue; }
             if (now - st.LastSeen >= grace) scratch.Add(key);
         }
-        foreach (var k in scratch) inside.Remove(k);
+        Drop();
+    }
+
+    void Drop()
+    {
+        foreach (var k in scratch)
+            if (inside.Remove(k, out var st)) spare.Push(st);
+        scratch.Clear();
     }
 
     /// <summary>A collider that left the world is no longer inside anything.</summary>
@@ -68,7 +78,7 @@ sealed class TriggerFilter : INarrowPhaseFilter
     {
         scratch.Clear();
         foreach (var (key, st) in inside) if (st.A.Collider == c || st.B.Collider == c) scratch.Add(key);
-        foreach (var k in scratch) inside.Remove(k);
+        Drop();
         entered.RemoveAll(e => e.Item1.Collider == c || e.Item2.Collider == c);
     }
 
