@@ -23,7 +23,8 @@ public sealed class LeaderboardService : IRuntimeModule
 
     readonly Runtime runtime;
     readonly Task<LeaderboardServer?>? starting;
-    bool reported;
+    static readonly TimeSpan StartWait = TimeSpan.FromSeconds(15);
+    bool reported, waited;
 
     LeaderboardService(Runtime runtime, Task<LeaderboardServer?>? starting)
     {
@@ -36,7 +37,7 @@ public sealed class LeaderboardService : IRuntimeModule
     /// <summary>The in-process server once it listens; null when a shared service is used or the start failed.</summary>
     public Task<LeaderboardServer?> Ready => starting ?? Task.FromResult<LeaderboardServer?>(null);
 
-    /// <summary>Call on the frame thread before the first frame.</summary>
+    /// <summary>Call on the frame thread before the first frame, before any other module that may send.</summary>
     public static LeaderboardService Start(Runtime runtime, string dataDirectory, string? commandLineUrl)
     {
         var address = LeaderboardAddress.Of(runtime);
@@ -65,8 +66,6 @@ public sealed class LeaderboardService : IRuntimeModule
         var web = runtime.Web;
         var log = runtime.Log;
         var starting = Task.Run(() => StartServer(address, database, port, key, web, log));
-        // A seeded run must repeat exactly, so its first fetch may not race the start.
-        if (runtime.Options.Seed != null) ((IAsyncResult)starting).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(15));
         return runtime.AddModule(new LeaderboardService(runtime, starting));
     }
 
@@ -126,6 +125,16 @@ public sealed class LeaderboardService : IRuntimeModule
         probe.Start();
         try { return ((IPEndPoint)probe.LocalEndpoint).Port; }
         finally { probe.Stop(); }
+    }
+
+    /// <summary>A seeded run must repeat exactly, so no fetch may race the start: its first frame
+    /// waits for the service before anything in it can send. The window and the first scene are
+    /// made meanwhile, so the wait is mostly over by then.</summary>
+    public void BeginFrame()
+    {
+        if (waited || starting == null) return;
+        waited = true;
+        if (runtime.Options.Seed != null) ((IAsyncResult)starting).AsyncWaitHandle.WaitOne(StartWait);
     }
 
     /// <summary>Reports the start once, here on the frame thread, when it has finished.</summary>

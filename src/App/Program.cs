@@ -126,11 +126,10 @@ public static class Program
             var root = Path.Combine(DataFolder.Resolve(options.DataDir), DataFolder.ContentCacheFolderName);
             library.Cache = new Game.Content.ContentCache(root, library.Seed, warn: NoteCache);
         }
-        _ = library.PrefetchAsync();
+        // What the first screens show; the rest once the first frame is out (see LoadFirstScene).
+        _ = library.PrefetchFirstScreensAsync();
         // The first physics step compiles the simulation: done aside, it leaves the first frame.
-        // Not in a seeded run: the engine numbers every shape from one counter for the process,
-        // and shapes made aside at their own pace would change the numbers the match's get.
-        if (options.Seed == null) _ = Task.Run(Platform.Physics.PhysicsWorld.WarmUp);
+        Platform.Physics.PhysicsWorld.StartWarmUp();
     }
 
     /// <summary>What the content cache had to say before the log existed (a damaged file, a full disk).</summary>
@@ -150,8 +149,8 @@ public static class Program
     public static bool LoadFirstScene(Runtime runtime, CommandLine options)
     {
         runtime.Scenes.SetBuildList(options.TestScene ? new[] { Desktop.Scenes.RenderTestScene.Definition } : Game.Scenes.BuildList.Scenes());
-        // Make the game's content on the thread pool while the boot screens show.
-        _ = Game.Content.ContentLibrary.Shared.PrefetchAsync();
+        // The rest of the game's content on the thread pool while the first screen shows.
+        runtime.AddModule(new ContentAfterFirstFrame(Game.Content.ContentLibrary.Shared));
         if (options.Scene >= runtime.Scenes.BuildList.Count) return false;
         runtime.Scenes.LoadScene(options.Scene);
         runtime.Frame(0);   // builds the first scene

@@ -56,13 +56,16 @@ public class LeaderboardServiceTests
     }
 
     [Fact]
-    public async Task A_seeded_run_starts_its_service_before_the_first_frame()
+    public async Task A_seeded_run_has_its_service_started_and_reported_within_the_first_frame()
     {
         using var dir = new TempFolder();
         using var rt = new Runtime(new RuntimeOptions { Seed = 7 });
+        using var log = rt.Log.Capture();
         var service = LeaderboardService.Start(rt, dir.Path, null);
+        rt.Frame(1.0 / 60.0);
         Assert.True(service.Ready.IsCompletedSuccessfully);
         Assert.NotNull(await service.Ready);
+        Assert.Contains(log.Lines, l => l.Text == "Leaderboard: built-in service started, scores in leaderboard.db");
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Wreckyard.Game.Controls;
 using Wreckyard.Game.Scenes;
 using Wreckyard.Platform.Input;
@@ -25,12 +26,16 @@ public sealed class ContentLibrary
     readonly Lazy<VehicleModel>[] players, opponents;
     readonly Lazy<ArenaLayout> arena;
     readonly Dictionary<string, Lazy<SoundData>> sounds = new();
+    // What the boot screens and the main menu show, longest to make first: made before the rest,
+    // so the first frames wait for nothing else.
+    readonly List<Action> firstScreens = new();
 
     public ContentLibrary(ulong seed)
     {
         Seed = seed;
         void T(string name, Func<TextureData> make) => textures[name] = new Lazy<TextureData>(() => CachedTexture(name, make));
         void M(string name, Func<MeshData> make) => meshes[name] = new Lazy<MeshData>(make);
+        void First<T>(Lazy<T> asset) => firstScreens.Add(() => _ = asset.Value);
 
         T(Textures.WreckBurnt, () => SurfaceTextures.Wreck(seed));
         T(Textures.GroundSand, () => SurfaceTextures.Sand(seed));
@@ -96,6 +101,20 @@ public sealed class ContentLibrary
         players = VehicleCatalog.Player.Select(p => new Lazy<VehicleModel>(() => VehicleModels.Build(p.Style))).ToArray();
         opponents = VehicleCatalog.Opponents.Select(o => new Lazy<VehicleModel>(() => VehicleModels.Build(o.Style))).ToArray();
         arena = new Lazy<ArenaLayout>(() => ArenaModels.Build(seed));
+
+        // The garage behind the menus stands in the arena's yard, with the first car on the turntable.
+        First(sounds[Clips.Music]);
+        foreach (var sky in new[] { Textures.SkyDay, Textures.SkySand, Textures.SkyFrozen }) First(textures[sky]);
+        for (int i = 0; i < 2; i++) First(textures[Sprites.MenuBanner(i)]);
+        First(arena);
+        First(players[0]);
+        First(textures[Textures.Concrete]);
+        First(textures[Sprites.SteeringWheel]);
+        foreach (var (name, picture) in textures)
+            if (name.StartsWith("icon_", StringComparison.Ordinal) || name.StartsWith("ui_", StringComparison.Ordinal) || name.StartsWith("scheme_", StringComparison.Ordinal))
+                First(picture);
+        foreach (var mesh in new[] { Meshes.Turntable, Meshes.BarrelHeal, Meshes.BarrelDamage }) First(meshes[mesh]);
+        foreach (var clip in new[] { Clips.Click, Clips.Impact }) First(sounds[clip]);
     }
 
     public ulong Seed { get; }
@@ -120,26 +139,39 @@ public sealed class ContentLibrary
         return made;
     }
 
-    Task? prefetch;
+    Task? prefetchFirst, prefetch;
     readonly object prefetchLock = new();
 
-    /// <summary>Makes every asset on the thread pool (the boot screens have time for it), so
-    /// later requests find them ready. Requests meanwhile wait only for the asset they ask for.
-    /// Asked again, it hands back the same work.</summary>
-    public Task PrefetchAsync()
+    /// <summary>Makes on the thread pool what the boot screens and the main menu show, so their
+    /// first frames find it ready. Asked again, it hands back the same work.</summary>
+    public Task PrefetchFirstScreensAsync()
     {
-        lock (prefetchLock) return prefetch ??= StartPrefetch();
+        lock (prefetchLock) return prefetchFirst ??= Prefetch(firstScreens);
     }
 
-    Task StartPrefetch()
+    /// <summary>Makes every asset on the thread pool (the boot screens have time for it), the first
+    /// screens' before the rest, so later requests find them ready. Requests meanwhile wait only for
+    /// the asset they ask for. Asked again, it hands back the same work.</summary>
+    public Task PrefetchAsync()
     {
-        var jobs = new List<Action>();
-        jobs.AddRange(sounds.Values.Select(l => (Action)(() => _ = l.Value))); // the music takes longest: start it first
-        jobs.AddRange(textures.Values.Select(l => (Action)(() => _ = l.Value)));
-        jobs.AddRange(meshes.Values.Select(l => (Action)(() => _ = l.Value)));
-        jobs.AddRange(players.Concat(opponents).Select(l => (Action)(() => _ = l.Value)));
-        jobs.Add(() => _ = arena.Value);
-        return Task.Run(() => Parallel.ForEach(jobs, job => job()));
+        lock (prefetchLock) return prefetch ??= Task.WhenAll(PrefetchFirstScreensAsync(), Prefetch(Everything()));
+    }
+
+    IEnumerable<Action> Everything()
+    {
+        // The sounds first: the music takes longest.
+        foreach (var l in sounds.Values) yield return () => _ = l.Value;
+        foreach (var l in textures.Values) yield return () => _ = l.Value;
+        foreach (var l in meshes.Values) yield return () => _ = l.Value;
+        foreach (var l in players.Concat(opponents)) yield return () => _ = l.Value;
+        yield return () => _ = arena.Value;
+    }
+
+    // One job at a time from the list, in its order: the long ones start first.
+    static Task Prefetch(IEnumerable<Action> jobs)
+    {
+        var list = jobs.ToList();
+        return Task.Run(() => Parallel.ForEach(Partitioner.Create(list, EnumerablePartitionerOptions.NoBuffering), job => job()));
     }
 
     public IEnumerable<string> TextureNames => textures.Keys;

@@ -47,6 +47,7 @@ public sealed partial class PhysicsWorld : IRuntimeModule
     internal PhysicsWorld(Runtime runtime)
     {
         this.runtime = runtime;
+        WaitForWarmUp();
         world = new World();
         world.Gravity = new JVector(0, -9.81f, 0);
         triggerFilter = new TriggerFilter(this, world.NarrowPhaseFilter);
@@ -80,21 +81,45 @@ public sealed partial class PhysicsWorld : IRuntimeModule
     public double SimulatedTime => now;
     public int BodyCount => simulated.Count;
 
-    /// <summary>Steps a small throwaway world once, so the simulation's code is compiled on the
-    /// calling thread (the start-up's helpers) and not in the first frame of the game.</summary>
-    public static void WarmUp()
+    static Task? warmingUp;
+
+    /// <summary>Steps a small throwaway world on the thread pool, so the simulation's code is
+    /// compiled there and not in the first frame of the game. The engine numbers every body and
+    /// shape from one counter for the process, so the first world made waits for this one to be
+    /// done: its numbers then always come first, and a seeded run still repeats exactly.</summary>
+    public static void StartWarmUp()
     {
-        using var w = new World();
-        var floor = w.CreateRigidBody();
-        floor.AddShape(new BoxShape(10, 1, 10));
-        floor.MotionType = MotionType.Static;
-        var box = w.CreateRigidBody();
-        box.Position = new JVector(0, 1.2f, 0);
-        box.AddShape(new BoxShape(1));
-        box.EnableCcd = true;
-        box.Velocity = new JVector(0, -30, 0);
-        for (int i = 0; i < 3; i++) w.Step(FixedDt, false);
-        w.DynamicTree.RayCast(new JVector(0, 5, 0), -JVector.UnitY, null, null, out _, out _, out _);
+        lock (warmUpLock) warmingUp ??= Task.Run(WarmUp);
+    }
+
+    static readonly object warmUpLock = new();
+
+    static void WaitForWarmUp()
+    {
+        Task? w;
+        lock (warmUpLock) w = warmingUp;
+        // A warm-up that failed only leaves the compiling to the first step.
+        if (w != null) ((IAsyncResult)w).AsyncWaitHandle.WaitOne();
+    }
+
+    static void WarmUp()
+    {
+        // Both solvers: the seeded runs use the deterministic one.
+        foreach (var mode in new[] { SolveMode.Regular, SolveMode.Deterministic })
+        {
+            using var w = new World();
+            w.SolveMode = mode;
+            var floor = w.CreateRigidBody();
+            floor.AddShape(new BoxShape(10, 1, 10));
+            floor.MotionType = MotionType.Static;
+            var box = w.CreateRigidBody();
+            box.Position = new JVector(0, 1.2f, 0);
+            box.AddShape(new BoxShape(1));
+            box.EnableCcd = true;
+            box.Velocity = new JVector(0, -30, 0);
+            for (int i = 0; i < 3; i++) w.Step(FixedDt, false);
+            w.DynamicTree.RayCast(new JVector(0, 5, 0), -JVector.UnitY, null, null, out _, out _, out _);
+        }
     }
 
     public void AddStepListener(IPhysicsStepListener l) { if (!listeners.Contains(l)) listeners.Add(l); }
