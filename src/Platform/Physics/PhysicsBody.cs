@@ -181,7 +181,7 @@ sealed class PhysicsBody
         var t = Transform;
         var rot = Quaternion.Normalize(J.Orientation.N());
         var pos = J.Position.N() - Vector3.Transform(CenterOfMass, rot);
-        if (t.Parent == null) { t.LocalRotation = rot; t.LocalPosition = pos; }
+        if (t.Parent == null) t.SetLocalPositionAndRotation(pos, rot);
         else t.SetPositionAndRotation(pos, rot);
         TransformVersion = t.Version;
         foreach (var s in Shapes) s.Version = s.Collider.Transform.Version;

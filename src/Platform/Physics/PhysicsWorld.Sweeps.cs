@@ -118,35 +118,42 @@ public sealed partial class PhysicsWorld
     {
         ref var d = ref pb.J.Data;
         float spin = d.AngularVelocity.Length();
-        float need = float.PositiveInfinity;
-        var tree = world.DynamicTree;
+        // One query for the whole body: the box round all its shapes, its turn measured at the
+        // farthest of their corners (at least what the engine counts for any one shape).
+        var all = new JBoundingBox(new JVector(float.PositiveInfinity), new JVector(float.NegativeInfinity));
+        float arm = 0;
         foreach (var s in pb.Shapes)
         {
             s.Shape.CalculateBoundingBox(d.Orientation, d.Position, out var box);
-            float arm = ArmOf(box, d.Position);
-            float reach = (d.Velocity.Length() + arm * spin) * dt + farthest;
-            box.Min -= new JVector(reach);
-            box.Max += new JVector(reach);
-            inReach.Clear();
-            var sink = new ProxyList(inReach);
-            tree.Query(ref sink, box);
-            foreach (var proxy in inReach)
+            arm = MathF.Max(arm, ArmOf(box, d.Position));
+            all.Min = JVector.Min(all.Min, box.Min);
+            all.Max = JVector.Max(all.Max, box.Max);
+        }
+        if (pb.Shapes.Count == 0) return float.PositiveInfinity;
+        float reach = (d.Velocity.Length() + arm * spin) * dt + farthest;
+        all.Min -= new JVector(reach);
+        all.Max += new JVector(reach);
+        inReach.Clear();
+        var sink = new ProxyList(inReach);
+        world.DynamicTree.Query(ref sink, all);
+        float need = float.PositiveInfinity;
+        foreach (var proxy in inReach)
+        {
+            if (proxy is not RigidBodyShape other || other.RigidBody == pb.J) continue;
+            ref var o = ref other.RigidBody.Data;
+            if (o.MotionType != MotionType.Dynamic && d.MotionType != MotionType.Dynamic) continue;
+            float otherSpin = o.AngularVelocity.Length();
+            float speed = (o.Velocity - d.Velocity).Length() + arm * spin;
+            if (otherSpin > 0)
             {
-                if (proxy is not RigidBodyShape other || other.RigidBody == pb.J || !tree.Filter(s.Shape, other)) continue;
-                ref var o = ref other.RigidBody.Data;
-                float otherSpin = o.AngularVelocity.Length();
-                float speed = (o.Velocity - d.Velocity).Length() + arm * spin;
-                if (otherSpin > 0)
-                {
-                    other.CalculateBoundingBox(o.Orientation, o.Position, out var ob);
-                    speed += ArmOf(ob, o.Position) * otherSpin;
-                }
-                var cs = ShapeOf(other);
-                // A moving thing is as thin as its thinnest part; a fixed one as the part in reach.
-                float thickness = cs == null ? thin : cs.Body.IsStatic ? cs.Thickness : MathF.Min(cs.Thickness, cs.Body.Thinnest);
-                float passing = SweepShare * (pb.Thinnest + thickness) * 0.5f / dt;
-                if (speed > passing) need = MathF.Min(need, passing);
+                other.CalculateBoundingBox(o.Orientation, o.Position, out var ob);
+                speed += ArmOf(ob, o.Position) * otherSpin;
             }
+            var cs = ShapeOf(other);
+            // A moving thing is as thin as its thinnest part; a fixed one as the part in reach.
+            float thickness = cs == null ? thin : cs.Body.IsStatic ? cs.Thickness : MathF.Min(cs.Thickness, cs.Body.Thinnest);
+            float passing = SweepShare * (pb.Thinnest + thickness) * 0.5f / dt;
+            if (speed > passing) need = MathF.Min(need, passing);
         }
         inReach.Clear();
         return need;

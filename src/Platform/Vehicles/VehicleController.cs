@@ -136,9 +136,9 @@ public class VehicleController : Component, IPhysicsStepListener
         {
             var t = w.Transform;
             if (t == null || t.Parent == null) continue;
-            t.LocalPosition = t.Parent.InverseTransformPoint(w.Center);
-            t.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -w.SteerAngle * MathX.Deg2Rad)
-                * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -w.SpinAngle * MathX.Deg2Rad);
+            t.SetLocalPositionAndRotation(t.Parent.InverseTransformPoint(w.Center),
+                Quaternion.CreateFromAxisAngle(Vector3.UnitY, -w.SteerAngle * MathX.Deg2Rad)
+                * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -w.SpinAngle * MathX.Deg2Rad));
         }
     }
 
