@@ -27,23 +27,50 @@ rt.TargetFrameRate = 100_000;   // uncapped for measuring (the arena asks for 30
 var levels = rt.Graphics.Quality.Levels;
 int lowest = 0, highest = levels.Count - 1;
 var times = new Dictionary<int, List<double>> { [lowest] = new(), [highest] = new() };
+var draws = new Dictionary<int, (int scene, int shadow)>();
 Console.WriteLine($"Arena.Bench: {frames} frames x {rounds} rounds, window {rt.Screen.Width}x{rt.Screen.Height} (hidden, no multisampling)");
 for (int r = 0; r < rounds; r++)
     foreach (int level in new[] { lowest, highest })
     {
         settings.dropdownquality.Value = level;
         times[level].Add(Time(frames, host.RunFrame));
+        draws[level] = (host.Renderer.DrawCalls, host.Renderer.ShadowDrawCalls);
     }
 
 double low = Median(times[lowest]), high = Median(times[highest]);
-Console.WriteLine($"{"level",-12} {"ms/frame",9} {"shadow map",11} {"cascades",9} {"draw m",7} {"particles",10}");
+Console.WriteLine($"{"level",-12} {"ms/frame",9} {"spread",15} {"shadow map",11} {"cascades",9} {"draw m",7} {"particles",10} {"draws",6} {"shadow draws",13}");
 foreach (int level in new[] { lowest, highest })
 {
     var l = levels[level];
     settings.dropdownquality.Value = level;
-    Console.WriteLine($"{l.Name,-12} {Median(times[level]),9:0.000} {(rt.Graphics.Quality.ShadowsEnabled ? rt.Graphics.Quality.ShadowMapSize.ToString() : "off"),11} {l.ShadowCascades,9} {l.DrawDistance,7:0} {l.ParticleBudget,10}");
+    Console.WriteLine($"{l.Name,-12} {Median(times[level]),9:0.000} {$"[{times[level].Min():0.0}..{times[level].Max():0.0}]",15} {(rt.Graphics.Quality.ShadowsEnabled ? rt.Graphics.Quality.ShadowMapSize.ToString() : "off"),11} {l.ShadowCascades,9} {l.DrawDistance,7:0} {l.ParticleBudget,10} {draws[level].scene,6} {draws[level].shadow,13}");
 }
-Console.WriteLine($"highest / lowest: {high / low:0.00}");
+var ratios = times[highest].Zip(times[lowest], (h, l) => h / l).ToList();
+Console.WriteLine($"highest / lowest: {high / low:0.00} (round by round {ratios.Min():0.00}..{ratios.Max():0.00})");
+
+// The game's frame against a bare raylib loop replaying one recorded frame of it at the same
+// level: the same draws with the same meshes, programs, textures and uniforms, the same shadow
+// passes into the same maps and the same copies, and nothing else (no game, no physics, no
+// renderer bookkeeping; particles and the UI are left out of the replay, so they count against
+// the game). Rounds alternate between the two.
+Console.WriteLine($"{"level",-12} {"game ms",8} {"bare ms",8} {"game / bare",12} {"spread",14} {"draws",6}");
+foreach (int level in new[] { lowest, highest })
+{
+    settings.dropdownquality.Value = level;
+    for (int i = 0; i < 20; i++) host.RunFrame();
+    using var frame = host.Renderer.CaptureNextFrame();
+    host.RunFrame();
+    host.Renderer.HoldGpuCopies(true);
+    var game = new List<double>(); var bare = new List<double>();
+    for (int r = 0; r < rounds; r++)
+    {
+        game.Add(Time(frames, host.RunFrame));
+        bare.Add(Time(frames, frame.Replay));
+    }
+    host.Renderer.HoldGpuCopies(false);
+    var each = game.Zip(bare, (g, b) => g / b).ToList();
+    Console.WriteLine($"{levels[level].Name,-12} {Median(game),8:0.000} {Median(bare),8:0.000} {Median(game) / Median(bare),12:0.00} {$"[{each.Min():0.00}..{each.Max():0.00}]",14} {frame.Draws,6}");
+}
 rt.Shutdown();
 
 static double Time(int frames, Action frame)
@@ -54,4 +81,4 @@ static double Time(int frames, Action frame)
     return sw.Elapsed.TotalMilliseconds / frames;
 }
 
-static double Median(List<double> v) { v.Sort(); return v[v.Count / 2]; }
+static double Median(List<double> v) { var s = v.ToList(); s.Sort(); return s[s.Count / 2]; }

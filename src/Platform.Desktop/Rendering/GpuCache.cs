@@ -34,7 +34,7 @@ sealed unsafe class GpuCache : IDisposable
         frame++;
         if (frame % ForgetAfterFrames != 0) return;
         foreach (var (k, e) in meshes.Where(p => frame - p.Value.LastUsed > ForgetAfterFrames).ToList()) { Unload(e); meshes.Remove(k); }
-        foreach (var (k, e) in textures.Where(p => frame - p.Value.LastUsed > ForgetAfterFrames).ToList()) { Raylib.UnloadTexture(e.Texture); textures.Remove(k); }
+        foreach (var (k, e) in textures.Where(p => frame - p.Value.LastUsed > ForgetAfterFrames).ToList()) { Unload(e.Texture); textures.Remove(k); }
     }
 
     /// <summary>The chunks of one sub-mesh, uploaded as needed (empty for an empty mesh).</summary>
@@ -118,10 +118,31 @@ sealed unsafe class GpuCache : IDisposable
         return m;
     }
 
-    static void Unload(MeshEntry e)
+    void Unload(MeshEntry e)
     {
-        foreach (var sub in e.SubMeshes) foreach (var m in sub) Raylib.UnloadMesh(m);
+        foreach (var sub in e.SubMeshes) foreach (var m in sub) { if (holding) heldMeshes.Add(m); else Raylib.UnloadMesh(m); }
         e.SubMeshes = Array.Empty<RMesh[]>();
+    }
+
+    void Unload(Texture2D t)
+    {
+        if (holding) heldTextures.Add(t); else Raylib.UnloadTexture(t);
+    }
+
+    bool holding;
+    readonly List<RMesh> heldMeshes = new();
+    readonly List<Texture2D> heldTextures = new();
+
+    /// <summary>While held, replaced and forgotten copies stay on the GPU (a recorded frame still
+    /// draws them); letting go releases them.</summary>
+    public void Hold(bool hold)
+    {
+        holding = hold;
+        if (hold) return;
+        foreach (var m in heldMeshes) Raylib.UnloadMesh(m);
+        foreach (var t in heldTextures) Raylib.UnloadTexture(t);
+        heldMeshes.Clear();
+        heldTextures.Clear();
     }
 
     public Texture2D Get(PTexture t) => Get(t, t.Version, t.Width, t.Height, () => t.Pixels, t.Repeat, mipmaps: true);
@@ -154,7 +175,7 @@ sealed unsafe class GpuCache : IDisposable
         }
         else
         {
-            if (e != null) Raylib.UnloadTexture(e.Texture);
+            if (e != null) Unload(e.Texture);
             e ??= new TextureEntry();
             textures[key] = e;
             if (mipmaps) e.Texture = MipChain.Upload(data, width, height, PixelFormat.UncompressedR8G8B8A8);
@@ -179,6 +200,7 @@ sealed unsafe class GpuCache : IDisposable
 
     public void Dispose()
     {
+        Hold(false);
         foreach (var e in meshes.Values) Unload(e);
         foreach (var e in textures.Values) Raylib.UnloadTexture(e.Texture);
         meshes.Clear();

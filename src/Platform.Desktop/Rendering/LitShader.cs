@@ -29,10 +29,25 @@ sealed class LitShader : IDisposable
         unsafe { Shader.Locs[(int)ShaderLocationIndex.MapOcclusion] = L("shadowMap"); }
     }
 
-    void Set(int loc, float v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Float);
-    void Set(int loc, int v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Int);
-    void Set(int loc, Vector2 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec2);
-    void Set(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
+    /// <summary>When set, every uniform set is recorded as well.</summary>
+    public FrameCapture? Capture { get; set; }
+
+    void Set(int loc, float v) => Set(loc, v, ShaderUniformDataType.Float);
+    void Set(int loc, int v) => Set(loc, v, ShaderUniformDataType.Int);
+    void Set(int loc, Vector2 v) => Set(loc, v, ShaderUniformDataType.Vec2);
+    void Set(int loc, Vector3 v) => Set(loc, v, ShaderUniformDataType.Vec3);
+
+    void Set<T>(int loc, T v, ShaderUniformDataType type) where T : unmanaged
+    {
+        Raylib.SetShaderValue(Shader, loc, v, type);
+        Capture?.Uniform(Shader, loc, v, type);
+    }
+
+    void SetV<T>(int loc, T[] v, ShaderUniformDataType type, int count) where T : unmanaged
+    {
+        Raylib.SetShaderValueV(Shader, loc, v, type, count);
+        Capture?.Uniforms(Shader, loc, v, type, count);
+    }
 
     public void SetView(Vector3 eye) => Set(viewPos, eye);
 
@@ -49,20 +64,24 @@ sealed class LitShader : IDisposable
     {
         Set(shadowMode, mode); Set(shadowStrength, strength); Set(cascadeCount, count);
         if (mode == 0) return;
-        Raylib.SetShaderValueV(Shader, cascadeEnds, ends, ShaderUniformDataType.Float, Shaders.MaxCascades);
-        Raylib.SetShaderValueV(Shader, cascadeTiles, tiles, ShaderUniformDataType.Vec4, Shaders.MaxCascades);
-        Raylib.SetShaderValueV(Shader, cascadeTexel, worldTexel, ShaderUniformDataType.Float, Shaders.MaxCascades);
+        SetV(cascadeEnds, ends, ShaderUniformDataType.Float, Shaders.MaxCascades);
+        SetV(cascadeTiles, tiles, ShaderUniformDataType.Vec4, Shaders.MaxCascades);
+        SetV(cascadeTexel, worldTexel, ShaderUniformDataType.Float, Shaders.MaxCascades);
         Set(shadowMapTexel, mapTexel);
-        for (int i = 0; i < count; i++) Raylib.SetShaderValueMatrix(Shader, lightVP[i], GlMath.ToRaylib(vp[i]));
+        for (int i = 0; i < count; i++)
+        {
+            Raylib.SetShaderValueMatrix(Shader, lightVP[i], GlMath.ToRaylib(vp[i]));
+            Capture?.UniformMatrix(Shader, lightVP[i], GlMath.ToRaylib(vp[i]));
+        }
     }
 
     public void SetPointLights(int count, Vector3[] pos, Vector3[] color, float[] range)
     {
         Set(pointCount, count);
         if (count == 0) return;
-        Raylib.SetShaderValueV(Shader, pointPos, pos, ShaderUniformDataType.Vec3, Shaders.MaxPointLights);
-        Raylib.SetShaderValueV(Shader, pointColor, color, ShaderUniformDataType.Vec3, Shaders.MaxPointLights);
-        Raylib.SetShaderValueV(Shader, pointRange, range, ShaderUniformDataType.Float, Shaders.MaxPointLights);
+        SetV(pointPos, pos, ShaderUniformDataType.Vec3, Shaders.MaxPointLights);
+        SetV(pointColor, color, ShaderUniformDataType.Vec3, Shaders.MaxPointLights);
+        SetV(pointRange, range, ShaderUniformDataType.Float, Shaders.MaxPointLights);
     }
 
     public void SetSurface(bool isLit, Vector3 glow, float gloss, Vector2 uvScale, bool receives, float baseMapAt = 0, Vector3 baseMap = default)

@@ -24,12 +24,14 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     readonly GrassDrawer grass = new();
     readonly UiDrawer ui;
     RMaterial litMaterial, depthMaterial, skyMaterial;
+    readonly Shader depthShader;
     readonly PMesh skyBox = Primitives.Box(Vector3.One * 2, "Sky");
     readonly PMaterial fallback = new("Default", new PColor(0.7f, 0.7f, 0.7f));
     readonly PMaterial grassMaterial = new("Grass", new PColor(1f, 1f, 1f)) { Smoothness = 0 };
 
     readonly List<(MeshRenderer r, int sub, PMaterial m, float dist)> blended = new();
-    readonly List<TreeInstance> trees = new();
+    readonly TreeDrawer trees = new();
+    readonly List<TreeDrawer.Batch> treeBatches = new();
     readonly Vector3[] pointPos = new Vector3[Shaders.MaxPointLights], pointColor = new Vector3[Shaders.MaxPointLights];
     readonly float[] pointRange = new float[Shaders.MaxPointLights];
     SurfaceKey? lastSurface;
@@ -44,7 +46,10 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         sky = new SkyShader();
         litMaterial = Raylib.LoadMaterialDefault();
         litMaterial.Shader = lit.Shader;
+        depthShader = Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
+        if (!Raylib.IsShaderValid(depthShader)) throw new InvalidOperationException("The depth shader did not compile on this OpenGL driver.");
         depthMaterial = Raylib.LoadMaterialDefault();
+        depthMaterial.Shader = depthShader;
         skyMaterial = Raylib.LoadMaterialDefault();
         skyMaterial.Shader = sky.Shader;
         particles = new ParticleDrawer();
@@ -57,13 +62,25 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     public int ShadowMapSize => shadow.Size;
     internal GpuCache Cache => cache;
 
+    FrameCapture? capture, pendingCapture;
+
+    /// <summary>Records the next frame's 3D passes, to replay them bare (see <see cref="FrameCapture"/>).</summary>
+    public FrameCapture CaptureNextFrame() => pendingCapture = new FrameCapture();
+
+    /// <summary>Keeps every mesh and texture uploaded so far on the GPU while a recorded frame may be replayed.</summary>
+    public void HoldGpuCopies(bool hold) => cache.Hold(hold);
+
     public void Render(RenderWorld world)
     {
+        capture = pendingCapture;
+        pendingCapture = null;
+        lit.Capture = sky.Capture = shadow.Capture = capture;
         cache.NextFrame();
         DrawCalls = ShadowDrawCalls = 0;
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         Raylib.ClearBackground(RColor.Black);
         foreach (var cam in world.Cameras) DrawCamera(world, cam, w, h);
+        lit.Capture = sky.Capture = shadow.Capture = capture = null;
         Raylib.EndScissorMode();
         Rlgl.Viewport(0, 0, w, h);
         ui.Draw(world.Runtime);
@@ -94,13 +111,16 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         if (shadows != LightShadows.None)
         {
             shadow.Ensure(q.ShadowMapSize);
+            shadow.UseFor(cam);
             shadow.Fit(eye, cam.Transform.Forward, cam.Transform.Up, fovY, aspect, near, q, sunDir);
-            DrawShadowMap(world);
+            DrawShadowMap(world, eye, sunDir);
         }
 
         // 2. This camera's rectangle: cut to the window, the picture laid over the whole rectangle.
         Raylib.BeginScissorMode((int)visible.X, (int)visible.Y, (int)visible.Width, (int)visible.Height);
         Rlgl.Viewport((int)full.X, (int)(h - (full.Y + full.Height)), (int)full.Width, (int)full.Height);
+        capture?.Scissor((int)visible.X, (int)visible.Y, (int)visible.Width, (int)visible.Height);
+        capture?.Viewport((int)full.X, (int)(h - (full.Y + full.Height)), (int)full.Width, (int)full.Height);
         var fogRgb = Rgb(settings.FogColor);
         int fogMode = settings.Fog ? (settings.FogMode == FogMode.Exponential ? 1 : 2) : 0;
         switch (cam.ClearFlags)
@@ -108,18 +128,22 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             case CameraClearFlags.SolidColor:
                 Rlgl.ClearColor(Byte(cam.BackgroundColor.R), Byte(cam.BackgroundColor.G), Byte(cam.BackgroundColor.B), 255);
                 Rlgl.ClearScreenBuffers();
+                capture?.ClearColor(Byte(cam.BackgroundColor.R), Byte(cam.BackgroundColor.G), Byte(cam.BackgroundColor.B));
+                capture?.Step(static () => Rlgl.ClearScreenBuffers());
                 break;
             case CameraClearFlags.Depth:
                 Rlgl.ColorMask(false, false, false, false);
                 Rlgl.ClearScreenBuffers();
                 Rlgl.ColorMask(true, true, true, true);
+                capture?.Step(static () => { Rlgl.ColorMask(false, false, false, false); Rlgl.ClearScreenBuffers(); Rlgl.ColorMask(true, true, true, true); });
                 break;
             default:
                 Rlgl.ClearScreenBuffers();
+                capture?.Step(static () => Rlgl.ClearScreenBuffers());
                 break;
         }
 
-        Begin3D(view, proj);
+        Begin3DCaptured(view, proj);
         if (cam.ClearFlags == CameraClearFlags.Skybox && settings.Skybox is { } skyMat)
             DrawSky(skyMat, eye, far, sunDir, sunLight, settings, fogRgb);
 
@@ -154,20 +178,22 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             }
         }
         foreach (var t in world.Terrains) DrawTerrain(world, t, eye, frustum, far);
-        Rlgl.DrawRenderBatchActive();
+        FlushBatch();
 
         // 4. See-through surfaces back to front, then particles.
         blended.Sort(static (a, b) => b.dist.CompareTo(a.dist));
         foreach (var (r, s, m, _) in blended)
         {
             Raylib.BeginBlendMode(m.Kind == MaterialKind.Additive ? BlendMode.Additive : BlendMode.Alpha);
-            Rlgl.DisableDepthMask();
+            capture?.Blend(m.Kind == MaterialKind.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            DepthWrites(false);
             DrawSurface(r.Mesh!, s, m, r.Transform.LocalToWorld, r.ReceiveShadows);
-            Rlgl.EnableDepthMask();
+            DepthWrites(true);
             Raylib.EndBlendMode();
+            capture?.Step(static () => Raylib.EndBlendMode());
         }
         particles.Draw(world, cam, settings);
-        Raylib.EndMode3D();
+        End3D();
     }
 
     // Casters that have never moved since first drawn go into the still map; one that moves once
@@ -179,6 +205,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
 
     /// <summary>Cascades whose still casters were drawn again in the last frame.</summary>
     public int ShadowStillRedraws => shadow.StillRedraws;
+    public long TexelsRestored => shadow.TexelsRestored;
 
     void SortCasters(RenderWorld world)
     {
@@ -212,63 +239,109 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         }
     }
 
-    void DrawShadowMap(RenderWorld world)
+    void DrawShadowMap(RenderWorld world, Vector3 eye, Vector3 sunDir)
     {
         SortCasters(world);
         Raylib.EndScissorMode();
-        Rlgl.SetCullFace(0);   // back faces into the map: no acne on the lit faces
+        capture?.Step(static () => Raylib.EndScissorMode());
+        CullFace(0);   // back faces into the map: no acne on the lit faces
 
         // 1. The still casters, only in the cascades whose light box stepped since they were drawn.
         int redraws = 0;
         for (int i = 0; i < shadow.Cascades; i++)
         {
             if (!shadow.StillNeedsDrawing(i)) continue;
-            if (redraws++ == 0) Raylib.BeginTextureMode(shadow.StillTarget);
+            if (redraws++ == 0)
+            {
+                Raylib.BeginTextureMode(shadow.StillTarget);
+                capture?.Target(shadow.StillTarget);
+            }
             var (x, y, size) = shadow.TileViewport(i);
             Rlgl.EnableScissorTest();
             Rlgl.Scissor(x, y, size, size);
             Rlgl.ClearScreenBuffers();
             Rlgl.DisableScissorTest();
             Rlgl.Viewport(x, y, size, size);
+            capture?.ClearTile(x, y, size);
+            capture?.Viewport(x, y, size, size);
             var frustum = Frustum.From(shadow.ViewProjection[i]);
-            Begin3D(Matrix4x4.Identity, shadow.ViewProjection[i]);
+            Begin3DCaptured(Matrix4x4.Identity, shadow.ViewProjection[i]);
             DrawCasters(stillCasters, frustum);
             foreach (var t in world.Terrains) DrawTrees(world, t, shadow: true, Vector3.Zero, frustum, float.MaxValue);
-            Raylib.EndMode3D();
+            End3D();
             shadow.StillDrawn(i);
         }
-        if (redraws > 0) Raylib.EndTextureMode();
+        if (redraws > 0)
+        {
+            Raylib.EndTextureMode();
+            capture?.Step(static () => Raylib.EndTextureMode());
+        }
         shadow.CountRedraws(redraws);
 
-        // 2. The live map: the still one copied, the moving casters over it.
-        shadow.CopyStillToLive();
+        // 2. The live map: the still one restored where moving casters were, then they are drawn again.
+        shadow.RestoreLive();
         Raylib.BeginTextureMode(shadow.Target);
+        capture?.Target(shadow.Target);
         for (int i = 0; i < shadow.Cascades; i++)
         {
             var (x, y, size) = shadow.TileViewport(i);
             Rlgl.Viewport(x, y, size, size);
-            Begin3D(Matrix4x4.Identity, shadow.ViewProjection[i]);
-            DrawCasters(movingCasters, Frustum.From(shadow.ViewProjection[i]));
-            Raylib.EndMode3D();
+            capture?.Viewport(x, y, size, size);
+            Begin3DCaptured(Matrix4x4.Identity, shadow.ViewProjection[i]);
+            DrawMovingCasters(i, eye, sunDir);
+            End3D();
         }
-        Rlgl.SetCullFace(1);
+        shadow.LiveDrawn();
+        CullFace(1);
         Raylib.EndTextureMode();
+        capture?.Step(static () => Raylib.EndTextureMode());
     }
 
     void DrawCasters(List<MeshRenderer> casters, Frustum frustum)
     {
         foreach (var r in casters)
         {
-            var mesh = r.Mesh!;
             var world4 = r.Transform.LocalToWorld;
-            if (!frustum.Sees(mesh.Bounds.Transformed(world4), float.MaxValue, Vector3.Zero)) continue;
-            var model = GlMath.ToRaylib(world4);
-            for (int s = 0; s < mesh.SubMeshCount; s++)
-            {
-                var m = r.MaterialFor(s);
-                if (m != null && m.Kind is MaterialKind.Transparent or MaterialKind.Additive or MaterialKind.UnlitTransparent) continue;
-                foreach (var chunk in cache.Get(mesh, s)) { Raylib.DrawMesh(chunk, depthMaterial, model); ShadowDrawCalls++; }
-            }
+            if (frustum.Sees(r.Mesh!.Bounds.Transformed(world4), float.MaxValue, Vector3.Zero)) DrawCaster(r, world4);
+        }
+    }
+
+    // A moving caster goes only into the cascades that shade the ground its shadow can reach:
+    // surfaces pick their cascade by their distance from the eye, so a car near the camera is not
+    // drawn again into the far cascades (its vertices are most of a shadow pass's cost).
+    void DrawMovingCasters(int cascade, Vector3 eye, Vector3 sunDir)
+    {
+        float from = cascade == 0 ? 0 : shadow.Ends[cascade - 1], to = shadow.Ends[cascade];
+        float level = MathF.Sqrt(sunDir.X * sunDir.X + sunDir.Z * sunDir.Z);
+        float run = MathF.Min(ShadowRunLimit, level / MathF.Max(1e-3f, MathF.Abs(sunDir.Y)));
+        foreach (var r in movingCasters)
+        {
+            var world4 = r.Transform.LocalToWorld;
+            var box = r.Mesh!.Bounds.Transformed(world4);
+            float radius = box.Extents.Length();
+            // How far its shadow may fall: its own size, and the run of the sun over the height it
+            // could stand above what it shades (a car on a ramp over the floor).
+            float reach = radius + (2 * radius + ShadowDropAllowance) * run;
+            float d = Vector3.Distance(box.Center, eye);
+            if (d + reach < from || d - reach > to) continue;
+            if (shadow.Covers(cascade, box)) DrawCaster(r, world4);
+        }
+    }
+
+    /// <summary>Metres a moving caster may stand above the surface its shadow falls on.</summary>
+    const float ShadowDropAllowance = 4f;
+    /// <summary>The longest run of shadow per metre of height counted (a sun 14 degrees up).</summary>
+    const float ShadowRunLimit = 4f;
+
+    void DrawCaster(MeshRenderer r, Matrix4x4 world4)
+    {
+        var mesh = r.Mesh!;
+        var model = GlMath.ToRaylib(world4);
+        for (int s = 0; s < mesh.SubMeshCount; s++)
+        {
+            var m = r.MaterialFor(s);
+            if (m != null && m.Kind is MaterialKind.Transparent or MaterialKind.Additive or MaterialKind.UnlitTransparent) continue;
+            foreach (var chunk in cache.Get(mesh, s)) { DrawMesh(chunk, depthMaterial, model); ShadowDrawCalls++; }
         }
     }
 
@@ -277,12 +350,12 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         float fog = settings.Fog ? 1f - settings.FogFactor(far * 0.35f) : 0f;
         sky.Set(Rgb(skyMat.TopColor), Rgb(skyMat.HorizonColor), Rgb(skyMat.BottomColor), skyMat.Texture != null, sunDir, sunLight, fog, fogRgb);
         skyMaterial.Maps[0].Texture = skyMat.Texture != null ? cache.Get(skyMat.Texture) : new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1 };
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthMask();
+        Culling(false);
+        DepthWrites(false);
         var model = Matrix4x4.CreateScale(far * 0.5f) * Matrix4x4.CreateTranslation(eye);
-        foreach (var chunk in cache.Get(skyBox, 0)) Raylib.DrawMesh(chunk, skyMaterial, GlMath.ToRaylib(model));
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
+        foreach (var chunk in cache.Get(skyBox, 0)) DrawMesh(chunk, skyMaterial, GlMath.ToRaylib(model));
+        DepthWrites(true);
+        Culling(true);
     }
 
     void DrawSurface(PMesh mesh, int sub, PMaterial m, Matrix4x4 world, bool receives, float baseMapAt = 0, PColor baseMap = default)
@@ -298,7 +371,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             litMaterial.Maps[0].Color = ToRl(m.Color);
         }
         var model = GlMath.ToRaylib(world);
-        foreach (var chunk in cache.Get(mesh, sub)) { Raylib.DrawMesh(chunk, litMaterial, model); DrawCalls++; }
+        foreach (var chunk in cache.Get(mesh, sub)) { DrawMesh(chunk, litMaterial, model); DrawCalls++; }
     }
 
     void DrawTerrain(RenderWorld world, Terrain t, Vector3 eye, Frustum frustum, float far)
@@ -321,39 +394,29 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             if (!any)
             {
                 any = true;
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.DisableBackfaceCulling();
+                FlushBatch();
+                Culling(false);
                 lit.SetSway(time);
             }
             DrawSurface(mesh, 0, grassMaterial, Matrix4x4.Identity, true);
         });
         if (!any) return;
-        Rlgl.DrawRenderBatchActive();
+        FlushBatch();
         lit.SetSway(0);
-        Rlgl.EnableBackfaceCulling();
+        Culling(true);
     }
 
     void DrawTrees(RenderWorld world, Terrain t, bool shadow, Vector3 eye, Frustum frustum, float far)
     {
+        // Into the shadow map the trees round the player's view, whichever camera asks.
         var from = shadow ? (world.MainCamera?.Transform.Position ?? t.Transform.Position) : eye;
-        t.CollectVisibleTrees(from, world.Quality.Current, trees);
-        foreach (var tree in trees)
+        trees.Collect(world.Quality.Current, t, from, frustum, far, eye, treeBatches);
+        foreach (var b in treeBatches)
         {
-            var proto = t.TreePrototypes[tree.Prototype];
-            var m = Matrix4x4.CreateScale(tree.Scale) * Matrix4x4.CreateTranslation(tree.Position);
-            if (!frustum.Sees(proto.Mesh.Bounds.Transformed(m), far, eye)) continue;
-            for (int s = 0; s < proto.Mesh.SubMeshCount; s++)
-            {
-                if (shadow)
-                {
-                    foreach (var chunk in cache.Get(proto.Mesh, s)) { Raylib.DrawMesh(chunk, depthMaterial, GlMath.ToRaylib(m)); ShadowDrawCalls++; }
-                }
-                else
-                {
-                    var mat = proto.Materials.Length == 0 ? fallback : proto.Materials[Math.Min(s, proto.Materials.Length - 1)];
-                    DrawSurface(proto.Mesh, s, mat, m, true);
-                }
-            }
+            if (shadow)
+                foreach (var chunk in cache.Get(b.Mesh, 0)) { DrawMesh(chunk, depthMaterial, GlMath.ToRaylib(Matrix4x4.Identity)); ShadowDrawCalls++; }
+            else
+                DrawSurface(b.Mesh, 0, b.Material ?? fallback, Matrix4x4.Identity, true);
         }
     }
 
@@ -386,6 +449,48 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         lit.SetPointLights(n, pointPos, pointColor, pointRange);
     }
 
+    void Begin3DCaptured(Matrix4x4 view, Matrix4x4 proj)
+    {
+        Begin3D(view, proj);
+        capture?.Matrices(view, proj);
+    }
+
+    void FlushBatch()
+    {
+        Rlgl.DrawRenderBatchActive();
+        capture?.Step(static () => Rlgl.DrawRenderBatchActive());
+    }
+
+    void End3D()
+    {
+        Raylib.EndMode3D();
+        capture?.Step(static () => Raylib.EndMode3D());
+    }
+
+    void Culling(bool on)
+    {
+        if (on) Rlgl.EnableBackfaceCulling(); else Rlgl.DisableBackfaceCulling();
+        capture?.Step(on ? static () => Rlgl.EnableBackfaceCulling() : static () => Rlgl.DisableBackfaceCulling());
+    }
+
+    void DepthWrites(bool on)
+    {
+        if (on) Rlgl.EnableDepthMask(); else Rlgl.DisableDepthMask();
+        capture?.Step(on ? static () => Rlgl.EnableDepthMask() : static () => Rlgl.DisableDepthMask());
+    }
+
+    void CullFace(int face)
+    {
+        Rlgl.SetCullFace(face);
+        capture?.CullFace(face);
+    }
+
+    void DrawMesh(Raylib_cs.Mesh chunk, RMaterial material, Matrix4x4 model)
+    {
+        Raylib.DrawMesh(chunk, material, model);
+        capture?.Draw(chunk, material, model);
+    }
+
     /// <summary>Sets the 3D matrices directly, so each camera keeps its own near and far planes.</summary>
     internal static void Begin3D(Matrix4x4 view, Matrix4x4 proj)
     {
@@ -411,5 +516,6 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         particles.Dispose();
         lit.Dispose();
         sky.Dispose();
+        Raylib.UnloadShader(depthShader);
     }
 }

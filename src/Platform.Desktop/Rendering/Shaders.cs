@@ -1,7 +1,8 @@
 namespace Wreckyard.Desktop.Rendering;
 
 /// <summary>The GLSL 330 programs: lit surfaces (sun with shadow cascades, up to four point
-/// lights, sky and ground ambient, highlight, emission, fog, terrain base map) and the sky.</summary>
+/// lights, sky and ground ambient, highlight, emission, fog, terrain base map), shadow casters' depth
+/// and the sky.</summary>
 static class Shaders
 {
     public const int MaxCascades = 4;
@@ -189,6 +190,19 @@ static class Shaders
             }
             finalColor = vec4(color, albedo.a);
         }
+        """;
+
+    // Shadow casters: depth only, so no fragment work beyond the depth test.
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        void main() { }
         """;
 
     public const string SkyVertex = """

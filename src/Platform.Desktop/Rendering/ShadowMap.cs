@@ -5,28 +5,38 @@ using Wreckyard.Platform.Render;
 
 namespace Wreckyard.Desktop.Rendering;
 
-/// <summary>The sun's depth map: one square texture, split into a 2x2 atlas when there are
-/// several cascades, and beside it a second one holding only what stands still (the arena, props,
-/// trees), drawn again only for a cascade whose light box moved. Each frame the still map is copied
-/// into the live one and the moving casters are drawn over it. Recreated when the quality's shadow
-/// resolution changes.</summary>
+/// <summary>The sun's depth maps: square textures, split into a 2x2 atlas when there are several
+/// cascades. Each camera keeps two: one holding only what stands still (the arena, props, trees),
+/// drawn again only for a cascade whose light box moved, and the live one it shades with: the
+/// still map with the moving casters (cars, wrecks, barrels) over it. Only the texels the moving
+/// casters covered last frame are copied back from the still map before they are drawn again, so
+/// a frame copies a few car-sized patches, not the whole map. Two cameras in one frame (the match
+/// and its entry view) each keep their own pair and never redraw the other's.</summary>
 sealed unsafe class ShadowMap : IDisposable
 {
     const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, Framebuffer = 0x8D40, DepthBufferBit = 0x100;
+    /// <summary>Cameras that keep maps of their own; a third takes the pair used longest ago.</summary>
+    const int Views = 2;
+    /// <summary>Texels added round a caster's footprint: rasterising reaches a little past its box.</summary>
+    const int FootprintMargin = 2;
 
     // rlgl's blit takes the rectangles (raylib 5.5); the binding's own declaration has none.
     [System.Runtime.InteropServices.DllImport("raylib", EntryPoint = "rlBlitFramebuffer")]
     static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 
-    uint fbo, stillFbo;
-    public Texture2D Depth, StillDepth;
+    readonly ViewMaps?[] views = new ViewMaps?[Views];
+    ViewMaps? view;
+    long uses;
+
     public int Size { get; private set; }
-    public RenderTexture2D Target, StillTarget;
-    /// <summary>The light box each cascade's still map was drawn with; a changed box redraws it.</summary>
-    readonly Matrix4x4[] stillDrawnWith = new Matrix4x4[Shaders.MaxCascades];
-    readonly bool[] stillValid = new bool[Shaders.MaxCascades];
+    /// <summary>The current camera's live map, the one its surfaces sample.</summary>
+    public Texture2D Depth => view!.Live.Depth;
+    public RenderTexture2D Target => view!.Live.Target;
+    public RenderTexture2D StillTarget => view!.Still.Target;
     /// <summary>Cascades whose still map was drawn again in the last frame (0 while nothing moves the view).</summary>
     public int StillRedraws { get; private set; }
+    /// <summary>Texels copied from the still map into the live one in the last frame.</summary>
+    public long TexelsRestored { get; private set; }
 
     public readonly Matrix4x4[] ViewProjection = new Matrix4x4[Shaders.MaxCascades];
     public readonly Vector4[] Tiles = new Vector4[Shaders.MaxCascades];
@@ -34,17 +44,56 @@ sealed unsafe class ShadowMap : IDisposable
     public readonly float[] WorldTexel = new float[Shaders.MaxCascades];
     public int Cascades { get; private set; }
 
-    public void Ensure(int size)
+    readonly record struct DepthTarget(uint Fbo, Texture2D Depth, RenderTexture2D Target);
+
+    /// <summary>One camera's pair of maps and what each cascade of them holds.</summary>
+    sealed class ViewMaps
     {
-        if (size == Size && fbo != 0) return;
-        Release();
-        (fbo, Depth, Target) = Make(size);
-        (stillFbo, StillDepth, StillTarget) = Make(size);
-        Size = size;
-        Forget();
+        public DepthTarget Still, Live;
+        public object? Owner;
+        public long LastUse;
+        public int Cascades;
+        /// <summary>The light box each cascade's still map was drawn with: a changed box redraws it.</summary>
+        public readonly Matrix4x4[] DrawnWith = new Matrix4x4[Shaders.MaxCascades];
+        public readonly bool[] Valid = new bool[Shaders.MaxCascades];
+        /// <summary>The live tile no longer matches the still one anywhere it may: copy it whole.</summary>
+        public readonly bool[] Stale = new bool[Shaders.MaxCascades];
+        /// <summary>Where moving casters were drawn into the live tile last time.</summary>
+        public readonly TexelRect[] Covered = new TexelRect[Shaders.MaxCascades];
+        public readonly TexelRect[] Covering = new TexelRect[Shaders.MaxCascades];
     }
 
-    static (uint fbo, Texture2D depth, RenderTexture2D target) Make(int size)
+    public void Ensure(int size)
+    {
+        if (size == Size) return;
+        Release();
+        Size = size;
+    }
+
+    /// <summary>Picks the maps kept for this camera, made on first use; when both pairs are
+    /// taken, the one used longest ago is handed over and drawn again.</summary>
+    public void UseFor(object camera)
+    {
+        ViewMaps? pick = null;
+        foreach (var v in views)
+            if (v != null && ReferenceEquals(v.Owner, camera)) { pick = v; break; }
+        if (pick == null)
+        {
+            int slot = Array.IndexOf(views, null);
+            if (slot < 0)
+            {
+                slot = 0;
+                for (int i = 1; i < Views; i++) if (views[i]!.LastUse < views[slot]!.LastUse) slot = i;
+            }
+            pick = views[slot] ??= new ViewMaps { Still = Make(Size), Live = Make(Size) };
+            pick.Owner = camera;
+            Array.Clear(pick.Valid);
+        }
+        pick.LastUse = ++uses;
+        view = pick;
+    }
+
+    static DepthTarget Make(int size)
     {
         uint fbo = Rlgl.LoadFramebuffer();
         uint depth = Rlgl.LoadTextureDepth(size, size, false);
@@ -52,26 +101,84 @@ sealed unsafe class ShadowMap : IDisposable
         if (!Rlgl.FramebufferComplete(fbo)) throw new InvalidOperationException($"The {size}px shadow framebuffer is not complete.");
         var tex = new Texture2D { Id = depth, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
         // BeginTextureMode takes its viewport from the colour texture's size; there is no colour.
-        return (fbo, tex, new RenderTexture2D { Id = fbo, Texture = new Texture2D { Id = 0, Width = size, Height = size }, Depth = tex });
+        return new DepthTarget(fbo, tex, new RenderTexture2D { Id = fbo, Texture = new Texture2D { Id = 0, Width = size, Height = size }, Depth = tex });
     }
 
-    /// <summary>The still casters changed (one moved, came or went): every cascade is drawn again.</summary>
-    public void Forget() => Array.Clear(stillValid);
+    /// <summary>The still casters changed (one moved, came or went): every camera's cascades are drawn again.</summary>
+    public void Forget()
+    {
+        foreach (var v in views) if (v != null) Array.Clear(v.Valid);
+    }
 
-    /// <summary>Whether a cascade's still map must be drawn again for this frame's light box.</summary>
-    public bool StillNeedsDrawing(int i) => !stillValid[i] || stillDrawnWith[i] != ViewProjection[i];
+    /// <summary>Whether a cascade of this camera's still map must be drawn again for this frame's light box.</summary>
+    public bool StillNeedsDrawing(int i)
+    {
+        var v = view!;
+        if (v.Cascades != Cascades) { Array.Clear(v.Valid); v.Cascades = Cascades; }
+        return !v.Valid[i] || v.DrawnWith[i] != ViewProjection[i];
+    }
 
-    public void StillDrawn(int i) { stillValid[i] = true; stillDrawnWith[i] = ViewProjection[i]; }
+    public void StillDrawn(int i)
+    {
+        var v = view!;
+        v.Valid[i] = true;
+        v.DrawnWith[i] = ViewProjection[i];
+        v.Stale[i] = true;
+    }
 
     public void CountRedraws(int n) => StillRedraws = n;
 
-    /// <summary>The still map into the live one, depth only (nothing may be scissored).</summary>
-    public void CopyStillToLive()
+    /// <summary>Makes each live tile the still one again where moving casters were drawn (the
+    /// whole tile after the still one was redrawn), and starts recording where they go now.
+    /// Nothing may be scissored.</summary>
+    public void RestoreLive()
     {
-        Rlgl.BindFramebuffer(ReadFramebuffer, stillFbo);
-        Rlgl.BindFramebuffer(DrawFramebuffer, fbo);
-        BlitFramebuffer(0, 0, Size, Size, 0, 0, Size, Size, (int)DepthBufferBit);
+        var v = view!;
+        long texels = 0;
+        for (int i = 0; i < Cascades; i++)
+        {
+            var (x, y, size) = TileViewport(i);
+            var r = v.Stale[i] ? new TexelRect(x, y, x + size, y + size) : v.Covered[i];
+            if (!r.IsEmpty)
+            {
+                CopyDepth(v.Still.Fbo, v.Live.Fbo, r);
+                Capture?.Blit(v.Still.Fbo, v.Live.Fbo, r);
+                texels += (long)r.Width * r.Height;
+            }
+            v.Stale[i] = false;
+            v.Covering[i] = default;
+        }
+        TexelsRestored = texels;
+    }
+
+    /// <summary>When set, the copies are recorded as well.</summary>
+    public FrameCapture? Capture { get; set; }
+
+    internal static void CopyDepth(uint from, uint to, TexelRect r)
+    {
+        Rlgl.BindFramebuffer(ReadFramebuffer, from);
+        Rlgl.BindFramebuffer(DrawFramebuffer, to);
+        BlitFramebuffer(r.X0, r.Y0, r.Width, r.Height, r.X0, r.Y0, r.Width, r.Height, (int)DepthBufferBit);
         Rlgl.BindFramebuffer(Framebuffer, 0);
+    }
+
+    /// <summary>Whether a moving caster with these world bounds reaches cascade i; if so, its
+    /// footprint is added to what the next frame copies back.</summary>
+    public bool Covers(int i, Bounds box)
+    {
+        var (x, y, size) = TileViewport(i);
+        var r = TexelRect.Footprint(box, ViewProjection[i], x, y, size, FootprintMargin);
+        if (r.IsEmpty) return false;
+        var v = view!;
+        v.Covering[i] = v.Covering[i].Union(r);
+        return true;
+    }
+
+    /// <summary>The moving casters are drawn: what they covered is what the next frame restores.</summary>
+    public void LiveDrawn()
+    {
+        var v = view!;
+        Array.Copy(v.Covering, v.Covered, Shaders.MaxCascades);
     }
 
     /// <summary>Fits each cascade's light box to its slice of the camera's view.</summary>
@@ -151,13 +258,20 @@ sealed unsafe class ShadowMap : IDisposable
 
     void Release()
     {
-        if (fbo == 0) return;
-        Rlgl.UnloadTexture(Depth.Id);
-        Rlgl.UnloadFramebuffer(fbo);
-        Rlgl.UnloadTexture(StillDepth.Id);
-        Rlgl.UnloadFramebuffer(stillFbo);
-        fbo = stillFbo = 0;
+        for (int i = 0; i < Views; i++)
+        {
+            if (views[i] is not { } v) continue;
+            Free(v.Still);
+            Free(v.Live);
+            views[i] = null;
+        }
+        view = null;
         Size = 0;
+        static void Free(DepthTarget t)
+        {
+            Rlgl.UnloadTexture(t.Depth.Id);
+            Rlgl.UnloadFramebuffer(t.Fbo);
+        }
     }
 
     public void Dispose() => Release();

@@ -18,16 +18,25 @@ sealed class SkyShader : IDisposable
         sunDir = L("sunDir"); sunColor = L("sunColor"); fogAmount = L("fogAmount"); fogColor = L("fogColor");
     }
 
+    /// <summary>When set, every uniform set is recorded as well.</summary>
+    public FrameCapture? Capture { get; set; }
+
+    void Set<T>(int loc, T v, ShaderUniformDataType type) where T : unmanaged
+    {
+        Raylib.SetShaderValue(Shader, loc, v, type);
+        Capture?.Uniform(Shader, loc, v, type);
+    }
+
     public void Set(Vector3 t, Vector3 h, Vector3 b, bool textured, Vector3 sun, Vector3 sunLight, float fog, Vector3 fogRgb)
     {
-        Raylib.SetShaderValue(Shader, top, t, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, horizon, h, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, bottom, b, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, hasTexture, textured ? 1 : 0, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(Shader, sunDir, sun, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, sunColor, sunLight, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, fogAmount, fog, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, fogColor, fogRgb, ShaderUniformDataType.Vec3);
+        Set(top, t, ShaderUniformDataType.Vec3);
+        Set(horizon, h, ShaderUniformDataType.Vec3);
+        Set(bottom, b, ShaderUniformDataType.Vec3);
+        Set(hasTexture, textured ? 1 : 0, ShaderUniformDataType.Int);
+        Set(sunDir, sun, ShaderUniformDataType.Vec3);
+        Set(sunColor, sunLight, ShaderUniformDataType.Vec3);
+        Set(fogAmount, fog, ShaderUniformDataType.Float);
+        Set(fogColor, fogRgb, ShaderUniformDataType.Vec3);
     }
 
     public void Dispose() => Raylib.UnloadShader(Shader);

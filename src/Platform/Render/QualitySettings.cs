@@ -18,7 +18,7 @@ public sealed class QualitySettings
         new("Medium") { Shadows = ShadowQuality.HardOnly, ShadowResolution = ShadowResolution.Medium, ShadowDistance = 40, ParticleBudget = 1500, DrawDistance = 260, TerrainDensityScale = 0.75f, TerrainDistanceScale = 0.8f },
         new("High") { Shadows = ShadowQuality.All, ShadowResolution = ShadowResolution.High, ShadowDistance = 60, ShadowCascades = 2, ParticleBudget = 3000, DrawDistance = 400, TerrainDensityScale = 1f, TerrainDistanceScale = 1f },
         new("Very High") { Shadows = ShadowQuality.All, ShadowResolution = ShadowResolution.VeryHigh, ShadowDistance = 80, ShadowCascades = 2, ParticleBudget = 5000, DrawDistance = 600, Msaa = 4, TerrainDensityScale = 1f, TerrainDistanceScale = 1.25f },
-        new("Ultra") { Shadows = ShadowQuality.All, ShadowResolution = ShadowResolution.VeryHigh, ShadowDistance = 120, ShadowCascades = 4, ParticleBudget = 8000, DrawDistance = 1000, Msaa = 4, TerrainDensityScale = 1f, TerrainDistanceScale = 1.5f },
+        new("Ultra") { Shadows = ShadowQuality.All, ShadowResolution = ShadowResolution.High, ShadowDistance = 120, ShadowCascades = 4, ParticleBudget = 8000, DrawDistance = 1000, Msaa = 4, TerrainDensityScale = 1f, TerrainDistanceScale = 1.5f },
     };
 
     public IReadOnlyList<QualityLevel> Levels => levels;
