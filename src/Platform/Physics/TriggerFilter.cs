@@ -34,7 +34,9 @@ sealed class TriggerFilter : INarrowPhaseFilter
         // Speculative contacts report shapes that are still apart: only a real overlap is inside.
         if (penetration >= 0)
         {
-            lock (gate) seen.Add((shapeA.ShapeId, shapeB.ShapeId));
+            // Only a step on the engine's workers can call from two threads at once.
+            if (owner.MultiThreaded) { lock (gate) seen.Add((shapeA.ShapeId, shapeB.ShapeId)); }
+            else seen.Add((shapeA.ShapeId, shapeB.ShapeId));
         }
         return false;
     }
