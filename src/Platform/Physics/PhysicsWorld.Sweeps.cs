@@ -118,19 +118,17 @@ public sealed partial class PhysicsWorld
     {
         ref var d = ref pb.J.Data;
         float spin = d.AngularVelocity.Length();
-        // One query for the whole body: the box round all its shapes, its turn measured at the
-        // farthest of their corners (at least what the engine counts for any one shape).
+        if (pb.Shapes.Count == 0) return float.PositiveInfinity;
+        // One query for the whole body: the box round all its shapes as the broadphase holds them
+        // (fitted after the last step, or on a move by hand), its turn counted at its farthest point.
         var all = new JBoundingBox(new JVector(float.PositiveInfinity), new JVector(float.NegativeInfinity));
-        float arm = 0;
         foreach (var s in pb.Shapes)
         {
-            s.Shape.CalculateBoundingBox(d.Orientation, d.Position, out var box);
-            arm = MathF.Max(arm, ArmOf(box, d.Position));
+            var box = s.Shape.WorldBoundingBox;
             all.Min = JVector.Min(all.Min, box.Min);
             all.Max = JVector.Max(all.Max, box.Max);
         }
-        if (pb.Shapes.Count == 0) return float.PositiveInfinity;
-        float reach = (d.Velocity.Length() + arm * spin) * dt + farthest;
+        float reach = (d.Velocity.Length() + pb.Reach * spin) * dt + farthest;
         all.Min -= new JVector(reach);
         all.Max += new JVector(reach);
         inReach.Clear();
@@ -142,14 +140,10 @@ public sealed partial class PhysicsWorld
             if (proxy is not RigidBodyShape other || other.RigidBody == pb.J) continue;
             ref var o = ref other.RigidBody.Data;
             if (o.MotionType != MotionType.Dynamic && d.MotionType != MotionType.Dynamic) continue;
-            float otherSpin = o.AngularVelocity.Length();
-            float speed = (o.Velocity - d.Velocity).Length() + arm * spin;
-            if (otherSpin > 0)
-            {
-                other.CalculateBoundingBox(o.Orientation, o.Position, out var ob);
-                speed += ArmOf(ob, o.Position) * otherSpin;
-            }
             var cs = ShapeOf(other);
+            // Each side's turn at its farthest point: no point of either moves faster than this.
+            float otherReach = cs != null ? cs.Body.Reach : ArmOf(other.WorldBoundingBox, o.Position);
+            float speed = (o.Velocity - d.Velocity).Length() + pb.Reach * spin + otherReach * o.AngularVelocity.Length();
             // A moving thing is as thin as its thinnest part; a fixed one as the part in reach.
             float thickness = cs == null ? thin : cs.Body.IsStatic ? cs.Thickness : MathF.Min(cs.Thickness, cs.Body.Thinnest);
             float passing = SweepShare * (pb.Thinnest + thickness) * 0.5f / dt;
