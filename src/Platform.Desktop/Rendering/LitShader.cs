@@ -8,7 +8,7 @@ sealed class LitShader : IDisposable
 {
     public readonly Shader Shader;
     readonly int viewPos, lit, emission, smoothness, texScale, sunDir, sunColor, ambientSky, ambientGround,
-        shadowMode, receiveShadows, shadowStrength, cascadeCount, cascadeEnds, cascadeTiles, cascadeTexel, shadowMapTexel,
+        shadowMode, receiveShadows, shadowStrength, shadowEye, cascadeCount, cascadeEnds, cascadeTiles, cascadeTexel, shadowMapTexel,
         pointCount, pointPos, pointColor, pointRange, fogMode, fogDensity, fogColor, baseMapDistance, baseMapColor, swayTime;
     readonly int[] lightVP = new int[Shaders.MaxCascades];
 
@@ -19,7 +19,7 @@ sealed class LitShader : IDisposable
         int L(string name) => Raylib.GetShaderLocation(Shader, name);
         viewPos = L("viewPos"); lit = L("lit"); emission = L("emission"); smoothness = L("smoothness"); texScale = L("texScale");
         sunDir = L("sunDir"); sunColor = L("sunColor"); ambientSky = L("ambientSky"); ambientGround = L("ambientGround");
-        shadowMode = L("shadowMode"); receiveShadows = L("receiveShadows"); shadowStrength = L("shadowStrength");
+        shadowMode = L("shadowMode"); receiveShadows = L("receiveShadows"); shadowStrength = L("shadowStrength"); shadowEye = L("shadowEye");
         cascadeCount = L("cascadeCount"); cascadeEnds = L("cascadeEnds"); cascadeTiles = L("cascadeTiles");
         cascadeTexel = L("cascadeTexel"); shadowMapTexel = L("shadowMapTexel");
         pointCount = L("pointCount"); pointPos = L("pointPos"); pointColor = L("pointColor"); pointRange = L("pointRange");
@@ -60,9 +60,9 @@ sealed class LitShader : IDisposable
         Set(fogMode, fog); Set(fogDensity, density); Set(fogColor, fogRgb);
     }
 
-    public void SetShadows(int mode, float strength, int count, float[] ends, Matrix4x4[] vp, Vector4[] tiles, float[] worldTexel, float mapTexel)
+    public void SetShadows(int mode, float strength, Vector3 eye, int count, float[] ends, Matrix4x4[] vp, Vector4[] tiles, float[] worldTexel, float mapTexel)
     {
-        Set(shadowMode, mode); Set(shadowStrength, strength); Set(cascadeCount, count);
+        Set(shadowMode, mode); Set(shadowStrength, strength); Set(cascadeCount, count); Set(shadowEye, eye);
         if (mode == 0) return;
         SetV(cascadeEnds, ends, ShaderUniformDataType.Float, Shaders.MaxCascades);
         SetV(cascadeTiles, tiles, ShaderUniformDataType.Vec4, Shaders.MaxCascades);

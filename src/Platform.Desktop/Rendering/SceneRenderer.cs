@@ -63,6 +63,8 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     internal GpuCache Cache => cache;
 
     FrameCapture? capture, pendingCapture;
+    Camera? shadowsFittedFor;
+    Vector3 fittedEye;
 
     /// <summary>Records the next frame's 3D passes, to replay them bare (see <see cref="FrameCapture"/>).</summary>
     public FrameCapture CaptureNextFrame() => pendingCapture = new FrameCapture();
@@ -74,6 +76,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     {
         capture = pendingCapture;
         pendingCapture = null;
+        shadowsFittedFor = null;
         lit.Capture = sky.Capture = shadow.Capture = capture;
         cache.NextFrame();
         DrawCalls = ShadowDrawCalls = 0;
@@ -107,13 +110,24 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         var sunLight = sun != null ? Rgb(sun.Color) * sun.Intensity : Vector3.Zero;
         var shadows = sun != null ? q.EffectiveShadows(sun) : LightShadows.None;
 
-        // 1. The shadow map, fitted to this camera's view.
+        // 1. The shadow map, fitted to this camera's view. A view drawn over the player's (the
+        // entry or wreck view) shades with the player's maps: surfaces pick their cascade by the
+        // distance from the eye the maps were fitted to.
+        var shadowEye = eye;
         if (shadows != LightShadows.None)
         {
-            shadow.Ensure(q.ShadowMapSize);
-            shadow.UseFor(cam);
-            shadow.Fit(eye, cam.Transform.Forward, cam.Transform.Up, fovY, aspect, near, q, sunDir);
-            DrawShadowMap(world, eye, sunDir);
+            var main = world.MainCamera;
+            if (main != null && main != cam && shadowsFittedFor == main && cam.Depth > main.Depth)
+                shadowEye = fittedEye;
+            else
+            {
+                shadow.Ensure(q.ShadowMapSize);
+                shadow.UseFor(cam);
+                shadow.Fit(eye, cam.Transform.Forward, cam.Transform.Up, fovY, aspect, near, q, sunDir);
+                DrawShadowMap(world, eye, sunDir);
+                shadowsFittedFor = cam;
+                fittedEye = eye;
+            }
         }
 
         // 2. This camera's rectangle: cut to the window, the picture laid over the whole rectangle.
@@ -151,12 +165,12 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         lit.SetEnvironment(sunDir, sunLight, Rgb(settings.AmbientSkyColor), Rgb(settings.AmbientGroundColor), fogMode, settings.FogDensity, fogRgb);
         if (shadows != LightShadows.None)
         {
-            lit.SetShadows(shadows == LightShadows.Hard ? 1 : 2, sun!.ShadowStrength, shadow.Cascades, shadow.Ends, shadow.ViewProjection, shadow.Tiles, shadow.WorldTexel, 1f / shadow.Size);
+            lit.SetShadows(shadows == LightShadows.Hard ? 1 : 2, sun!.ShadowStrength, shadowEye, shadow.Cascades, shadow.Ends, shadow.ViewProjection, shadow.Tiles, shadow.WorldTexel, 1f / shadow.Size);
             litMaterial.Maps[(int)MaterialMapIndex.Occlusion].Texture = shadow.Depth;
         }
         else
         {
-            lit.SetShadows(0, 0, 0, shadow.Ends, shadow.ViewProjection, shadow.Tiles, shadow.WorldTexel, 0);
+            lit.SetShadows(0, 0, eye, 0, shadow.Ends, shadow.ViewProjection, shadow.Tiles, shadow.WorldTexel, 0);
             litMaterial.Maps[(int)MaterialMapIndex.Occlusion].Texture = default;
         }
         SetPointLights(world, eye);

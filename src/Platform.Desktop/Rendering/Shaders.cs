@@ -60,6 +60,7 @@ static class Shaders
         uniform int shadowMode;
         uniform int receiveShadows;
         uniform float shadowStrength;
+        uniform vec3 shadowEye;
         uniform int cascadeCount;
         uniform float cascadeEnds[4];
         uniform mat4 lightVP[4];
@@ -165,7 +166,8 @@ static class Shaders
                 if (!gl_FrontFacing) n = -n;
                 vec3 l = -normalize(sunDir);
                 float ndl = max(dot(n, l), 0.0);
-                float shadow = ndl > 0.0 ? shadowAt(n, ndl, dist) : 1.0;
+                // Cascades by the distance from the eye the maps were fitted to.
+                float shadow = ndl > 0.0 ? shadowAt(n, ndl, length(shadowEye - fragPos)) : 1.0;
                 vec3 v = normalize(viewPos - fragPos);
                 vec3 h = normalize(l + v);
                 float spec = pow(max(dot(n, h), 0.0), mix(8.0, 96.0, smoothness)) * smoothness * ndl;
