@@ -65,6 +65,8 @@ public static class Program
             return ExitUsage;
         }
 
+        // SQLite loads aside while the data folder and the content are seen to; the settings need it next.
+        SettingsStore.WarmUpAside();
         var dataDir = DataFolder.Resolve(options.DataDir);
         try { DataFolder.Prepare(dataDir); }
         catch (DataFolderException e)
@@ -125,11 +127,26 @@ public static class Program
         {
             var root = Path.Combine(DataFolder.Resolve(options.DataDir), DataFolder.ContentCacheFolderName);
             library.Cache = new Game.Content.ContentCache(root, library.Seed, warn: NoteCache);
+            KeepStartupJitProfile(library.Cache.Folder);
         }
         // What the first screens show; the rest once the first frame is out (see LoadFirstScene).
         _ = library.PrefetchFirstScreensAsync();
         // The first physics step compiles the simulation: done aside, it leaves the first frame.
         Platform.Physics.PhysicsWorld.StartWarmUp();
+    }
+
+    const string StartupJitProfile = "startup.jit";
+
+    /// <summary>The runtime notes which methods the start-up compiles, kept beside the content of this
+    /// build; a later start compiles them on helper threads ahead of the main thread. It goes with the
+    /// cache: a new build or an emptied cache starts without it. A damaged or stale profile only
+    /// costs the compiling of methods nobody calls.</summary>
+    static void KeepStartupJitProfile(string folder)
+    {
+        try { Directory.CreateDirectory(folder); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
+        System.Runtime.ProfileOptimization.SetProfileRoot(folder);
+        System.Runtime.ProfileOptimization.StartProfile(StartupJitProfile);
     }
 
     /// <summary>What the content cache had to say before the log existed (a damaged file, a full disk).</summary>
