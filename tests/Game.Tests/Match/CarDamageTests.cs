@@ -111,12 +111,20 @@ public class CarDamageTests
     [Fact]
     public void A_hit_allocates_nothing()
     {
-        var (rt, car, damage, _) = Car();
+        // The same hits on a first car warm every path up (first calls, lazy statics other tests in
+        // the run may or may not have touched yet); the second, fresh car is the one measured.
+        var (warmRt, _, warm, _) = Car();
+        using (warmRt) Hits(warm);
+        var (rt, _, damage, _) = Car();
         using var __ = rt;
-        damage.Dent(new Vector3(0.9f, 0.8f, 0), -Vector3.UnitX, 12f);   // warmed up
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++) damage.Dent(new Vector3(0.9f, 0.8f, -1.5f + i * 0.015f), -Vector3.UnitX, 6f + i % 20);
+        Hits(damage);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        static void Hits(CarDamage damage)
+        {
+            for (int i = 0; i < 200; i++) damage.Dent(new Vector3(0.9f, 0.8f, -1.5f + i * 0.015f), -Vector3.UnitX, 6f + i % 20);
+        }
     }
 
     [Fact]
