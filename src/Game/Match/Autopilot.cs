@@ -5,9 +5,12 @@ using Wreckyard.Platform.Physics;
 
 namespace Wreckyard.Game.Match;
 
-/// <summary>Drives the player's car at the nearest live opponent by pressing the same keys a player
-/// would (through the input model), so every part of the match sees ordinary play. Used by
-/// <c>--autopilot</c>, the script command <c>autopilot on|off</c> and the long runs.</summary>
+/// <summary>Drives the player's car against the opponents by pressing the same keys a player would
+/// (through the input model), so every part of the match sees ordinary play. It fights with
+/// run-ups: full throttle at the opponent nearest ahead, led to where it will be; after a hit it
+/// goes on at another one, or gets room (backwards nose on, or forwards turning away) for the next
+/// run-up; it never pushes slowly against a car or a wall, and breaks off when the two only circle
+/// each other. Used by <c>--autopilot</c>, the script command <c>autopilot on|off</c> and the long runs.</summary>
 public class Autopilot : Component
 {
     sealed class Switch { public bool on; }
@@ -21,26 +24,38 @@ public class Autopilot : Component
 
     /// <summary>Degrees off the target before it steers.</summary>
     public float SteerDeadZone = 6f;
-    /// <summary>Below this speed with the throttle on for this long, it backs out.</summary>
-    public float StuckSpeed = 1.5f, StuckSeconds = 1.2f, ReverseSeconds = 1.0f;
+    /// <summary>After a hit, or stuck close to its mark without speed, it gets this far away
+    /// (centre to centre) before it charges again, or gives up on the room after this long: the run-up.</summary>
+    public float RunUpDistance = 13f, RunUpSeconds = 1.6f;
+    /// <summary>Closer than this to its mark and slower than this for a while, no hit worth having
+    /// comes from where it is.</summary>
+    public float CloseDistance = 5f, ChargeSpeed = 5f, CloseSeconds = 0.8f;
+    /// <summary>Near its mark this long in a charge without a hit: it is circling it, and breaks off.</summary>
+    public float CircleDistance = 10f, CircleSeconds = 2.5f;
+    /// <summary>Slower than this while touching anything (a wall, a car) for this long, it breaks away.</summary>
+    public float PinnedSpeed = 3f, BreakAwaySeconds = 0.25f;
+    /// <summary>A way out that has not got the car moving after this long is shut: it tries the other.</summary>
+    public float BlockedSeconds = 0.5f;
+    /// <summary>The most it leads a moving target by (s of its motion), and the least speed it
+    /// reckons on reaching it with.</summary>
+    public float LeadSeconds = 1.0f, InterceptSpeed = 14f;
+    /// <summary>A way out is kept at least this long before the run-up counts as done.</summary>
+    public float LeastEscapeSeconds = 0.6f;
+    /// <summary>Backing off with the target this near, nose on and closing faster than this: it charges.</summary>
+    public float MeetDistance = 16f, MeetSpeed = 5f;
+    /// <summary>Faster than this with the target well behind: it brakes to turn round inside the arena.</summary>
+    public float TurnRoundSpeed = 12f, TurnRoundAngle = 100f;
+    /// <summary>Degrees off the nose that count like a doubling of the distance when it picks a mark.</summary>
+    public float TurnCost = 90f;
+    /// <summary>After a hit it leaves that opponent alone this long while another is about.</summary>
+    public float JustHitSeconds = 2.5f;
 
-    /// <summary>Closer than this to its target (centre to centre) for this long, it backs off for a new run-up.</summary>
-    public float PressDistance = 5f, PressSeconds = 2f;
-    /// <summary>A target this close and this far off the nose is rammed in reverse.</summary>
-    public float BackInDistance = 8f, BackInAngle = 125f;
-
-    /// <summary>After a hit it backs off, nose on the target, until this far from it or for this long: the run-up.</summary>
-    public float RunUpDistance = 12f, BackOffSeconds = 0.6f;
-    /// <summary>Slower than this while touching a wall or a car for this long, it breaks away.</summary>
-    public float PinnedSpeed = 3f, PinnedSeconds = 1.2f;
-
-    /// <summary>The most it leads a moving target by (s of its motion).</summary>
-    public float LeadSeconds = 1.0f;
-    /// <summary>Boxed in (backing out goes nowhere): it drives out forwards, turning away, for this long.</summary>
-    public float SwerveSeconds = 0.9f;
-
-    int swerves;
-    float stuckFor, reverseFor, reversedFor, pressedFor, pullFor, backOffFor = -1, pinnedFor, swerveFor;
+    enum Move { Charge, BackOff, TurnAway }
+    Move move;
+    float moveFor, slowFor, closeFor, circleFor;
+    int turnSide = 1, wedged;
+    SceneObject? lastHit;
+    float justHitFor;
     SceneObject? touched, current;
     readonly HashSet<Key> held = new();
     readonly List<SceneObject> enemies = new();   // refilled every frame
@@ -49,99 +64,146 @@ public class Autopilot : Component
     {
         if (!Engaged) { ReleaseAll(); return; }
         var car = Runtime.FindWithTag("Player");
-        var target = Nearest(car);
+        justHitFor -= Runtime.Time.DeltaTime;
+        var target = Mark(car);
         if (car == null || target == null || Runtime.Time.TimeScale == 0) { ReleaseAll(); return; }
 
         // On its side or roof: the reset key stands it up, as a player would press it.
         if (Vector3.Dot(car.Transform.Up, Vector3.UnitY) < 0.3f) { Tap(Bound(InputAction.StandUp)); return; }
 
+        float dt = Runtime.Time.DeltaTime;
         var body = car.GetComponent<RigidBody>();
         float speed = body?.Velocity.Length() ?? 0f;
         var to = target.Transform.Position - car.Transform.Position;
-        // Aim where the target will be when the car gets there, so a run-up ends in a hit, not a miss.
+        float distance = new Vector2(to.X, to.Z).Length();
+        var ahead = car.Transform.InverseTransformDirection(to);
+        float bearing = MathF.Atan2(ahead.X, -ahead.Z) * MathX.Rad2Deg;   // positive: target to the right
+        moveFor += dt;
+
+        bool touching = body != null && Runtime.Physics.AreTouching(body, target);
+        bool hit = touching && touched != target;
+        touched = touching ? target : null;
+        // Slow against anything: pushing there only wears the car down, so it breaks away at once.
+        slowFor = body != null && speed < PinnedSpeed && Runtime.Physics.TouchesOtherThan(body, "Finish") ? slowFor + dt : 0f;
+
+        switch (move)
+        {
+            case Move.Charge:
+                closeFor = distance < CloseDistance && speed < ChargeSpeed ? closeFor + dt : 0f;
+                // Round and round each other, nose to tail, no hit ever comes: break off for a run-up.
+                circleFor = distance < CircleDistance ? circleFor + dt : 0f;
+                if (circleFor > CircleSeconds) { circleFor = 0; Go(Move.TurnAway); break; }
+                if (hit)
+                {
+                    lastHit = target; justHitFor = JustHitSeconds;
+                    // Another opponent to go for: on at it, with the speed it still has.
+                    if (enemies.Count > 1) break;
+                }
+                if (hit || closeFor > CloseSeconds) { RunUp(bearing); break; }
+                // Driving into something it cannot move: backwards first, the way it came.
+                if (slowFor > BreakAwaySeconds) { Go(Move.BackOff); break; }
+                Charge(car, target, to, speed);
+                return;
+            case Move.BackOff:
+                if (RoomFor(distance)) { Go(Move.Charge); break; }
+                // The target coming at it fast, nose to nose: meet it rather than take it standing.
+                if (distance < MeetDistance && MathF.Abs(bearing) < 45f && Closing(car, target, to) > MeetSpeed) { Go(Move.Charge); break; }
+                if (Blocked(speed)) { turnSide = -turnSide; Go(Move.TurnAway); break; }
+                // Wheels turned against the target's side keep the nose on it while reversing.
+                Press(forward: false, left: bearing > SteerDeadZone, right: bearing < -SteerDeadZone);
+                return;
+            case Move.TurnAway:
+                if (RoomFor(distance)) { Go(Move.Charge); break; }
+                if (Blocked(speed)) { Go(Move.BackOff); break; }
+                // Forwards, turned away from the target: room for the run-up and speed already on.
+                bool away = MathF.Abs(bearing) < 150f ? bearing < 0 : turnSide > 0;
+                Press(forward: true, left: !away, right: away);
+                return;
+        }
+        // The state changed this frame: drive it from the next, with the keys as they are.
+    }
+
+    /// <summary>Full throttle at where the target will be when the car gets there, round what is in the way.</summary>
+    void Charge(SceneObject car, SceneObject target, Vector3 to, float speed)
+    {
         var aimAt = to;
         if (target.GetComponent<RigidBody>() is { } mark)
         {
-            float lead = Math.Clamp(new Vector2(to.X, to.Z).Length() / MathF.Max(speed, 6f), 0f, LeadSeconds);
-            aimAt += new Vector3(mark.Velocity.X, 0, mark.Velocity.Z) * lead;
+            var v = new Vector3(mark.Velocity.X, 0, mark.Velocity.Z);
+            aimAt += v * Intercept(new Vector3(to.X, 0, to.Z), v, MathF.Max(speed, InterceptSpeed), LeadSeconds);
         }
         var local = car.Transform.InverseTransformDirection(Heading(car, aimAt));
-        float angle = MathF.Atan2(local.X, -local.Z) * MathX.Rad2Deg;   // positive: target to the right
-        detourFor -= Runtime.Time.DeltaTime;
+        float angle = MathF.Atan2(local.X, -local.Z) * MathX.Rad2Deg;
+        bool turnRound = MathF.Abs(angle) > TurnRoundAngle && speed > TurnRoundSpeed;
+        Press(forward: !turnRound, left: angle < -SteerDeadZone, right: angle > SteerDeadZone);
+        wedged = 0;
+    }
 
-        // A new touch on the target is a hit: back off for a run-up, as the opponents do.
-        bool touching = body != null && Runtime.Physics.AreTouching(body, target);
-        if (touching && touched != target && reverseFor <= 0) backOffFor = 0;
-        touched = touching ? target : null;
-        if (body != null && speed < PinnedSpeed && Runtime.Physics.TouchesOtherThan(body, "Finish")) pinnedFor += Runtime.Time.DeltaTime;
-        else pinnedFor = 0;
-        if (pinnedFor > PinnedSeconds && reverseFor <= 0) { pinnedFor = 0; backOffFor = -1; BackOut(); }
+    /// <summary>Seconds until a car leaving now at <paramref name="speed"/> meets a target at
+    /// <paramref name="to"/> moving at <paramref name="velocity"/>; 0 when it cannot, at most <paramref name="most"/>.
+    /// A target running from it, or chasing it, is not led past itself.</summary>
+    public static float Intercept(Vector3 to, Vector3 velocity, float speed, float most)
+    {
+        float a = velocity.LengthSquared() - speed * speed, b = 2 * Vector3.Dot(to, velocity), c = to.LengthSquared();
+        float t;
+        if (MathF.Abs(a) < 1e-4f) t = b < 0 ? -c / b : 0f;
+        else
+        {
+            float disc = b * b - 4 * a * c;
+            if (disc < 0) return 0f;
+            float root = MathF.Sqrt(disc);
+            float t1 = (-b - root) / (2 * a), t2 = (-b + root) / (2 * a);
+            t = t1 > 0 && (t1 < t2 || t2 <= 0) ? t1 : t2 > 0 ? t2 : 0f;
+        }
+        return Math.Clamp(t, 0f, most);
+    }
 
-        if (backOffFor >= 0)
-        {
-            backOffFor += Runtime.Time.DeltaTime;
-            var ahead = car.Transform.InverseTransformDirection(to);
-            float at = MathF.Atan2(ahead.X, -ahead.Z) * MathX.Rad2Deg;
-            // Wheels turned against the target's side keep the nose on it while reversing.
-            Hold(Bound(InputAction.Brake), true); Hold(Bound(InputAction.Throttle), false);
-            Hold(Bound(InputAction.SteerLeft), at > SteerDeadZone); Hold(Bound(InputAction.SteerRight), at < -SteerDeadZone);
-            bool blocked = backOffFor > 0.6f && speed < 1f;
-            if (blocked) swerveFor = SwerveSeconds;
-            if (new Vector2(to.X, to.Z).Length() >= RunUpDistance || backOffFor >= BackOffSeconds || blocked) backOffFor = -1;
-            return;
-        }
-        if (swerveFor > 0)
-        {
-            swerveFor -= Runtime.Time.DeltaTime;
-            var ahead = car.Transform.InverseTransformDirection(to);
-            float at = MathF.Atan2(ahead.X, -ahead.Z) * MathX.Rad2Deg;
-            // Forwards turning away; when that does not move it either, backwards the other way.
-            bool forward = (swerves & 1) == 0;
-            if (SwerveSeconds - swerveFor > 0.5f && speed < 1f) { swerves++; swerveFor = SwerveSeconds; forward = !forward; }
-            bool left = (at > 0) ^ ((swerves & 2) != 0);
-            Hold(Bound(InputAction.Throttle), forward); Hold(Bound(InputAction.Brake), !forward);
-            Hold(Bound(InputAction.SteerLeft), left); Hold(Bound(InputAction.SteerRight), !left);
-            return;
-        }
-        if (reverseFor > 0)
-        {
-            reverseFor -= Runtime.Time.DeltaTime;
-            reversedFor += Runtime.Time.DeltaTime;
-            if (reversedFor > 0.5f && speed < 1f) { reverseFor = 0; swerveFor = SwerveSeconds; }
-            Hold(Bound(InputAction.Brake), true); Hold(Bound(InputAction.Throttle), false);
-            Hold(Bound(InputAction.SteerLeft), angle > 0); Hold(Bound(InputAction.SteerRight), angle < 0);   // back out turning away
-            return;
-        }
-        // Pressed against it (side by side, nose to door, on its roof) no new hit ever comes: back off and ram again.
-        pressedFor = new Vector2(to.X, to.Z).Length() < PressDistance ? pressedFor + Runtime.Time.DeltaTime : 0f;
-        if (pressedFor > PressSeconds) { pressedFor = 0; BackOut(); return; }
-        // Close behind: ram it backwards, as turning round in so little room only chases its tail.
-        var near = car.Transform.InverseTransformDirection(to);
-        float behind = MathF.Atan2(near.X, -near.Z) * MathX.Rad2Deg;
-        pullFor -= Runtime.Time.DeltaTime;
-        if (pullFor <= 0 && MathF.Abs(behind) > BackInAngle && new Vector2(to.X, to.Z).Length() < BackInDistance)
-        {
-            Hold(Bound(InputAction.Brake), true); Hold(Bound(InputAction.Throttle), false);
-            Hold(Bound(InputAction.SteerRight), behind > 0); Hold(Bound(InputAction.SteerLeft), behind < 0);
-            // Pressed tail to nose without moving: pull away, so the next hit is a new one.
-            stuckFor = speed < StuckSpeed ? stuckFor + Runtime.Time.DeltaTime : 0f;
-            if (stuckFor > StuckSeconds) { stuckFor = 0; pullFor = ReverseSeconds + DetourSeconds; }
-            return;
-        }
-        stuckFor = speed < StuckSpeed ? stuckFor + Runtime.Time.DeltaTime : 0f;
-        if (stuckFor > StuckSeconds) { stuckFor = 0; BackOut(); }
-        Hold(Bound(InputAction.Throttle), true); Hold(Bound(InputAction.Brake), false);
-        Hold(Bound(InputAction.SteerRight), angle > SteerDeadZone);
-        Hold(Bound(InputAction.SteerLeft), angle < -SteerDeadZone);
+    bool RoomFor(float distance) => moveFor >= LeastEscapeSeconds && (distance >= RunUpDistance || moveFor >= RunUpSeconds);
+
+    /// <summary>The way out has not got the car moving. Wedged in (each way shut in turn), it
+    /// gives each way longer, so the wheels can find grip.</summary>
+    bool Blocked(float speed)
+    {
+        if (moveFor <= BlockedSeconds * (1 + MathF.Min(wedged, 3)) || speed >= 1f) return false;
+        wedged++;
+        return true;
+    }
+
+    /// <summary>How fast the target comes towards the car, m/s.</summary>
+    static float Closing(SceneObject car, SceneObject target, Vector3 to)
+    {
+        var tv = target.GetComponent<RigidBody>()?.Velocity ?? Vector3.Zero;
+        var cv = car.GetComponent<RigidBody>()?.Velocity ?? Vector3.Zero;
+        var flat = new Vector3(to.X, 0, to.Z);
+        float d = flat.Length();
+        return d < 1e-3f ? 0f : -Vector3.Dot(tv - cv, flat / d);
+    }
+
+    /// <summary>Gets room for the next hit: backwards with the nose on the target when it is
+    /// ahead, forwards when it is behind.</summary>
+    void RunUp(float bearing)
+    {
+        if (MathF.Abs(bearing) < 90f) Go(Move.BackOff);
+        else Go(Move.TurnAway);
+    }
+
+    void Go(Move next)
+    {
+        move = next;
+        moveFor = 0;
+        slowFor = closeFor = circleFor = 0;
+    }
+
+    void Press(bool forward, bool left, bool right)
+    {
+        Hold(Bound(InputAction.Throttle), forward); Hold(Bound(InputAction.Brake), !forward);
+        Hold(Bound(InputAction.SteerLeft), left); Hold(Bound(InputAction.SteerRight), right);
     }
 
     /// <summary>How far ahead it looks for something in the way, and how wide the car is for that.</summary>
     public float LookAhead = 14f, ProbeRadius = 0.8f, ProbeHeight = 1.2f;
     static readonly float[] Detours = { 0, 25, -25, 50, -50, 75, -75, 100, -100 };
     int detourSide = 1;
-    /// <summary>After backing out it keeps at least this many degrees to the new side for a while.</summary>
-    public float ForcedDetour = 50f, DetourSeconds = 1.5f;
-    float detourFor;
 
     /// <summary>Straight at the target when the way is clear, else the nearest clear heading to
     /// either side (the side it took last first, so it does not flap between the two).</summary>
@@ -154,7 +216,6 @@ public class Autopilot : Component
         float reach = MathF.Min(distance, LookAhead);
         foreach (var d in Detours)
         {
-            if (detourFor > 0 && d < ForcedDetour) continue;   // just backed out: this side, well clear
             var dir = Vector3.Transform(flat, Quaternion.CreateFromAxisAngle(Vector3.UnitY, -d * detourSide * MathX.Deg2Rad));
             if (!Clear(car, dir, reach)) continue;
             if (d != 0 && d * detourSide < 0) detourSide = -detourSide;
@@ -171,30 +232,25 @@ public class Autopilot : Component
         return hit.Normal.Y > 0.6f || hit.Transform.Root.SceneObject.Tag == "Enemy";
     }
 
-    /// <summary>Backs out, then tries the other side for a moment: the same way in would end
-    /// against the same obstacle again.</summary>
-    void BackOut()
-    {
-        reverseFor = ReverseSeconds;
-        reversedFor = 0;
-        detourSide = -detourSide;
-        detourFor = ReverseSeconds + DetourSeconds;
-    }
-
-    SceneObject? Nearest(SceneObject? car)
+    /// <summary>The opponent to go for: near and ahead, as a U-turn costs more than a few metres;
+    /// not the one it has just hit while another is there (that one gets the next run-up); and it
+    /// keeps its mark unless another is clearly better, as flitting between two never lands a hit.</summary>
+    SceneObject? Mark(SceneObject? car)
     {
         if (car == null) return null;
         SceneObject? best = null;
-        float bestD = float.MaxValue, currentD = float.MaxValue;
+        float bestCost = float.MaxValue, currentCost = float.MaxValue;
         Runtime.FindAllWithTag("Enemy", enemies);
         foreach (var e in enemies)
         {
-            float d = Vector3.DistanceSquared(e.Transform.Position, car.Transform.Position);
-            if (e == current) currentD = d;
-            if (d < bestD) { bestD = d; best = e; }
+            if (e == lastHit && justHitFor > 0 && enemies.Count > 1) continue;
+            var to = car.Transform.InverseTransformDirection(e.Transform.Position - car.Transform.Position);
+            float bearing = MathF.Abs(MathF.Atan2(to.X, -to.Z) * MathX.Rad2Deg);
+            float cost = new Vector2(to.X, to.Z).Length() * (1f + bearing / TurnCost);
+            if (e == current) currentCost = cost;
+            if (cost < bestCost) { bestCost = cost; best = e; }
         }
-        // It keeps its mark unless another is clearly nearer: flitting between two never lands a run-up.
-        if (current != null && currentD < float.MaxValue && bestD > currentD * 0.5f) best = current;
+        if (current != null && currentCost < float.MaxValue && bestCost > currentCost * 0.6f) best = current;
         current = best;
         return best;
     }
