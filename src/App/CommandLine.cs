@@ -19,7 +19,7 @@ public sealed record CommandLine
     public string? Script { get; init; }
     /// <summary>A shared leaderboard service's base address; none starts the built-in one.</summary>
     public string? LeaderboardUrl { get; init; }
-    /// <summary>The player's car drives itself at the nearest opponent.</summary>
+    /// <summary>The player's car drives itself at the opponents, with run-ups.</summary>
     public bool Autopilot { get; init; }
     /// <summary>Behave as the phone build does (touch controls, phone-only switches).</summary>
     public bool Phone { get; init; }
@@ -42,7 +42,7 @@ public sealed record CommandLine
         new("--seed", "N", "deterministic run: seeded random, fixed 1/60 s frames, single-threaded physics", (o, v) => o with { Seed = WholeNumber("--seed", v) }),
         new("--frames", "N", "stop after N frames", (o, v) => o with { Frames = Count("--frames", v, long.MaxValue) }),
         new("--leaderboard-url", "URL", "use the leaderboard service at URL instead of the built-in one", (o, v) => o with { LeaderboardUrl = HttpAddress("--leaderboard-url", v) }),
-        new("--autopilot", null, "the player's car drives itself at the nearest opponent", (o, _) => o with { Autopilot = true }),
+        new("--autopilot", null, "the player's car drives itself at the opponents, with run-ups", (o, _) => o with { Autopilot = true }),
         new("--phone", null, "behave as the phone build: touch controls and the phone's switches", (o, _) => o with { Phone = true }),
         new("--dev", null, "the developer's test keys work: G wrecks the player's car, Z, X and C clear the part effects", (o, _) => o with { Dev = true }),
         new("--test-scene", null, "show the renderer's test scene (a lit box with shadows and fog) in place of the game", (o, _) => o with { TestScene = true }),

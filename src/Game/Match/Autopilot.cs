@@ -38,7 +38,7 @@ public class Autopilot : Component
     public float BlockedSeconds = 0.5f;
     /// <summary>The most it leads a moving target by (s of its motion), and the least speed it
     /// reckons on reaching it with.</summary>
-    public float LeadSeconds = 1.0f, InterceptSpeed = 14f;
+    public float LeadSeconds = 1.0f, InterceptSpeed = 20f;
     /// <summary>A way out is kept at least this long before the run-up counts as done.</summary>
     public float LeastEscapeSeconds = 0.6f;
     /// <summary>Backing off with the target this near, nose on and closing faster than this: it charges.</summary>
