@@ -93,7 +93,7 @@ public class RenderModelTests
         Assert.False(q.ShadowsEnabled);
         q.SetQualityLevel(99);
         Assert.Equal(q.Levels.Count - 1, q.CurrentLevel);
-        Assert.Equal(4096, q.ShadowMapSize);
+        Assert.Equal(2048, q.ShadowMapSize);   // four cascades of 1,024 at the top level
         Assert.Equal(4, q.CascadeEnds().Length);
         q.Shadows = ShadowQuality.HardOnly;
         q.ShadowResolution = ShadowResolution.Low;
