@@ -101,6 +101,9 @@ public class MatchRecorder : Component
     /// and the tests give their own).</summary>
     public void Capture(float now)
     {
+        // A cleared car or part is let go: its track keeps what was recorded, and holding the
+        // object would keep its whole tree (meshes, dents, bodies) alive for the rest of the run.
+        followed.RemoveAll(static f => f.Object.IsDestroyed);
         var replay = Recording;
         if (replay == null || replay.Full) return;
         // A paused game shows the same frame over and over: one copy of it is enough.
@@ -113,7 +116,11 @@ public class MatchRecorder : Component
         {
             var f = followed[i];
             if (f.Object.IsDestroyed || !f.Object.ActiveInHierarchy) continue;
-            if (f.AttachedTo != null && f.Object.Transform.Parent == f.AttachedTo) continue;
+            if (f.AttachedTo != null)
+            {
+                if (f.Object.Transform.Parent == f.AttachedTo) continue;
+                f.AttachedTo = null;   // off for good; and the car it came off may be cleared long before it
+            }
             if (!replay.Add(f.Track, f.Object.Transform.Position, f.Object.Transform.Rotation)) { Full(); return; }
             if (f.Body != null && !f.Wrecked && burnt != null && f.Body.Material?.MainTexture == burnt)
             {

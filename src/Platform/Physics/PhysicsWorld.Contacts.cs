@@ -126,7 +126,11 @@ public sealed partial class PhysicsWorld
     void ForgetPairs()
     {
         foreach (var k in pairScratch)
-            if (pairs.Remove(k, out var p)) sparePairs.Push(p);
+            if (pairs.Remove(k, out var p))
+            {
+                p.A = p.B = null!;   // a spare holds no body: it would keep a cleared car's whole tree alive
+                sparePairs.Push(p);
+            }
         pairScratch.Clear();
     }
 

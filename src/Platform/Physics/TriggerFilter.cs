@@ -71,7 +71,11 @@ sealed class TriggerFilter : INarrowPhaseFilter
     void Drop()
     {
         foreach (var k in scratch)
-            if (inside.Remove(k, out var st)) spare.Push(st);
+            if (inside.Remove(k, out var st))
+            {
+                st.A = st.B = null!;   // a spare holds no shape: it would keep a cleared object's tree alive
+                spare.Push(st);
+            }
         scratch.Clear();
     }
 
