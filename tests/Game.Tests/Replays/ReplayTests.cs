@@ -107,32 +107,6 @@ public class ReplayTests
         Assert.False(small.BeginFrame(1));
     }
 
-    [Fact]
-    public void A_cleared_wreck_is_not_kept_alive_by_the_recording_or_the_physics()
-    {
-        using var rt = Arena();
-        Recorded(rt, 3);   // the first opponent has arrived
-        var first = Opponents(rt);
-        Assert.NotEmpty(first);
-        // The autopilot wrecks it and the match clears the wreck away; the recording goes on.
-        for (int i = 0; i < 120 && first.Any(w => w.TryGetTarget(out var o) && !o.IsDestroyed); i++) rt.RunGameTime(1);
-        Assert.DoesNotContain(first, w => w.TryGetTarget(out var o) && !o.IsDestroyed);
-        rt.RunGameTime(0.5);
-        Assert.True(rt.FindObjectOfType<MatchRecorder>()!.Recording!.FrameCount > 0);
-        // The sound manager keeps what its last mute sweep found, by design: sweep again, as a
-        // pause does, so only what the recording and the physics hold is left to see.
-        rt.FindObjectOfType<Wreckyard.Game.Presentation.SoundManager>()!.SoundCheck(false);
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
-        Assert.DoesNotContain(first, w => w.TryGetTarget(out _));
-    }
-
-    /// <summary>The opponents now on the field, held weakly (in a frame of its own, so no local keeps them).</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    static List<WeakReference<SceneObject>> Opponents(Runtime rt) =>
-        rt.FindAllWithTag("Enemy").Select(o => new WeakReference<SceneObject>(o)).ToList();
-
     public static TheoryData<string, byte[], string> BadFiles()
     {
         var good = new Replay();

@@ -172,4 +172,30 @@ public class ContactReportTests
         Assert.Equal(40, groundLog.Collisions.Count);
         Assert.Equal(40, zoneLog.Triggers.Count);
     }
+
+    [Fact]
+    public void A_removed_body_is_not_held_by_the_contact_or_trigger_records_kept_for_reuse()
+    {
+        using var rt = new Runtime();
+        PhysicsScene.Ground(rt);
+        var zone = PhysicsScene.Wall(rt, new Vector3(0, 1, 0), new Vector3(4, 2, 4), "Zone");
+        zone.GetComponent<BoxCollider>()!.IsTrigger = true;
+        var gone = RestThenRemove(rt);
+        rt.Seconds(2);   // past the grace time: the ground pair and the trigger stay are spare now
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(gone.TryGetTarget(out _));
+    }
+
+    /// <summary>A box that lands on the ground inside the zone and is then removed, held weakly
+    /// (in a frame of its own, so no local keeps it).</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static WeakReference<SceneObject> RestThenRemove(Runtime rt)
+    {
+        var box = PhysicsScene.Box(rt, new Vector3(0, 3, 0));
+        rt.Seconds(3);
+        rt.Destroy(box);
+        return new WeakReference<SceneObject>(box);
+    }
 }
