@@ -116,9 +116,16 @@ public class VersusSceneTests
         using var rt = Versus(players);
         for (int p = 0; p < players; p++) rt.Input.FeedGamepadAxis(p, GamepadAxis.RightTrigger, 0.6f);
         Run(rt, VersusMatch.CountInSeconds + 1f);   // cars let go and under way, every path warm
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Run(rt, 1f);
-        long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 60;
-        Assert.True(perFrame == 0, $"{perFrame} bytes a frame");
+        // Three seconds, each measured alone: an allocation in every frame shows in all three; a
+        // one-off (content another test started finishing, a first use shared with other tests)
+        // lands in one. The whole suite on a loaded machine saw such a one-off now and then.
+        var perFrame = new long[3];
+        for (int second = 0; second < perFrame.Length; second++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Run(rt, 1f);
+            perFrame[second] = (GC.GetAllocatedBytesForCurrentThread() - before) / 60;
+        }
+        Assert.True(perFrame.Min() == 0, $"bytes a frame, second by second: {string.Join(", ", perFrame)}");
     }
 }
