@@ -86,7 +86,8 @@ public sealed partial class PhysicsWorld
         world.DynamicTree.Query(ref sink, reach);
         foreach (var candidate in alongRay)
         {
-            if (!RayMeetsBox(candidate.WorldBoundingBox, origin, dir, MathF.Min(maxDistance, lambda)) || !Accept(candidate)) continue;
+            var box = candidate.WorldBoundingBox;
+            if (!box.SegmentIntersect(origin, dir * MathF.Min(maxDistance, lambda)) || !Accept(candidate)) continue;
             var shape = (RigidBodyShape)candidate;
             if (!RayAgainst(shape, origin, dir, out var n, out var l) || l > maxDistance) continue;
             // The nearest wins; between two at the same distance, the one the engine would report (the first found).
@@ -94,22 +95,6 @@ public sealed partial class PhysicsWorld
         }
         alongRay.Clear();
         return proxy != null;
-    }
-
-    static bool RayMeetsBox(in JBoundingBox box, in JVector origin, in JVector dir, float maxDistance)
-    {
-        float near = 0, far = maxDistance;
-        for (int axis = 0; axis < 3; axis++)
-        {
-            float o = Axis(origin, axis), d = Axis(dir, axis), lo = Axis(box.Min, axis), hi = Axis(box.Max, axis);
-            if (MathF.Abs(d) < 1e-12f) { if (o < lo || o > hi) return false; continue; }
-            float t1 = (lo - o) / d, t2 = (hi - o) / d;
-            if (t1 > t2) (t1, t2) = (t2, t1);
-            near = MathF.Max(near, t1);
-            far = MathF.Min(far, t2);
-            if (near > far) return false;
-        }
-        return true;
     }
 
     /// <summary>A ray against one shape: a box (alone or placed in its body) by its faces, anything
