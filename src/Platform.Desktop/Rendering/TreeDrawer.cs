@@ -61,6 +61,8 @@ sealed class TreeDrawer
         batches.Clear();
         var origin = terrain.Transform.Position;
         var kinds = terrain.TreePrototypes;
+        // Each kind's normals once: a kind's mesh without them has them worked out here, not once a tree.
+        var normals = kinds.Select(k => k.Mesh.Normals.Length == k.Mesh.VertexCount ? k.Mesh.Normals : SmoothNormals(k.Mesh)).ToArray();
         foreach (var cell in terrain.Trees.Where(t => (uint)t.Prototype < (uint)kinds.Count)
                      .GroupBy(t => ((int)MathF.Floor((origin.X + t.Position.X) / CellSize), (int)MathF.Floor((origin.Z + t.Position.Z) / CellSize))))
         {
@@ -78,9 +80,8 @@ sealed class TreeDrawer
             }
             foreach (var (slot, parts) in byMaterial)
             {
-                var first = kinds[parts[0].tree.Prototype];
                 var material = slot < 0 ? null : MaterialAt(kinds, slot);
-                var mesh = Merge(parts, kinds, origin);
+                var mesh = Merge(parts, kinds, normals, origin);
                 if (mesh.VertexCount == 0) continue;
                 var b = mesh.Bounds;
                 batches.Add(new Batch(mesh, material, b, b.Extents.Length(), parts.Select(p => p.tree).Distinct().Count()));
@@ -104,7 +105,7 @@ sealed class TreeDrawer
 
     static PMaterial MaterialAt(List<TreePrototype> kinds, int slot) => kinds[slot / 1024].Materials[slot % 1024];
 
-    static PMesh Merge(List<(TreeInstance tree, int sub)> parts, List<TreePrototype> kinds, Vector3 origin)
+    static PMesh Merge(List<(TreeInstance tree, int sub)> parts, List<TreePrototype> kinds, Vector3[][] kindNormals, Vector3 origin)
     {
         int vertices = 0, indices = 0;
         foreach (var (tree, sub) in parts) { vertices += kinds[tree.Prototype].Mesh.VertexCount; indices += kinds[tree.Prototype].Mesh.GetTriangles(sub).Length; }
@@ -113,7 +114,7 @@ sealed class TreeDrawer
         foreach (var (tree, sub) in parts)
         {
             var src = kinds[tree.Prototype].Mesh;
-            var normals = src.Normals.Length == src.VertexCount ? src.Normals : SmoothNormals(src);
+            var normals = kindNormals[tree.Prototype];
             var place = origin + tree.Position;
             for (int i = 0; i < src.VertexCount; i++)
             {
