@@ -339,6 +339,12 @@ public class VehicleController : Component, IPhysicsStepListener
             if (!w.IsGrounded) continue;
             var anchor = Transform.TransformPoint(w.LocalAnchor);
             rb.AddForceAtPosition(up * w.Load, anchor);
+            // A wheel standing on something that moves (another car, a wreck, a barrel) presses it
+            // down as hard as its spring pushes this car up, and its tyre drags it back: without
+            // the reaction a car could climb another, or two cars lift each other, from nothing.
+            var under = w.GroundCollider?.AttachedRigidBody;
+            if (under != null && (under.IsKinematic || under == rb)) under = null;
+            under?.AddForceAtPosition(-up * w.Load, w.ContactPoint);
 
             var normal = w.ContactNormal;
             var wheelForward = w.IsFront ? Vector3.Transform(step.Forward, Quaternion.CreateFromAxisAngle(up, -steerAngle * MathX.Deg2Rad)) : step.Forward;
@@ -347,7 +353,9 @@ public class VehicleController : Component, IPhysicsStepListener
             wheelForward = Vector3.Normalize(wheelForward);
             var right = Vector3.Normalize(Vector3.Cross(wheelForward, normal));
 
+            // The tyre slips against what it stands on, so a car parked on a moving one rides along.
             var pv = step.Velocity + Vector3.Cross(step.Spin, w.ContactPoint - step.CenterOfMass);
+            if (under != null) pv -= under.GetPointVelocity(w.ContactPoint);
             float vLong = Vector3.Dot(pv, wheelForward);
             float vLat = Vector3.Dot(pv, right);
             bool handbraked = Handbrake && !w.IsFront;
@@ -377,7 +385,9 @@ public class VehicleController : Component, IPhysicsStepListener
 
             // Tyre forces act nearer the pivot's height so cornering does not tip the car over.
             var at = w.ContactPoint + up * (Vector3.Dot(step.CenterOfMass - w.ContactPoint, up) * RollResistance);
-            rb.AddForceAtPosition(wheelForward * lon + right * lat, at);
+            var tyre = wheelForward * lon + right * lat;
+            rb.AddForceAtPosition(tyre, at);
+            under?.AddForceAtPosition(-tyre, w.ContactPoint);
             w.SpinAngle = MathX.Wrap360(w.SpinAngle + vLong / MathF.Max(WheelRadius, 0.05f) * dt * MathX.Rad2Deg);
         }
     }

@@ -190,4 +190,62 @@ public class DrivingTests
         Assert.True(a.Transform.Position.Z < -50f && b.Transform.Position.Z > 50f);   // they passed
         Assert.DoesNotContain(la.Collisions, c => c.Other == b);
     }
+
+    /// <summary>A car whose wheels stand on another car's roof (the lower one's root at
+    /// <paramref name="lowerAt"/>), with no air on either, so only the cars act on each other.</summary>
+    static (SceneObject lower, SceneObject upper) Stacked(Runtime rt, Vector3 lowerAt)
+    {
+        var lower = CarRig.Build(rt, "Lower", lowerAt);
+        var upper = CarRig.Build(rt, "Upper", lowerAt + new Vector3(0, CarRig.BodyClearance + CarRig.BodySize.Y, 0));
+        foreach (var vc in new[] { lower, upper }.Select(c => c.GetComponent<VehicleController>()!)) vc.AirDrag = vc.Downforce = 0;
+        return (lower, upper);
+    }
+
+    [Fact]
+    public void A_car_standing_on_another_falls_with_it_as_one_pair()
+    {
+        // In free fall the springs and tyres between the two are all the pair has besides gravity:
+        // whatever one wheel pushes on the car above, the car below takes back.
+        using var rt = new Runtime(new RuntimeOptions { Seed = 1 });
+        var (lower, upper) = Stacked(rt, new Vector3(0, 500, 0));
+        var alone = CarRig.Build(rt, "Alone", new Vector3(50, 500, 0));   // gravity's share alone
+        alone.GetComponent<VehicleController>()!.AirDrag = 0;
+        upper.Body().Velocity = new Vector3(3, 0, -2);   // a tyre sliding on the roof too
+        bool stood = false;
+        for (int i = 0; i < 60; i++)
+        {
+            rt.Frame(1 / 60.0);
+            stood |= upper.GetComponent<VehicleController>()!.IsGrounded;
+        }
+        float mass = lower.Body().Mass + upper.Body().Mass;
+        var pair = (lower.Body().Velocity * lower.Body().Mass + upper.Body().Velocity * upper.Body().Mass) / mass;
+        var expected = alone.Body().Velocity + new Vector3(3, 0, -2) * upper.Body().Mass / mass;
+        Assert.True(stood);
+        Assert.True(alone.Body().Velocity.Y < -9f);
+        Assert.True(Vector3.Distance(pair, expected) < 0.03f, $"the pair moves {pair}, gravity alone gives {expected}");
+    }
+
+    [Fact]
+    public void A_car_parked_on_another_rides_along_and_weighs_it_down()
+    {
+        using var rt = new Runtime(new RuntimeOptions { Seed = 1 });
+        PhysicsScene.Ground(rt, size: 1000f);
+        var alone = CarRig.Build(rt, "Alone", new Vector3(20, 0, 0));
+        var (lower, upper) = Stacked(rt, Vector3.Zero);
+        rt.Seconds(2);
+        // The lower car's springs carry both cars: pressed in further than the lone car's.
+        float Pressed(SceneObject car) => car.GetComponent<VehicleController>()!.Wheels.Average(w => w.Compression);
+        Assert.True(Pressed(lower) > Pressed(alone) * 1.5f, $"{Pressed(lower)} against {Pressed(alone)}");
+        upper.GetComponent<VehicleController>()!.Brake = 1f;   // held on its brakes, it goes where the roof goes
+        var drive = lower.GetComponent<VehicleController>()!;
+        drive.Throttle = 0.5f;
+        rt.Seconds(2);
+        drive.Throttle = 0f;
+        drive.Brake = 0.3f;
+        rt.Seconds(3);
+        Assert.True(lower.Transform.Position.Z < -6f, $"the lower car drove {lower.Transform.Position.Z}");
+        var offset = upper.Transform.Position - lower.Transform.Position;
+        Assert.InRange(new Vector2(offset.X, offset.Z).Length(), 0f, 1.2f);   // still on the roof
+        Assert.InRange(offset.Y, 0.8f, 1.4f);
+    }
 }
