@@ -17,14 +17,15 @@ using Wreckyard.MatchBench;
 //   startup the executable's start to its first main-menu frame against an empty raylib window's,
 //           without and with --seed, from a warm and from a cold content cache (--against DIR adds
 //           the wreckyard built in DIR to the same alternation);
-// "soak N" only plays a match with N opponents for 3,000 frames, for a profiler to watch
-// (dotnet-trace collect -- Wreckyard.Match.Bench soak 100).
+// "soak N [FRAMES]" only plays a match with N opponents for 3,000 frames (or FRAMES), for a
+// profiler to watch (dotnet-trace collect -- Wreckyard.Match.Bench soak 100).
 // The last two need a display: xvfb-run -a dotnet run -c Release --project bench/Match.Bench [-- sections] [--quick]
 if (args.Length >= 2 && args[0] == "soak")
 {
     using var soak = new ArenaMatch(int.Parse(args[1]), seed: 7);
-    for (int i = 0; i < 3000; i++) { soak.Frame(); if (i % 300 == 0) soak.TopUp(); }
-    Console.WriteLine($"soak: {soak.Alive} opponents alive after 3,000 frames");
+    int soakFrames = args.Length >= 3 ? int.Parse(args[2]) : 3000;
+    for (int i = 0; i < soakFrames; i++) { soak.Frame(); if (i % 300 == 0) soak.TopUp(); }
+    Console.WriteLine($"soak: {soak.Alive} opponents alive after {soakFrames:N0} frames");
     return;
 }
 var sections = args.Where((a, i) => !a.StartsWith("--") && (i == 0 || args[i - 1] is not ("--alloc-frames" or "--against"))).ToHashSet();
