@@ -69,5 +69,20 @@ sealed class ArenaMatch : IDisposable
 
     public void Frame() => Rt.Frame(1 / 60.0);
 
+    /// <summary>How many cars are more than a car's height above the floor, and the highest one's
+    /// height: cars that climb each other show here.</summary>
+    public (int count, float highest) CarsUp()
+    {
+        float floor = Rt.Find("SpawnPoint0")?.Transform.Position.Y ?? 1f, highest = 0;
+        int count = 0;
+        foreach (var car in Rt.FindAllWithTag("Enemy"))
+        {
+            float h = car.Transform.Position.Y - floor;
+            highest = MathF.Max(highest, h);
+            if (h > 2.5f) count++;
+        }
+        return (count, highest);
+    }
+
     public void Dispose() => Rt.Dispose();
 }

@@ -122,6 +122,10 @@ sealed class BareWorld : IDisposable
 
     public ReadOnlySpan<double> StepTimings => world.DebugTimings;
 
+    /// <summary>Contacts between bodies that are awake, as the last step left them (the same as the
+    /// match's, since both step the same bodies from the same places).</summary>
+    public int ActiveContacts => world.RawData.ActiveContacts.Length;
+
     public void Dispose() => world.Dispose();
 
     sealed class NoTriggers(HashSet<ulong> triggers, INarrowPhaseFilter? inner) : INarrowPhaseFilter

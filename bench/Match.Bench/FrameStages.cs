@@ -21,7 +21,7 @@ static class FrameStages
             int kinds = (int)World.Timings.Last;
             var matchParts = new double[kinds];
             var bareParts = new double[kinds];
-            long frameTicks = 0, bareTicks = 0;
+            long frameTicks = 0, bareTicks = 0, contacts = 0;
             for (int i = 0; i < frames; i++)
             {
                 long t = Stopwatch.GetTimestamp();
@@ -35,10 +35,13 @@ static class FrameStages
                 bareTicks += Stopwatch.GetTimestamp() - t;
                 var bt = bare.StepTimings;
                 for (int k = 0; k < kinds; k++) bareParts[k] += bt[k];
+                contacts += bare.ActiveContacts;
             }
+            var (up, highest) = m.CarsUp();
             double toMs = 1000.0 / Stopwatch.Frequency / frames;
             double matchStep = matchParts.Sum() / frames, bareStep = bareParts.Sum() / frames;
             Console.WriteLine($"        {m.Alive} opponents, {bare.BodyCount} bodies, cars swept {m.Rt.Physics.SweptBodies}: frame {frameTicks * toMs:0.000} (engine step {matchStep:0.000}, the rest {frameTicks * toMs - matchStep:0.000}); bare step {bareTicks * toMs:0.000}");
+            Console.WriteLine($"          contacts awake {contacts / (double)frames:0} a step; cars more than 2.5 m above the floor at the end {up}, the highest {highest:0.0} m");
             Console.WriteLine($"          {"stage",-18} {"match",8} {"bare",8}");
             for (int k = 0; k < kinds; k++)
             {

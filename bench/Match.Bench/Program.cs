@@ -18,14 +18,16 @@ using Wreckyard.MatchBench;
 //           without and with --seed, from a warm and from a cold content cache (--against DIR adds
 //           the wreckyard built in DIR to the same alternation);
 // "soak N [FRAMES]" only plays a match with N opponents for 3,000 frames (or FRAMES), for a
-// profiler to watch (dotnet-trace collect -- Wreckyard.Match.Bench soak 100).
+// profiler to watch (dotnet-trace collect -- Wreckyard.Match.Bench soak 100), and prints its state
+// hash, for telling whether two builds play it the same.
 // The last two need a display: xvfb-run -a dotnet run -c Release --project bench/Match.Bench [-- sections] [--quick]
 if (args.Length >= 2 && args[0] == "soak")
 {
     using var soak = new ArenaMatch(int.Parse(args[1]), seed: 7);
     int soakFrames = args.Length >= 3 ? int.Parse(args[2]) : 3000;
     for (int i = 0; i < soakFrames; i++) { soak.Frame(); if (i % 300 == 0) soak.TopUp(); }
-    Console.WriteLine($"soak: {soak.Alive} opponents alive after {soakFrames:N0} frames");
+    // The state hash shows whether a change left the simulation as it was: the same build inputs give the same hash.
+    Console.WriteLine($"soak: {soak.Alive} opponents alive after {soakFrames:N0} frames; state hash {Wreckyard.App.Scripting.StateHash.Of(soak.Rt):x16}");
     return;
 }
 var sections = args.Where((a, i) => !a.StartsWith("--") && (i == 0 || args[i - 1] is not ("--alloc-frames" or "--against"))).ToHashSet();
