@@ -218,6 +218,10 @@ public sealed partial class Runtime : IDisposable
         RefreshLive(c);
     }
 
+    /// <summary>Counts every object given a new parent (or none), so what depends on the tree's
+    /// shape (a collider's owning body) is looked at again only after it changed.</summary>
+    internal int Reparentings;
+
     internal void RefreshActivation(SceneObject o)
     {
         bool now = o.ComputeActiveInHierarchy();

@@ -53,7 +53,11 @@ public sealed class SceneObject
         Runtime.RefreshActivation(this);
     }
 
-    internal void OnParentChanged(bool wasActive) => Runtime.RefreshActivation(this);
+    internal void OnParentChanged(bool wasActive)
+    {
+        Runtime.Reparentings++;
+        Runtime.RefreshActivation(this);
+    }
 
     internal bool ComputeActiveInHierarchy() =>
         activeSelf && !destroyed && (Transform.Parent == null || Transform.Parent.SceneObject.activeInHierarchy);

@@ -41,6 +41,7 @@ public sealed partial class PhysicsWorld : IRuntimeModule
     readonly List<CollisionReport> deliveringReports = new();
     readonly List<PhysicsBody> staleBounds = new();
     bool structureDirty;
+    int reparentingsSeen = -1;
     int colliderSerial;
     double now;
 
@@ -219,9 +220,14 @@ public sealed partial class PhysicsWorld : IRuntimeModule
     {
         if (!structureDirty)
         {
-            // A re-parented collider can change owner without any enable or disable.
-            foreach (var c in colliders)
-                if (c.Owner == null || FindOwner(c) != c.Owner.Body || (c.Owner.IsStatic && c.Owner.StaticObject != c.SceneObject)) { structureDirty = true; break; }
+            // A re-parented collider can change owner without any enable or disable; nothing else
+            // moves a collider to another body, so the walk waits for a re-parenting.
+            if (reparentingsSeen != runtime.Reparentings)
+            {
+                reparentingsSeen = runtime.Reparentings;
+                foreach (var c in colliders)
+                    if (c.Owner == null || FindOwner(c) != c.Owner.Body || (c.Owner.IsStatic && c.Owner.StaticObject != c.SceneObject)) { structureDirty = true; break; }
+            }
             if (!structureDirty && rebuild.Count == 0) return;
         }
         structureDirty = false;
