@@ -38,6 +38,7 @@ public sealed class UiSystem : IRuntimeModule
     readonly List<IPointerTarget> scratchTargets = new();
     long enableSerial;
     Selectable? hovered;
+    bool reuseLayout;   // set while the focus may read the layout the hover just made
     // Pointer events from before the UI existed are stale (nothing was there to take them); they
     // are dropped when the UI first takes its events, so creating it leaves the input model alone.
     readonly long firstFreshEvent;
@@ -96,10 +97,13 @@ public sealed class UiSystem : IRuntimeModule
         var queue = input.PendingForUi;
         for (long oldest = input.UiEventsQueued - queue.Count; oldest < firstFreshEvent && queue.Count > 0; oldest++) queue.Dequeue();
         while (queue.Count > 0) Pointer(queue.Dequeue());
-        UpdateHover(input);
+        bool collected = UpdateHover(input);
         bool typing = InputField.Focused(runtime) != null;
         FeedFocusedField(input.TypedText);
+        // The hover's layout still stands when no text was typed in between: the focus reads it too.
+        reuseLayout = collected && input.TypedText.Length == 0;
         Navigation.Update(input, typing);
+        reuseLayout = false;
     }
 
     /// <summary>Step 6: lays out the canvases into <see cref="DrawList"/> and records the overlay.</summary>
@@ -224,7 +228,8 @@ public sealed class UiSystem : IRuntimeModule
     /// <summary>Active interactable widgets the focus may take, back to front, each on top at its centre.</summary>
     internal void NavigableWidgets(List<Selectable> into)
     {
-        Collect();
+        if (!reuseLayout) Collect();
+        reuseLayout = false;
         into.Clear();
         foreach (var n in nodes)
             foreach (var c in Parts(n.Object))
@@ -310,19 +315,22 @@ public sealed class UiSystem : IRuntimeModule
         return null;
     }
 
-    void UpdateHover(InputState input)
+    /// <summary>Returns whether it laid the canvases out.</summary>
+    bool UpdateHover(InputState input)
     {
         Selectable? now = null;
-        if (!runtime.Screen.HasTouchScreen)
+        bool collected = !runtime.Screen.HasTouchScreen;
+        if (collected)
         {
             Collect();
             HandlerAt(WindowToReference(input.PointerPosition), out var targets);
             foreach (var t in targets) if (t is Selectable s) { now = s; break; }
         }
-        if (now == hovered) return;
+        if (now == hovered) return collected;
         if (hovered != null) hovered.IsHovered = false;
         hovered = now;
         if (now != null) now.IsHovered = true;
+        return collected;
     }
 
     void FeedFocusedField(string typed)
@@ -439,7 +447,9 @@ public sealed class UiSystem : IRuntimeModule
         else
         {
             layout = UiLayout.Child(parent, o.Transform, rt);
-            rotation += o.Transform.LocalEulerAngles.Z;
+            // Most of a screen is not turned: its angle is 0 without working it out.
+            var turn = o.Transform.LocalRotation;
+            if (!turn.IsIdentity) rotation += MathX.ToEuler(turn).Z;
             if (o.GetComponent<Canvas>() is { } nested)
             {
                 if (!nested.IsActiveAndEnabled) return;
