@@ -71,7 +71,53 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
-    readonly List<IDynamicTreeProxy> alongRay = new();
+    readonly List<IDynamicTreeProxy> alongRay = new(), acceptedAlong = new();
+
+    /// <summary>Rays of one direction and length from several origins (a car's wheels), each with
+    /// the answer <see cref="Raycast"/> would give it: the tree is asked once for the box round all
+    /// of them and each candidate is vetted once, then each ray tries the shapes its own segment
+    /// passes, in the order the tree gives them. A ray that meets nothing gets a hit without a
+    /// collider.</summary>
+    internal void ShortRaycasts(ReadOnlySpan<Vector3> origins, Vector3 direction, float maxDistance, SceneObject? ignore, Span<RaycastHit> hits)
+    {
+        hits.Clear();
+        if (!float.IsFinite(maxDistance) || direction.LengthSquared() < 1e-12f)
+        {
+            for (int i = 0; i < origins.Length; i++) Raycast(origins[i], direction, out hits[i], maxDistance, ignore: ignore);
+            return;
+        }
+        var dir = Vector3.Normalize(direction);
+        var d = dir.J();
+        var min = new JVector(float.PositiveInfinity); var max = new JVector(float.NegativeInfinity);
+        foreach (var origin in origins)
+        {
+            var o = origin.J(); var end = o + d * maxDistance;
+            min = JVector.Min(min, JVector.Min(o, end));
+            max = JVector.Max(max, JVector.Max(o, end));
+        }
+        alongRay.Clear(); acceptedAlong.Clear();
+        var sink = new ProxyList(alongRay);
+        world.DynamicTree.Query(ref sink, new JBoundingBox(min, max));
+        castMask = AllLayers; castIgnore = ignore; castTriggers = false;
+        foreach (var candidate in alongRay) if (Accept(candidate)) acceptedAlong.Add(candidate);
+        castIgnore = null;
+        alongRay.Clear();
+
+        for (int i = 0; i < origins.Length; i++)
+        {
+            var o = origins[i].J();
+            IDynamicTreeProxy? proxy = null; JVector normal = JVector.Zero; float lambda = float.PositiveInfinity;
+            foreach (var candidate in acceptedAlong)
+            {
+                if (!candidate.WorldBoundingBox.SegmentIntersect(o, d * MathF.Min(maxDistance, lambda))) continue;
+                if (!RayAgainst((RigidBodyShape)candidate, o, d, out var n, out var l) || l > maxDistance) continue;
+                if (l < lambda) { lambda = l; normal = n; proxy = candidate; }   // the nearest; the first found on a tie
+            }
+            if (proxy is not RigidBodyShape shape || ShapeOf(shape) is not ColliderShape cs) continue;
+            hits[i] = new RaycastHit(origins[i] + dir * lambda, SafeNormal(normal.N(), -dir), lambda, cs.Collider);
+        }
+        acceptedAlong.Clear();
+    }
 
     /// <summary>A ray of a known length (a wheel's, say: a car casts one a wheel every step): only
     /// the shapes whose boxes the ray's own box touches are tried, and a box shape is met by the

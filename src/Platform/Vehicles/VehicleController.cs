@@ -71,6 +71,9 @@ public class VehicleController : Component, IPhysicsStepListener
 
     // ---- state ----
     readonly List<WheelState> wheels = new();
+    // The wheels' ray origins and what they met, kept between steps so a step allocates nothing.
+    Vector3[] anchors = Array.Empty<Vector3>();
+    RaycastHit[] hits = Array.Empty<RaycastHit>();
     RigidBody? body;
     bool paused, wasKinematic;
     Vector3 heldVelocity, heldAngularVelocity;
@@ -132,11 +135,16 @@ public class VehicleController : Component, IPhysicsStepListener
     protected override void LateUpdate()
     {
         if (!AnimateWheels) return;
+        // The wheels mostly share one parent, which placing a wheel does not move: its matrix is
+        // inverted once.
+        Transform? parent = null;
+        var toParent = Matrix4x4.Identity;
         foreach (var w in wheels)
         {
             var t = w.Transform;
             if (t == null || t.Parent == null) continue;
-            t.SetLocalPositionAndRotation(t.Parent.InverseTransformPoint(w.Center),
+            if (t.Parent != parent) { parent = t.Parent; toParent = parent.WorldToLocal; }
+            t.SetLocalPositionAndRotation(Vector3.Transform(w.Center, toParent),
                 Quaternion.CreateFromAxisAngle(Vector3.UnitY, -w.SteerAngle * MathX.Deg2Rad)
                 * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -w.SpinAngle * MathX.Deg2Rad));
         }
@@ -275,15 +283,18 @@ public class VehicleController : Component, IPhysicsStepListener
     /// wheels touch the ground.</summary>
     int Suspend(in DriveStep step, float dt)
     {
-        var physics = Runtime.Physics;
         var up = step.Up;
         float rayLength = SuspensionLength + WheelRadius;
+        if (anchors.Length != wheels.Count) { anchors = new Vector3[wheels.Count]; hits = new RaycastHit[wheels.Count]; }
+        for (int i = 0; i < wheels.Count; i++) anchors[i] = Transform.TransformPoint(wheels[i].LocalAnchor);
+        Runtime.Physics.ShortRaycasts(anchors, -up, rayLength, SceneObject, hits);
         int grounded = 0;
         for (int i = 0; i < wheels.Count; i++)
         {
             var w = wheels[i];
-            var anchor = Transform.TransformPoint(w.LocalAnchor);
-            if (physics.Raycast(anchor, -up, out var hit, rayLength, ignore: SceneObject))
+            var anchor = anchors[i];
+            var hit = hits[i];
+            if (hit.Collider != null)
             {
                 float x = MathF.Min(rayLength - hit.Distance, SuspensionLength);
                 float xv = w.IsGrounded ? (x - w.LastCompressionMetres) / dt : 0f;   // landing: no damper kick

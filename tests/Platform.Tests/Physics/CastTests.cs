@@ -89,6 +89,42 @@ public class CastTests
         Assert.Equal(0f, inside.Distance, 4);
     }
 
+    /// <summary>A car's wheels cast their rays together: each must get exactly what a ray of its
+    /// own would get, over ground, a turned box, a trigger and the car's own body.</summary>
+    [Fact]
+    public void Rays_cast_together_each_find_what_a_ray_of_their_own_finds()
+    {
+        using var rt = new Runtime();
+        PhysicsScene.Ground(rt, size: 40f);
+        var ramp = PhysicsScene.Wall(rt, new Vector3(1.5f, 0.3f, 0), new Vector3(2, 0.6f, 3), "Ramp");
+        ramp.Transform.Rotation = MathX.FromEuler(0, 30, 12);
+        var trigger = PhysicsScene.Wall(rt, new Vector3(-1.5f, 0.5f, 1), new Vector3(2, 1, 2), "Trigger");
+        trigger.GetComponent<BoxCollider>()!.IsTrigger = true;
+        var car = PhysicsScene.Box(rt, new Vector3(0, 1.6f, 0), size: new Vector3(4, 0.5f, 4), name: "Car", gravity: false);
+        rt.Frame(1 / 60.0);
+
+        var origins = new List<Vector3>();
+        for (float x = -2.5f; x <= 2.5f; x += 0.5f)
+            for (float z = -2.5f; z <= 2.5f; z += 0.5f) origins.Add(new Vector3(x, 1.4f + 0.05f * x, z));
+        var hits = new RaycastHit[origins.Count];
+        int met = 0;
+        foreach (var (dir, length, ignore) in new (Vector3, float, SceneObject?)[]
+        {
+            (-Vector3.UnitY, 1.5f, car), (new Vector3(0.3f, -1, 0.2f), 2f, car), (-Vector3.UnitY, 3f, null), (new Vector3(-0.2f, -1, 0), float.PositiveInfinity, car),
+        })
+        {
+            rt.Physics.ShortRaycasts(origins.ToArray(), dir, length, ignore, hits);
+            for (int i = 0; i < origins.Count; i++)
+            {
+                bool alone = rt.Physics.Raycast(origins[i], dir, out var single, length, ignore: ignore);
+                Assert.Equal(alone, hits[i].Collider != null);
+                Assert.Equal(alone ? single : default, hits[i]);
+                if (alone) met++;
+            }
+        }
+        Assert.True(met > 200, $"only {met} rays met something");
+    }
+
     [Fact]
     public void A_sphere_cast_finds_a_collider_just_beside_the_ray()
     {
