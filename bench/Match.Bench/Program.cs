@@ -15,8 +15,9 @@ using Wreckyard.MatchBench;
 //   replay  the match recorder's cost per frame against the match frame, and ten minutes' memory;
 //   memory  peak resident memory of the real executable playing into a match, headless and in the window;
 //   startup the executable's start to its first main-menu frame against an empty raylib window's,
-//           without and with --seed, from a warm and from a cold content cache (--against DIR adds
-//           the wreckyard built in DIR to the same alternation);
+//           without and with --seed, from a warm and from a cold content cache, both published as a
+//           player gets them (--built: both as built beside the bench; --against DIR adds the
+//           wreckyard in DIR to the same alternation);
 // "soak N [FRAMES]" only plays a match with N opponents for 3,000 frames (or FRAMES), for a
 // profiler to watch (dotnet-trace collect -- Wreckyard.Match.Bench soak 100), and prints its state
 // hash, for telling whether two builds play it the same.
@@ -34,6 +35,7 @@ var sections = args.Where((a, i) => !a.StartsWith("--") && (i == 0 || args[i - 1
 int againstAt = Array.IndexOf(args, "--against");
 string? against = againstAt >= 0 && againstAt + 1 < args.Length ? args[againstAt + 1] : null;
 bool quick = args.Contains("--quick");
+bool built = args.Contains("--built");
 bool All(string s) => sections.Count == 0 || sections.Contains(s);
 
 Console.WriteLine($"Match.Bench ({(quick ? "quick" : "full")}), {Environment.ProcessorCount} cores, .NET {Environment.Version}");
@@ -48,8 +50,7 @@ if (All("memory") || All("startup"))
     if (!display) Console.WriteLine("[window] no display: run under xvfb-run -a for the memory and start-up figures");
     else
     {
-        var game = GameExecutable.Find();
-        if (All("memory")) PeakMemory.Run(game, quick);
-        if (All("startup")) StartUp.Run(game, quick, against);
+        if (All("memory")) PeakMemory.Run(GameExecutable.Find(), quick);
+        if (All("startup")) StartUp.Run(quick, built, against);
     }
 }

@@ -7,8 +7,10 @@ namespace Wreckyard.MatchBench;
 /// program that opens an empty raylib window of the same size and draws one frame. Both print one
 /// line at that frame and end; they run as child processes, alternated. The game runs as a player
 /// starts it (no --seed) and seeded, each from a warm content cache (the data folder of earlier
-/// runs) and from a cold one (the cache emptied before each run). With --against DIR, the
-/// wreckyard built in DIR takes its turns in the same alternation (an earlier build, say).</summary>
+/// runs) and from a cold one (the cache emptied before each run). Both programs are timed as a
+/// player gets them, published for this system (see <see cref="PlayerBuild"/>); with --built, as
+/// built beside the bench instead. With --against DIR, the wreckyard in DIR takes its turns in the
+/// same alternation (an earlier build, say).</summary>
 static class StartUp
 {
     public const string Mark = "WRECKYARD_STARTUP_MARK";
@@ -20,10 +22,20 @@ static class StartUp
         public readonly DirectoryInfo Data = Directory.CreateTempSubdirectory("match-bench-");
     }
 
-    public static void Run(string game, bool quick, string? against)
+    public static void Run(bool quick, bool built, string? against)
+    {
+        if (built) Run(GameExecutable.Find(), GameExecutable.EmptyWindow(), "as built beside the bench", quick, against);
+        else
+        {
+            using var game = new PlayerBuild("src/App/wreckyard.csproj", "wreckyard");
+            using var window = new PlayerBuild("bench/EmptyWindow/EmptyWindow.csproj", "EmptyWindow");
+            Run(game.Executable, window.Executable, "published for this system", quick, against);
+        }
+    }
+
+    static void Run(string game, string empty, string how, bool quick, string? against)
     {
         int runs = quick ? 3 : 10;
-        var empty = GameExecutable.EmptyWindow();
         var builds = new List<(string name, string exe)> { ("this build", game) };
         if (against != null) builds.Add(("against", Path.Combine(against, Path.GetFileName(game))));
         var variants = new List<Variant>();
@@ -50,7 +62,7 @@ static class StartUp
             }
         }
         foreach (var v in variants) v.Data.Delete(true);
-        Console.WriteLine($"[startup] process start to the first frame, {runs} rounds, every game run followed by an empty window's; ratio = game / that empty window");
+        Console.WriteLine($"[startup] process start to the first frame, both {how}, {runs} rounds, every game run followed by an empty window's; ratio = game / that empty window");
         Console.WriteLine($"        empty raylib window {Stats.Spread(e, "0")} ms");
         foreach (var v in variants)
             Console.WriteLine($"        {v.Label,-40} {Stats.Spread(v.Times, "0"),22} ms   ratio {Stats.Spread(v.Ratios, "0.00")}");

@@ -35,6 +35,7 @@ public static class Program
 
     static int Run(string[] args)
     {
+        StartupStages.Mark("main");
         CommandLine options;
         try
         {
@@ -65,8 +66,6 @@ public static class Program
             return ExitUsage;
         }
 
-        // SQLite loads aside while the data folder and the content are seen to; the settings need it next.
-        SettingsStore.WarmUpAside();
         var dataDir = DataFolder.Resolve(options.DataDir);
         try { DataFolder.Prepare(dataDir); }
         catch (DataFolderException e)
@@ -74,13 +73,17 @@ public static class Program
             Console.Error.WriteLine($"wreckyard: {e.Message}");
             return ExitUsage;
         }
+        // The settings file opens on the thread pool while the content starts here; the window needs
+        // the stored size and quality next.
+        var settings = Task.Run(() => OpenSettings(dataDir));
         // The content first, on the thread pool, while the store, the service and the window open.
         StartContent(options);
+        StartupStages.Mark("content started");
         using var logFile = LogFile.Open(dataDir);
         CrashReport.Use(logFile?.Folder ?? dataDir, null);
 
         Runtime created;
-        try { created = CreateRuntime(options, logFile); }
+        try { created = CreateRuntime(options, logFile, settings); }
         catch (SettingsUnavailableException e)
         {
             logFile?.Write(new LogLine(LogLevel.Error, e.Message, 0));
@@ -88,20 +91,24 @@ public static class Program
             return ExitUsage;
         }
         using var runtime = created;
+        StartupStages.Mark("runtime");
         CrashReport.Use(logFile?.Folder ?? dataDir, runtime.Log);
         LeaderboardService.Start(runtime, runtime.Options.DataDirectory!, options.LeaderboardUrl);
+        StartupStages.Mark("leaderboard");
         if (replay != null) Game.Replays.ReplayLibrary.Of(runtime).Current = replay;
         if (CreateHost(runtime, options) is not { } host)
         {
             Console.Error.WriteLine("wreckyard: the window could not open (see the log); run with --headless for no window, or under a virtual display: xvfb-run -a wreckyard");
             return ExitUsage;
         }
+        StartupStages.Mark("window");
         if (!LoadFirstScene(runtime, options))
         {
             Console.Error.WriteLine($"wreckyard: --scene {options.Scene} is past the last scene ({runtime.Scenes.BuildList.Count - 1}) (try --help)");
             return ExitUsage;
         }
 
+        StartupStages.Mark("first scene");
         CrashTest.AfterFirstFrame();
         if (options.Script != null)
         {
@@ -113,6 +120,11 @@ public static class Program
         for (long frames = 0; !host.ShouldStop && (options.Frames < 0 || frames < options.Frames); frames++)
         {
             host.RunFrame();
+            if (frames == 0)
+            {
+                StartupStages.Mark("first frame");
+                if (options.Verbose) runtime.Log.Info(StartupStages.Line());
+            }
             mark?.AfterFrame(runtime);
         }
         return ExitOk;
@@ -122,6 +134,9 @@ public static class Program
     /// thread pool. Log lines about the cache wait for the runtime's log.</summary>
     public static void StartContent(CommandLine options)
     {
+        // The first physics step compiles the simulation: done aside, it leaves the first frame. It
+        // is the longest of these jobs, so it takes a helper first.
+        Platform.Physics.PhysicsWorld.StartWarmUp();
         var library = Game.Content.ContentLibrary.Shared;
         if (library.Cache == null && !options.TestScene)
         {
@@ -130,9 +145,7 @@ public static class Program
             KeepStartupJitProfile(library.Cache.Folder);
         }
         // What the first screens show; the rest once the first frame is out (see LoadFirstScene).
-        _ = library.PrefetchFirstScreensAsync();
-        // The first physics step compiles the simulation: done aside, it leaves the first frame.
-        Platform.Physics.PhysicsWorld.StartWarmUp();
+        _ = library.PrefetchFirstScreensAsync().ContinueWith(_ => StartupStages.Mark("first screens' content"), TaskScheduler.Default);
     }
 
     const string StartupJitProfile = "startup.jit";
@@ -174,15 +187,28 @@ public static class Program
         return true;
     }
 
+    /// <summary>The settings store and the log that took its lines before the runtime existed.</summary>
+    public sealed record OpenedSettings(SettingsStore Store, PlatformLog Early);
+
+    /// <summary>Opens the data folder's settings file; throws <see cref="SettingsUnavailableException"/>
+    /// when it cannot be used at all.</summary>
+    public static OpenedSettings OpenSettings(string dataDir)
+    {
+        var early = new PlatformLog();
+        var store = SettingsStore.OpenFile(Path.Combine(dataDir, DataFolder.SettingsFileName), early);
+        StartupStages.Mark("settings");
+        return new OpenedSettings(store, early);
+    }
+
     /// <summary>The game's runtime as the executable builds it (settings file, log, autopilot);
-    /// public so long headless runs can drive the very same game in their own process.</summary>
-    public static Runtime CreateRuntime(CommandLine options, LogFile? logFile = null)
+    /// public so long headless runs can drive the very same game in their own process. The settings
+    /// may be on their way already (opened aside); else they open here.</summary>
+    public static Runtime CreateRuntime(CommandLine options, LogFile? logFile = null, Task<OpenedSettings>? opening = null)
     {
         var dataDir = DataFolder.Resolve(options.DataDir);
         Directory.CreateDirectory(dataDir);
         // The store opens before the runtime exists; its log lines are carried over below.
-        var early = new PlatformLog();
-        var store = SettingsStore.OpenFile(Path.Combine(dataDir, DataFolder.SettingsFileName), early);
+        var (store, early) = opening?.GetAwaiter().GetResult() ?? OpenSettings(dataDir);
         // A seed makes the run repeat: the random source, fixed frames, and physics on one thread
         // (the physics world reads Options.Seed for that).
         var runtime = new Runtime(new RuntimeOptions { Seed = options.Seed, Settings = store, Headless = options.Headless, DataDirectory = dataDir });

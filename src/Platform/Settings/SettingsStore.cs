@@ -48,14 +48,6 @@ public sealed class SettingsStore : IDisposable
     /// <summary>A store over any backend.</summary>
     public static SettingsStore Over(ISettingsBackend backend, PlatformLog? log = null) => new(backend, log);
 
-    /// <summary>Loads SQLite and compiles its code on the thread pool, so a store opened soon after
-    /// opens quicker. Whatever goes wrong here goes wrong again, and is told, where the file opens.</summary>
-    public static void WarmUpAside() => _ = Task.Run(() =>
-    {
-        try { SqliteSettingsBackend.WarmUp(); }
-        catch (Exception) { }
-    });
-
     /// <summary>Opens (or creates) the SQLite store at <paramref name="path"/>. A damaged or foreign
     /// file is moved aside with one log line, and the store starts empty. A file another program
     /// holds locked is waited for up to <paramref name="lockWait"/> (5 s), then the store starts

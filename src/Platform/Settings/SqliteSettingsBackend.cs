@@ -261,17 +261,6 @@ sealed class SqliteSettingsBackend : ISettingsBackend
         tx.Commit();
     }
 
-    /// <summary>Opens and reads a throwaway database in memory, so the SQLite library is loaded and
-    /// its code compiled on the calling thread before the real file is opened.</summary>
-    public static void WarmUp()
-    {
-        using var c = new SqliteConnection("Data Source=:memory:");
-        c.Open();
-        Exec(c, "CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, ival INTEGER, fval REAL, sval TEXT) WITHOUT ROWID;");
-        Exec(c, "INSERT INTO prefs (key, kind, ival) VALUES ('k', 0, 1);");
-        Scalar(c, "SELECT count(*) FROM prefs;");
-    }
-
     static void Exec(SqliteConnection c, string sql)
     {
         using var cmd = c.CreateCommand();

@@ -1,0 +1,34 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+
+namespace Wreckyard.App.Diagnostics;
+
+/// <summary>When each stage of the start-up ended, in milliseconds from the process's start, so a
+/// slow start shows where its time went. With --verbose the log gets them as one line after the
+/// first frame; otherwise they are only collected (a few list entries).</summary>
+static class StartupStages
+{
+    static readonly Stopwatch clock = Stopwatch.StartNew();
+    // The time from the process's start to this class's first use: the runtime's own start.
+    static readonly double before = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+    static readonly List<(string Stage, double At)> marks = new();
+
+    public static double Now => before + clock.Elapsed.TotalMilliseconds;
+
+    public static void Mark(string stage)
+    {
+        double at = Now;
+        lock (marks) marks.Add((stage, at));
+    }
+
+    /// <summary>"Start-up: main 71 ms, settings 140 ms, ..." in the order the stages ended.</summary>
+    public static string Line()
+    {
+        var line = new StringBuilder("Start-up:");
+        lock (marks)
+            foreach (var (stage, at) in marks.OrderBy(m => m.At))
+                line.Append(CultureInfo.InvariantCulture, $" {stage} {at:0} ms,");
+        return line.ToString().TrimEnd(',');
+    }
+}
