@@ -37,7 +37,8 @@ public sealed class LeaderboardService : IRuntimeModule
     /// <summary>The in-process server once it listens; null when a shared service is used or the start failed.</summary>
     public Task<LeaderboardServer?> Ready => starting ?? Task.FromResult<LeaderboardServer?>(null);
 
-    /// <summary>Call on the frame thread before the first frame, before any other module that may send.</summary>
+    /// <summary>Call before the first frame, before any other module that may send: on the frame thread,
+    /// or on a helper while the frame thread leaves the runtime alone (the start-up makes it so).</summary>
     public static LeaderboardService Start(Runtime runtime, string dataDirectory, string? commandLineUrl)
     {
         var address = LeaderboardAddress.Of(runtime);

@@ -11,6 +11,7 @@ using Wreckyard.Game.Scenes;
 using Wreckyard.Leaderboard;
 using Wreckyard.Platform.Core;
 using Wreckyard.Platform.Hosting;
+using Wreckyard.Platform.Render;
 using Wreckyard.Platform.Settings;
 using Wreckyard.Platform.UI;
 
@@ -76,6 +77,8 @@ public static class Program
         // The settings file opens on the thread pool while the content starts here; the window needs
         // the stored size and quality next.
         var settings = Task.Run(() => OpenSettings(dataDir));
+        // The window's icon is the game's own, drawn by its content code.
+        var icon = options.Headless ? null : Task.Run(() => GameIcon.Paint(64));
         // The content first, on the thread pool, while the store, the service and the window open.
         StartContent(options);
         StartupStages.Mark("content started");
@@ -83,7 +86,24 @@ public static class Program
         CrashReport.Use(logFile?.Folder ?? dataDir, null);
 
         Runtime created;
-        try { created = CreateRuntime(options, logFile, settings); }
+        LogLine? noWindow = null;
+        try
+        {
+            if (options.Headless) created = MakeRuntime(options, logFile, settings, replay);
+            else
+            {
+                // The window opens here while a helper makes the runtime and starts the leaderboard
+                // service: it needs only the stored size and quality, read before the helper starts.
+                var store = settings.GetAwaiter().GetResult().Store;
+                var size = DisplaySettings.Size(store);
+                var quality = new QualitySettings();
+                ApplyStoredQuality(quality, store);
+                var making = Task.Run(() => MakeRuntime(options, logFile, settings, replay));
+                var picture = icon!.GetAwaiter().GetResult();
+                noWindow = DesktopHost.OpenWindow(size, quality.Current.Msaa > 0, new DesktopOptions { Icon = (picture.Width, picture.Pixels) });
+                created = making.GetAwaiter().GetResult();
+            }
+        }
         catch (SettingsUnavailableException e)
         {
             logFile?.Write(new LogLine(LogLevel.Error, e.Message, 0));
@@ -91,12 +111,9 @@ public static class Program
             return ExitUsage;
         }
         using var runtime = created;
-        StartupStages.Mark("runtime");
         CrashReport.Use(logFile?.Folder ?? dataDir, runtime.Log);
-        LeaderboardService.Start(runtime, runtime.Options.DataDirectory!, options.LeaderboardUrl);
-        StartupStages.Mark("leaderboard");
-        if (replay != null) Game.Replays.ReplayLibrary.Of(runtime).Current = replay;
-        if (CreateHost(runtime, options) is not { } host)
+        if (noWindow is { } problem) runtime.Log.Write(problem.Level, problem.Text);
+        if (noWindow != null || CreateHost(runtime, options) is not { } host)
         {
             Console.Error.WriteLine("wreckyard: the window could not open (see the log); run with --headless for no window, or under a virtual display: xvfb-run -a wreckyard");
             return ExitUsage;
@@ -234,18 +251,28 @@ public static class Program
         return runtime;
     }
 
-    /// <summary>The window unless told to run headless; null when the window cannot open.</summary>
+    /// <summary>The runtime with the leaderboard service started and the replay to play, if any.</summary>
+    static Runtime MakeRuntime(CommandLine options, LogFile? logFile, Task<OpenedSettings> settings, Game.Replays.Replay? replay)
+    {
+        var runtime = CreateRuntime(options, logFile, settings);
+        StartupStages.Mark("runtime");
+        LeaderboardService.Start(runtime, runtime.Options.DataDirectory!, options.LeaderboardUrl);
+        StartupStages.Mark("leaderboard");
+        if (replay != null) Game.Replays.ReplayLibrary.Of(runtime).Current = replay;
+        return runtime;
+    }
+
+    /// <summary>The stored quality level; the window takes its anti-aliasing from it when it opens.</summary>
+    static void ApplyStoredQuality(QualitySettings quality, SettingsStore store)
+    {
+        if (store.HasKey("QualitySettingsS"))
+            quality.SetQualityLevel(Wreckyard.Game.Core.StoredRanges.GetInt(store, "QualitySettingsS"));
+    }
+
+    /// <summary>The host of the window opened before (headless: no window); null when the renderer cannot start.</summary>
     static IFrameHost? CreateHost(Runtime runtime, CommandLine options)
     {
-        // The stored quality level from the start: the window takes its anti-aliasing when it opens.
-        if (runtime.Settings.HasKey("QualitySettingsS"))
-            runtime.Graphics.Quality.SetQualityLevel(Wreckyard.Game.Core.StoredRanges.GetInt(runtime.Settings, "QualitySettingsS"));
-        if (!options.Headless)
-        {
-            // The window's icon is the game's own, drawn by its content code.
-            var icon = GameIcon.Paint(64);
-            return Desktop.Hosting.DesktopHost.Open(runtime, new Desktop.Hosting.DesktopOptions { Icon = (icon.Width, icon.Pixels) });
-        }
-        return new HeadlessHost(runtime);
+        ApplyStoredQuality(runtime.Graphics.Quality, runtime.Settings);
+        return options.Headless ? new HeadlessHost(runtime) : DesktopHost.Attach(runtime);
     }
 }

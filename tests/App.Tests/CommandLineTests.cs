@@ -56,4 +56,22 @@ public class CommandLineTests
         Assert.True(runExit == 0, errors);
         Assert.StartsWith($"Wreckyard {m.Groups[1].Value} ", errors.Split('\n').First(l => l.Contains("Wreckyard ")).TrimStart());
     }
+
+    [Fact]
+    public void Verbose_logs_when_each_start_up_stage_ended_in_the_order_they_ended()
+    {
+        using var dir = new TempFolder();
+        var (exit, _, errors) = GameLauncher.Run("--headless", "--frames", "2", "--verbose", "--data-dir", dir.Path);
+        Assert.True(exit == 0, errors);
+        var line = errors.Split('\n').Single(l => l.Contains("Start-up:"));
+        var stages = System.Text.RegularExpressions.Regex.Matches(line, @"[:,] ([a-z' ]+) (\d+) ms")
+            .Select(m => (Name: m.Groups[1].Value, At: int.Parse(m.Groups[2].Value))).ToList();
+        // Listed as they ended: each of these needs the one before it.
+        var chain = new[] { "main", "settings", "runtime", "leaderboard", "window", "first scene", "first frame" };
+        var names = stages.Select(s => s.Name).ToList();
+        Assert.Equal(chain, names.Where(chain.Contains));
+        Assert.Contains("content started", names);
+        Assert.Equal("first frame", names[^1]);
+        Assert.InRange(stages[^1].At, 1, 60_000);
+    }
 }

@@ -50,26 +50,30 @@ public sealed class DesktopHost : IFrameHost, IScreenshotter, IRuntimeModule
     public static DesktopHost? Open(Runtime runtime, DesktopOptions? options = null)
     {
         options ??= new DesktopOptions();
-        // raylib does not survive a failed start without a display: do not try.
-        if (!HasDisplay)
+        if (OpenWindow(DisplaySettings.Size(runtime.Settings), options.Msaa ?? runtime.Graphics.Quality.Current.Msaa > 0, options) is { } problem)
         {
-            runtime.Log.Warning("No display (DISPLAY is not set); no window.");
+            runtime.Log.Write(problem.Level, problem.Text);
             return null;
         }
+        return Attach(runtime);
+    }
+
+    /// <summary>Opens the native window alone, on the thread that will draw, at the stored size
+    /// (<see cref="DisplaySettings.Size"/>; null on the first start: one that fits the monitor): the
+    /// window does not need the runtime, so the runtime can be made meanwhile and attached with
+    /// <see cref="Attach"/>. Null when the window opened, else why it did not (a line for the log).</summary>
+    public static LogLine? OpenWindow((int Width, int Height)? size, bool msaa, DesktopOptions options)
+    {
+        // raylib does not survive a failed start without a display: do not try.
+        if (!HasDisplay) return new LogLine(LogLevel.Warning, "No display (DISPLAY is not set); no window.", 0);
         // raylib writes its own log to standard output, which belongs to the script runner.
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
         var flags = ConfigFlags.ResizableWindow;
-        if (options.Msaa ?? runtime.Graphics.Quality.Current.Msaa > 0) flags |= ConfigFlags.Msaa4xHint;
+        if (msaa) flags |= ConfigFlags.Msaa4xHint;
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
-        // The stored window size, or on the first start one that fits the monitor the window opens on.
-        var size = DisplaySettings.Size(runtime.Settings);
         Raylib.InitWindow(size?.Width ?? options.Width, size?.Height ?? options.Height, options.Title);
-        if (!Raylib.IsWindowReady())
-        {
-            runtime.Log.Error("The window could not open (no display?).");
-            return null;
-        }
+        if (!Raylib.IsWindowReady()) return new LogLine(LogLevel.Error, "The window could not open (no display?).", 0);
         Raylib.SetExitKey(KeyboardKey.Null);   // Escape belongs to the game
         if (options.Icon is { } icon) SetIcon(icon.Size, icon.Rgba);
         Raylib.SetWindowMinSize(480, 270);
@@ -79,6 +83,14 @@ public sealed class DesktopHost : IFrameHost, IScreenshotter, IRuntimeModule
             var first = DisplaySettings.FirstWindow(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
             if (first != (options.Width, options.Height)) Raylib.SetWindowSize(first.Width, first.Height);
         }
+        return null;
+    }
+
+    /// <summary>The host of the window <see cref="OpenWindow"/> opened, drawing and sounding for
+    /// <paramref name="runtime"/>; null (the reason in the log, the window closed) when the renderer
+    /// cannot start.</summary>
+    public static DesktopHost? Attach(Runtime runtime)
+    {
         try { return new DesktopHost(runtime); }
         catch (Exception e)
         {
