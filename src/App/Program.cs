@@ -74,14 +74,21 @@ public static class Program
             Console.Error.WriteLine($"wreckyard: {e.Message}");
             return ExitUsage;
         }
-        // The settings file opens on the thread pool while the content starts here; the window needs
-        // the stored size and quality next.
+        // Helpers do the work before the window: the settings file first, as the window needs the
+        // stored size and quality.
         var settings = Task.Run(() => OpenSettings(dataDir));
+        // The physics warm-up before anything makes a world: the first world waits for it, so the
+        // engine numbers its bodies the same way every run (the runtime made below makes one).
+        Platform.Physics.PhysicsWorld.StartWarmUp();
         // The window's icon is the game's own, drawn by its content code.
         var icon = options.Headless ? null : Task.Run(() => GameIcon.Paint(64));
-        // The content first, on the thread pool, while the store, the service and the window open.
-        StartContent(options);
-        StartupStages.Mark("content started");
+        // The content on the thread pool too, while the store, the service and the window open; the
+        // first scene waits for it to have begun (the cache in place), not for the content itself.
+        var content = Task.Run(() =>
+        {
+            StartContent(options);
+            StartupStages.Mark("content started");
+        });
         using var logFile = LogFile.Open(dataDir);
         CrashReport.Use(logFile?.Folder ?? dataDir, null);
 
@@ -119,6 +126,7 @@ public static class Program
             return ExitUsage;
         }
         StartupStages.Mark("window");
+        content.GetAwaiter().GetResult();
         if (!LoadFirstScene(runtime, options))
         {
             Console.Error.WriteLine($"wreckyard: --scene {options.Scene} is past the last scene ({runtime.Scenes.BuildList.Count - 1}) (try --help)");
@@ -152,7 +160,8 @@ public static class Program
     public static void StartContent(CommandLine options)
     {
         // The first physics step compiles the simulation: done aside, it leaves the first frame. It
-        // is the longest of these jobs, so it takes a helper first.
+        // is the longest of these jobs, so it takes a helper first (the game's start has begun it
+        // already, before any world is made).
         Platform.Physics.PhysicsWorld.StartWarmUp();
         var library = Game.Content.ContentLibrary.Shared;
         if (library.Cache == null && !options.TestScene)

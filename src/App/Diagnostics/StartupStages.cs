@@ -10,25 +10,24 @@ namespace Wreckyard.App.Diagnostics;
 static class StartupStages
 {
     static readonly Stopwatch clock = Stopwatch.StartNew();
-    // The time from the process's start to this class's first use: the runtime's own start.
-    static readonly double before = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
     static readonly List<(string Stage, double At)> marks = new();
 
-    public static double Now => before + clock.Elapsed.TotalMilliseconds;
-
+    /// <summary>Cheap: the process's start time (slow to read) is looked up only for <see cref="Line"/>.</summary>
     public static void Mark(string stage)
     {
-        double at = Now;
+        double at = clock.Elapsed.TotalMilliseconds;
         lock (marks) marks.Add((stage, at));
     }
 
     /// <summary>"Start-up: main 71 ms, settings 140 ms, ..." in the order the stages ended.</summary>
     public static string Line()
     {
+        // The clock started with the first mark; how long the process ran before that.
+        double before = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds - clock.Elapsed.TotalMilliseconds;
         var line = new StringBuilder("Start-up:");
         lock (marks)
             foreach (var (stage, at) in marks.OrderBy(m => m.At))
-                line.Append(CultureInfo.InvariantCulture, $" {stage} {at:0} ms,");
+                line.Append(CultureInfo.InvariantCulture, $" {stage} {before + at:0} ms,");
         return line.ToString().TrimEnd(',');
     }
 }

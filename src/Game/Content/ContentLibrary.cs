@@ -10,7 +10,7 @@ namespace Wreckyard.Game.Content;
 /// <summary>Every generated asset by name. Assets are made on first request and kept; they are
 /// immutable, so one library serves every runtime of the process (<see cref="Shared"/>). The
 /// seed fixes every asset: the same seed gives the same bytes on every run.</summary>
-public sealed class ContentLibrary
+public sealed partial class ContentLibrary
 {
     public const ulong DefaultSeed = 0x57EC_4A2D;
 
@@ -21,7 +21,9 @@ public sealed class ContentLibrary
     readonly Dictionary<string, Lazy<TextureData>> textures = new();
     // Panels and buttons at the size they are shown: "ui_panel_220x64", "ui_button_300x90_pressed".
     readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<TextureData>> sized = new();
-    static readonly System.Text.RegularExpressions.Regex SizedName = new(@"^(ui_panel|ui_button)_(\d{1,4})x(\d{1,4})(_pressed|_disabled)?$");
+    // Made when the game is built: parsing it at run time held up the start.
+    [System.Text.RegularExpressions.GeneratedRegex(@"^(ui_panel|ui_button)_(\d{1,4})x(\d{1,4})(_pressed|_disabled)?$")]
+    private static partial System.Text.RegularExpressions.Regex SizedName();
     readonly Dictionary<string, Lazy<MeshData>> meshes = new();
     readonly Lazy<VehicleModel>[] players, opponents;
     readonly Lazy<ArenaLayout> arena;
@@ -186,7 +188,7 @@ public sealed class ContentLibrary
     public TextureData Texture(string name)
     {
         if (textures.TryGetValue(name, out var t)) return t.Value;
-        var m = SizedName.Match(name);
+        var m = SizedName().Match(name);
         int w = m.Success ? int.Parse(m.Groups[2].Value) : 0, h = m.Success ? int.Parse(m.Groups[3].Value) : 0;
         if (!m.Success || w < 16 || h < 16 || w > 2048 || h > 2048) throw new KeyNotFoundException($"No texture named \"{name}\".");
         var look = m.Groups[4].Value switch { "_pressed" => ButtonLook.Pressed, "_disabled" => ButtonLook.Disabled, _ => ButtonLook.Normal };
