@@ -52,6 +52,36 @@ public class ScriptRunnerTests
         Assert.Equal(31, watch.Frames.Count(f => f.Contains('H')));   // the press frame and 30 frames of 1/60 s
     }
 
+    sealed class Drifter : Component
+    {
+        protected override void LateUpdate() => Transform.Position += Vector3.UnitX;
+    }
+
+    [Fact]
+    public void Camera_holds_the_main_camera_where_it_is_put_looking_at_the_point_given()
+    {
+        var (rt, runner) = Start();
+        using var _ = rt;
+        var rig = rt.CreateObject("Rig");
+        rig.AddComponent(new Drifter());
+        var obj = rt.CreateObject("Cam", rig.Transform);
+        obj.Tag = Platform.Render.Camera.MainCameraTag;
+        var cam = obj.AddComponent<Platform.Render.Camera>();
+        obj.AddComponent(new Drifter());
+        Assert.Equal("ok", runner.Execute("frames 2").Line);
+        Assert.NotEqual(0, obj.Transform.Position.X);   // it moves on its own and with its rig
+
+        Assert.Equal("ok", runner.Execute("camera 10 5 0 10 5 -20").Line);
+        Assert.Equal("ok", runner.Execute("frames 3").Line);
+        Assert.True(cam.Enabled);
+        Assert.Equal(new Vector3(10, 5, 0), obj.Transform.Position);
+        Assert.True(Vector3.Distance(-Vector3.UnitZ, obj.Transform.Forward) < 1e-4f);
+
+        Assert.Equal("ok", runner.Execute("camera 0 10 0 10 0 0").Line);   // looking down at 45 degrees, upright
+        Assert.True(Vector3.Distance(Vector3.Normalize(new Vector3(1, -1, 0)), obj.Transform.Forward) < 1e-4f);
+        Assert.True(MathF.Abs(obj.Transform.Right.Y) < 1e-4f);
+    }
+
     [Fact]
     public void Wait_advances_game_time_and_gives_up_when_time_stands_still()
     {
@@ -116,6 +146,9 @@ public class ScriptRunnerTests
     [InlineData("screenshot shot.bmp", ".png")]
     [InlineData("click", "needs a button")]
     [InlineData("quit now", "no arguments")]
+    [InlineData("camera 1 2 3 4 5", "takes 6 arguments")]
+    [InlineData("camera 1 2 3 4 5 six", "not \"six\"")]
+    [InlineData("camera 1 2 3 4 5 6", "no main camera")]
     [InlineData("setting A \"open", "not closed")]
     public void Bad_commands_answer_with_the_reason(string line, string reason)
     {

@@ -22,6 +22,7 @@ namespace Wreckyard.App.Scripting;
 /// pointer down|drag|up X Y   a pointer event at 1280x720 reference coordinates
 /// pad [N] button NAME [down|up]   pad [N] axis NAME V   pad [N] trigger LEFT|RIGHT V   pad N (1-4, 1 when left out)
 /// setting K V     write a setting: 12 an int, 1.5 a float, "text" a string
+/// camera X Y Z LX LY LZ   hold the main camera at X Y Z looking at LX LY LZ (what moved it stops)
 /// screenshot F.png   dump F.json   dump -   quit
 /// </code></summary>
 public sealed class ScriptRunner
@@ -206,6 +207,10 @@ public sealed class ScriptRunner
                 Count(args, 2);
                 Setting(args[0].Text, args[1]);
                 return Reply.Done;
+            case "camera":
+                Count(args, 6);
+                PinCamera(new Vector3(Number(args[0]), Number(args[1]), Number(args[2])), new Vector3(Number(args[3]), Number(args[4]), Number(args[5])));
+                return Reply.Done;
             case "screenshot":
             {
                 Count(args, 1);
@@ -308,6 +313,25 @@ public sealed class ScriptRunner
         else if (float.TryParse(value.Text, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && float.IsFinite(f)) store.SetFloat(key, f);
         else throw new ScriptError($"a setting is 12 (int), 1.5 (float) or \"text\" (string), not {value.Text}");
     }
+
+    /// <summary>Places the main camera and keeps it there: every other component on its object (the
+    /// follow camera and the like) is switched off, so a picture can be framed by hand.</summary>
+    void PinCamera(Vector3 at, Vector3 lookAt)
+    {
+        var cam = Rt.Graphics.MainCamera ?? throw new ScriptError("no main camera in this scene");
+        if (Vector3.DistanceSquared(at, lookAt) < 1e-6f) throw new ScriptError("the camera needs a point to look at away from where it stands");
+        foreach (var c in cam.SceneObject.Components)
+            if (!ReferenceEquals(c, cam)) c.Enabled = false;
+        cam.Transform.SetParent(null);   // a camera riding on a car would ride on
+        var forward = Vector3.Normalize(lookAt - at);
+        var up = MathF.Abs(forward.Y) > 0.999f ? -Vector3.UnitZ : Vector3.UnitY;
+        Matrix4x4.Invert(Matrix4x4.CreateLookAt(Vector3.Zero, forward, up), out var toWorld);
+        cam.Transform.SetPositionAndRotation(at, Quaternion.CreateFromRotationMatrix(toWorld));
+    }
+
+    static float Number(ScriptWord w) =>
+        float.TryParse(w.Text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v) ? v
+            : throw new ScriptError($"a position is given in numbers, not \"{w.Text}\"");
 
     static void Count(List<ScriptWord> args, int expected)
     {

@@ -127,9 +127,12 @@ public static class ArenaModels
             b.With(c, rot, m =>
             {
                 m.BevelBox(Vector3.Zero, new Vector3(chord, WallHeight, thick), 0.12f, k % 2 == 0 ? Concrete : ConcreteDark);
-                // Red and white crash rail along the top, tyres at the bank's upper edge.
-                m.Box(new Vector3(0, WallHeight * 0.5f + 0.15f, 0), new Vector3(chord * 0.5f, 0.3f, thick + 0.1f), StripeRed);
-                m.Box(new Vector3(chord * 0.5f * (k % 2 == 0 ? 1 : -1) * 0.5f, WallHeight * 0.5f + 0.15f, 0), new Vector3(chord * 0.5f, 0.3f, thick + 0.1f), StripeWhite);
+                // Red and white crash rail along the top, a half of each a segment, end to end (two
+                // boxes sharing faces flicker, and a gap in the rail notches its shadow); tyres at the
+                // bank's upper edge.
+                var rail = new Vector3(chord * 0.5f, 0.3f, thick + 0.1f);
+                m.Box(new Vector3(-chord * 0.25f, WallHeight * 0.5f + 0.15f, 0), rail, StripeRed);
+                m.Box(new Vector3(chord * 0.25f, WallHeight * 0.5f + 0.15f, 0), rail, StripeWhite);
                 for (int t = -1; t <= 1; t++)
                     m.Cylinder(new Vector3(t * chord / 3f, BankHeight - WallHeight * 0.5f + 0.35f, -thick * 0.5f - 0.32f), 0.42f, 0.32f, 10, 1, Rubber);
             });

@@ -123,7 +123,10 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             {
                 shadow.Ensure(q.ShadowMapSize);
                 shadow.UseFor(cam);
-                shadow.Fit(eye, cam.Transform.Forward, cam.Transform.Up, fovY, aspect, near, q, sunDir);
+                if (q.ShadowProjection == ShadowProjection.CloseFit) CollectShadowFocus(world, frustum, eye, q.ShadowDistance);
+                else { shadowReceivers.Clear(); shadowCasterBoxes.Clear(); }
+                shadow.Fit(eye, cam.Transform.Forward, cam.Transform.Up, fovY, aspect, near, q, sunDir,
+                    System.Runtime.InteropServices.CollectionsMarshal.AsSpan(shadowReceivers), System.Runtime.InteropServices.CollectionsMarshal.AsSpan(shadowCasterBoxes));
                 DrawShadowMap(world, eye, sunDir);
                 shadowsFittedFor = cam;
                 fittedEye = eye;
@@ -208,6 +211,32 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         }
         particles.Draw(world, cam, settings);
         End3D();
+    }
+
+    readonly List<Bounds> shadowReceivers = new(), shadowCasterBoxes = new();
+
+    /// <summary>For the close fit: the boxes of the surfaces in view that take shadows, and of
+    /// everything that casts one. Trees are no renderers: with a terrain the casters stay unknown.</summary>
+    void CollectShadowFocus(RenderWorld world, Frustum frustum, Vector3 eye, float distance)
+    {
+        shadowReceivers.Clear();
+        shadowCasterBoxes.Clear();
+        bool casters = world.Terrains.Count == 0;
+        foreach (var r in world.Renderers)
+        {
+            if (r.Mesh is not { } mesh || !(r.ReceiveShadows || r.CastShadows)) continue;
+            var model = r.Transform.LocalToWorld;
+            if (casters && r.CastShadows) shadowCasterBoxes.Add(ViewSlice.TurningRoom(mesh.Bounds, model));
+            if (!r.ReceiveShadows) continue;
+            var b = mesh.Bounds.Transformed(model);
+            if (frustum.Sees(b, distance, eye)) shadowReceivers.Add(b);
+        }
+        foreach (var t in world.Terrains)
+        {
+            var b = t.GetMesh().Bounds.Transformed(t.Transform.LocalToWorld);
+            // Trees stand on the ground and reach up to a few dozen metres above it.
+            shadowReceivers.Add(Bounds.FromMinMax(b.Min, b.Max + new Vector3(0, 40, 0)));
+        }
     }
 
     // Casters that have never moved since first drawn go into the still map; one that moves once

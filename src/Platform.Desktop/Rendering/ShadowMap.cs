@@ -181,8 +181,14 @@ sealed unsafe class ShadowMap : IDisposable
         Array.Copy(v.Covering, v.Covered, Shaders.MaxCascades);
     }
 
-    /// <summary>Fits each cascade's light box to its slice of the camera's view.</summary>
-    public void Fit(Vector3 eye, Vector3 forward, Vector3 up, float fovY, float aspect, float near, QualitySettings q, Vector3 sunDir)
+    /// <summary>Fits each cascade's light box to its slice of the camera's view. With the close
+    /// fit, the box covers only what can show a shadow there: the parts of the slice that hold a
+    /// surface taking shadows (<paramref name="receivers"/>, boxes of what the camera sees), and of
+    /// those only where something casting one lies between them and the sun (<paramref
+    /// name="casters"/>; empty when that is not known, as trees are no renderers). A garage seen from the turntable
+    /// needs a few dozen metres where the slice spans a hundred.</summary>
+    public void Fit(Vector3 eye, Vector3 forward, Vector3 up, float fovY, float aspect, float near, QualitySettings q, Vector3 sunDir,
+        ReadOnlySpan<Bounds> receivers = default, ReadOnlySpan<Bounds> casters = default)
     {
         var ends = q.CascadeEnds();
         Cascades = ends.Length;
@@ -224,6 +230,19 @@ sealed unsafe class ShadowMap : IDisposable
                 // follows the view's turn; rounded up to whole metres it changes seldom).
                 var min = new Vector3(float.MaxValue); var max = new Vector3(float.MinValue);
                 foreach (var c in corners) { var l = Vector3.Transform(c, view); min = Vector3.Min(min, l); max = Vector3.Max(max, l); }
+                if (q.ShadowProjection == ShadowProjection.CloseFit && !receivers.IsEmpty)
+                {
+                    var slice = new ViewSlice(eye, forward, right, camUp, tanX, tanY, sliceStart, sliceEnd);
+                    var (seenMin, seenMax) = slice.LightSpaceBounds(receivers, view);
+                    var (castMin, castMax) = casters.IsEmpty ? (min, max) : ViewSlice.Footprint(casters, view);
+                    // Only across the light's view (x, y): the depth still spans the whole slice.
+                    var lo = Vector2.Max(new Vector2(min.X, min.Y), Vector2.Max(new Vector2(seenMin.X, seenMin.Y), new Vector2(castMin.X, castMin.Y)));
+                    var hi = Vector2.Min(new Vector2(max.X, max.Y), Vector2.Min(new Vector2(seenMax.X, seenMax.Y), new Vector2(castMax.X, castMax.Y)));
+                    // Nothing in view can be shadowed: a small box in the middle keeps the map sound.
+                    if (lo.X >= hi.X || lo.Y >= hi.Y) lo = hi = new Vector2(min.X + max.X, min.Y + max.Y) * 0.5f;
+                    min = new Vector3(lo, min.Z);
+                    max = new Vector3(hi, max.Z);
+                }
                 Matrix4x4.Invert(view, out var toWorld);
                 centre = Vector3.Transform((min + max) * 0.5f, toWorld);
                 radius = MathF.Max(max.X - min.X, max.Y - min.Y) * 0.5f;
@@ -231,7 +250,7 @@ sealed unsafe class ShadowMap : IDisposable
             // The box moves in steps of an eighth of its half size (whole texels, so edges never
             // crawl), and grows by one step so the slice stays inside between steps; the still
             // casters are drawn again only when it steps.
-            radius = MathF.Ceiling(radius);
+            radius = MathF.Max(1f, MathF.Ceiling(radius));
             int stepTexels = Math.Max(1, tileSize / 16);
             float half = radius / (1f - 2f * stepTexels / tileSize);   // half = radius + one step
             float step = stepTexels * 2 * half / tileSize;
