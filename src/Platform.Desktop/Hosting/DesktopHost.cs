@@ -68,6 +68,8 @@ public sealed class DesktopHost : IFrameHost, IScreenshotter, IRuntimeModule
         if (!HasDisplay) return new LogLine(LogLevel.Warning, "No display (DISPLAY is not set); no window.", 0);
         // raylib writes its own log to standard output, which belongs to the script runner.
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        // The UI font's glyphs are drawn on a helper while the window opens.
+        FontSet.PrepareAside();
         var flags = ConfigFlags.ResizableWindow;
         if (msaa) flags |= ConfigFlags.Msaa4xHint;
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;

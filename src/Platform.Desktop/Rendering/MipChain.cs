@@ -59,29 +59,16 @@ static unsafe class MipChain
             _ => throw new ArgumentException($"no CPU mipmaps for {format}"),
         };
         var all = Build(level0, width, height, bpp, out int levels);
+        return UploadBuilt(all, width, height, format, levels);
+    }
+
+    /// <summary>Uploads a chain <see cref="Build"/> made (on any thread); the texture filters trilinearly.</summary>
+    public static Texture2D UploadBuilt(byte[] chain, int width, int height, PixelFormat format, int levels)
+    {
         uint id;
-        fixed (byte* p = all) id = Rlgl.LoadTexture(p, width, height, format, levels);
+        fixed (byte* p = chain) id = Rlgl.LoadTexture(p, width, height, format, levels);
         var t = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = levels, Format = format };
         Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
         return t;
-    }
-
-    /// <summary>Replaces a texture that lives only on the GPU (the font's atlas) by one with a CPU-made chain.</summary>
-    public static Texture2D Rebuild(Texture2D texture)
-    {
-        var image = Raylib.LoadImageFromTexture(texture);
-        try
-        {
-            if (image.Format is not (PixelFormat.UncompressedR8G8B8A8 or PixelFormat.UncompressedGrayAlpha or PixelFormat.UncompressedGrayscale))
-            {
-                Raylib.GenTextureMipmaps(ref texture);
-                return texture;
-            }
-            int bpp = image.Format == PixelFormat.UncompressedR8G8B8A8 ? 4 : image.Format == PixelFormat.UncompressedGrayAlpha ? 2 : 1;
-            var made = Upload(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * bpp), image.Width, image.Height, image.Format);
-            Raylib.UnloadTexture(texture);
-            return made;
-        }
-        finally { Raylib.UnloadImage(image); }
     }
 }
