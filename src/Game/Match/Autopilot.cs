@@ -10,7 +10,7 @@ namespace Wreckyard.Game.Match;
 /// run-ups: full throttle at the opponent nearest ahead, led to where it will be; after a hit it
 /// goes on at another one, or gets room (backwards nose on, or forwards turning away) for the next
 /// run-up; it never pushes slowly against a car or a wall, and breaks off when the two only circle
-/// each other. Used by <c>--autopilot</c>, the script command <c>autopilot on|off</c> and the long runs.</summary>
+/// each other. Worn down, it drives into a healing barrel first. Used by <c>--autopilot</c>, the script command <c>autopilot on|off</c> and the long runs.</summary>
 public class Autopilot : Component
 {
     sealed class Switch { public bool on; }
@@ -66,7 +66,9 @@ public class Autopilot : Component
         var car = Runtime.FindWithTag("Player");
         justHitFor -= Runtime.Time.DeltaTime;
         var target = Mark(car);
-        if (car == null || target == null || Runtime.Time.TimeScale == 0) { ReleaseAll(); return; }
+        // Worn down with a healing barrel still standing: a full car is worth more than the next hit.
+        goal = car != null && Worn(car) ? HealingBarrel(car) : null;
+        if (car == null || (target == null && goal == null) || Runtime.Time.TimeScale == 0) { ReleaseAll(); return; }
 
         // On its side or roof: the reset key stands it up, as a player would press it.
         if (Vector3.Dot(car.Transform.Up, Vector3.UnitY) < 0.3f) { Tap(Bound(InputAction.StandUp)); return; }
@@ -74,6 +76,8 @@ public class Autopilot : Component
         float dt = Runtime.Time.DeltaTime;
         var body = car.GetComponent<RigidBody>();
         float speed = body?.Velocity.Length() ?? 0f;
+        if (goal != null) { FetchHealing(car, body, speed, dt); return; }
+        if (target == null) return;
         var to = target.Transform.Position - car.Transform.Position;
         float distance = new Vector2(to.X, to.Z).Length();
         var ahead = car.Transform.InverseTransformDirection(to);
@@ -229,7 +233,7 @@ public class Autopilot : Component
         var from = car.Transform.Position + Vector3.UnitY * ProbeHeight;
         if (!Runtime.Physics.SphereCast(from, ProbeRadius, dir, out var hit, reach, ignore: car)) return true;
         // Ground and ramps can be driven over; an opponent in the way is what it came for.
-        return hit.Normal.Y > 0.6f || hit.Transform.Root.SceneObject.Tag == "Enemy";
+        return hit.Normal.Y > 0.6f || hit.Transform.Root.SceneObject.Tag == "Enemy" || hit.SceneObject == goal;
     }
 
     /// <summary>The opponent to go for: near and ahead, as a U-turn costs more than a few metres;
@@ -244,15 +248,63 @@ public class Autopilot : Component
         foreach (var e in enemies)
         {
             if (e == lastHit && justHitFor > 0 && enemies.Count > 1) continue;
-            var to = car.Transform.InverseTransformDirection(e.Transform.Position - car.Transform.Position);
-            float bearing = MathF.Abs(MathF.Atan2(to.X, -to.Z) * MathX.Rad2Deg);
-            float cost = new Vector2(to.X, to.Z).Length() * (1f + bearing / TurnCost);
+            float cost = Cost(car, e);
             if (e == current) currentCost = cost;
             if (cost < bestCost) { bestCost = cost; best = e; }
         }
         if (current != null && currentCost < float.MaxValue && bestCost > currentCost * 0.6f) best = current;
         current = best;
         return best;
+    }
+
+    /// <summary>Below this share of its health it goes for a healing barrel while one is left.</summary>
+    public float HealBelow = 0.35f;
+    SceneObject? goal;
+    float backOutFor;
+
+    bool Worn(SceneObject car) => car.GetComponent<CollisionDetection>()?.health?.player_health < HealBelow;
+
+    /// <summary>The healing barrel nearest ahead, weighed as in <see cref="Mark"/>; null when none is left.</summary>
+    SceneObject? HealingBarrel(SceneObject car)
+    {
+        var barrels = Runtime.Find("Barrels")?.Transform;
+        if (barrels == null) return null;
+        SceneObject? best = null;
+        float bestCost = float.MaxValue;
+        for (int i = 0; i < barrels.ChildCount; i++)
+        {
+            var b = barrels.GetChild(i).SceneObject;
+            if (b.IsDestroyed || b.GetComponent<BarrelExplode>() is not { GiveLife: true }) continue;
+            float cost = Cost(car, b);
+            if (cost < bestCost) { bestCost = cost; best = b; }
+        }
+        return best;
+    }
+
+    /// <summary>Drives into the healing barrel until it bursts (it takes a few knocks), backing out
+    /// of anything that holds the car on the way.</summary>
+    void FetchHealing(SceneObject car, RigidBody? body, float speed, float dt)
+    {
+        slowFor = body != null && speed < PinnedSpeed && Runtime.Physics.TouchesOtherThan(body, "Finish") ? slowFor + dt : 0f;
+        if (slowFor > BreakAwaySeconds) { backOutFor = 2 * BlockedSeconds; slowFor = 0; }
+        if ((backOutFor -= dt) > 0) { Press(forward: false, left: false, right: false); return; }
+        var to = goal!.Transform.Position - car.Transform.Position;
+        var local = car.Transform.InverseTransformDirection(Heading(car, to));
+        float angle = MathF.Atan2(local.X, -local.Z) * MathX.Rad2Deg;
+        // A barrel well off the nose and near lies inside the circle the car turns at speed: slow to turn in.
+        bool slowDown = MathF.Abs(angle) > SharpAngle && speed > TurnInSpeed && new Vector2(to.X, to.Z).Length() < 2f * speed;
+        Press(forward: !slowDown, left: angle < -SteerDeadZone, right: angle > SteerDeadZone);
+    }
+
+    /// <summary>Degrees off the nose, and the speed above which, a near barrel needs the car slowed to turn in to it.</summary>
+    public float SharpAngle = 45f, TurnInSpeed = 7f;
+
+    /// <summary>How far away a thing is, a turn towards it counting as extra distance.</summary>
+    float Cost(SceneObject car, SceneObject thing)
+    {
+        var to = car.Transform.InverseTransformDirection(thing.Transform.Position - car.Transform.Position);
+        float bearing = MathF.Abs(MathF.Atan2(to.X, -to.Z) * MathX.Rad2Deg);
+        return new Vector2(to.X, to.Z).Length() * (1f + bearing / TurnCost);
     }
 
     /// <summary>The key the player bound to the action: the autopilot presses what the player would.</summary>
