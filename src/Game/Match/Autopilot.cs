@@ -9,8 +9,9 @@ namespace Wreckyard.Game.Match;
 /// (through the input model), so every part of the match sees ordinary play. It fights with
 /// run-ups: full throttle at the opponent nearest ahead, led to where it will be; after a hit it
 /// goes on at another one, or gets room (backwards nose on, or forwards turning away) for the next
-/// run-up; it never pushes slowly against a car or a wall, and breaks off when the two only circle
-/// each other. Worn down, it drives into a healing barrel first. Used by <c>--autopilot</c>, the script command <c>autopilot on|off</c> and the long runs.</summary>
+/// run-up; it slows to turn in to a mark inside its turning circle rather than go round it, never
+/// pushes slowly against a car or a wall, and breaks off when the two only circle each other. Worn
+/// down, it drives into a healing barrel first. Used by <c>--autopilot</c>, the script command <c>autopilot on|off</c> and the long runs.</summary>
 public class Autopilot : Component
 {
     sealed class Switch { public bool on; }
@@ -45,6 +46,9 @@ public class Autopilot : Component
     public float MeetDistance = 16f, MeetSpeed = 5f;
     /// <summary>Faster than this with the target well behind: it brakes to turn round inside the arena.</summary>
     public float TurnRoundSpeed = 12f, TurnRoundAngle = 100f;
+    /// <summary>A mark further off the nose than this (degrees), nearer than this many seconds of
+    /// the car's speed, with the car faster than this (m/s): it slows to turn in to it.</summary>
+    public float TurnInAngle = 45f, TurnInReach = 2f, TurnInSpeed = 7f;
     /// <summary>Degrees off the nose that count like a doubling of the distance when it picks a mark.</summary>
     public float TurnCost = 90f;
     /// <summary>After a hit it leaves that opponent alone this long while another is about.</summary>
@@ -139,7 +143,10 @@ public class Autopilot : Component
         var local = car.Transform.InverseTransformDirection(Heading(car, aimAt));
         float angle = MathF.Atan2(local.X, -local.Z) * MathX.Rad2Deg;
         bool turnRound = MathF.Abs(angle) > TurnRoundAngle && speed > TurnRoundSpeed;
-        Press(forward: !turnRound, left: angle < -SteerDeadZone, right: angle > SteerDeadZone);
+        // Well off the nose and near, the mark lies inside the circle the car turns at this speed:
+        // at full throttle it would only go round it, so it slows to turn in.
+        bool turnIn = MathF.Abs(angle) > TurnInAngle && speed > TurnInSpeed && new Vector2(to.X, to.Z).Length() < TurnInReach * speed;
+        Press(forward: !(turnRound || turnIn), left: angle < -SteerDeadZone, right: angle > SteerDeadZone);
         wedged = 0;
     }
 
@@ -288,16 +295,8 @@ public class Autopilot : Component
         slowFor = body != null && speed < PinnedSpeed && Runtime.Physics.TouchesOtherThan(body, "Finish") ? slowFor + dt : 0f;
         if (slowFor > BreakAwaySeconds) { backOutFor = 2 * BlockedSeconds; slowFor = 0; }
         if ((backOutFor -= dt) > 0) { Press(forward: false, left: false, right: false); return; }
-        var to = goal!.Transform.Position - car.Transform.Position;
-        var local = car.Transform.InverseTransformDirection(Heading(car, to));
-        float angle = MathF.Atan2(local.X, -local.Z) * MathX.Rad2Deg;
-        // A barrel well off the nose and near lies inside the circle the car turns at speed: slow to turn in.
-        bool slowDown = MathF.Abs(angle) > SharpAngle && speed > TurnInSpeed && new Vector2(to.X, to.Z).Length() < 2f * speed;
-        Press(forward: !slowDown, left: angle < -SteerDeadZone, right: angle > SteerDeadZone);
+        Charge(car, goal!, goal!.Transform.Position - car.Transform.Position, speed);
     }
-
-    /// <summary>Degrees off the nose, and the speed above which, a near barrel needs the car slowed to turn in to it.</summary>
-    public float SharpAngle = 45f, TurnInSpeed = 7f;
 
     /// <summary>How far away a thing is, a turn towards it counting as extra distance.</summary>
     float Cost(SceneObject car, SceneObject thing)
