@@ -23,6 +23,8 @@ sealed class PhysicsBody
     /// <summary>Velocities as the step began: what two bodies meet with, whatever the solver did first.</summary>
     public Vector3 StepVelocity, StepAngularVelocity;
     public bool Removed, KinematicMove;
+    /// <summary>The touching pairs this body is in, so asking what it touches does not read every pair.</summary>
+    public readonly List<ContactPair> Pairs = new();
     /// <summary>Half the size of the body's solid shapes along its own axes, and the thinnest of
     /// them (full size): what a step's travel is weighed against before sweeping it.</summary>
     public Vector3 HalfExtents;

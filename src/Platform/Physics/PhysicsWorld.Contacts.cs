@@ -35,6 +35,8 @@ public sealed partial class PhysicsWorld
         var fresh = sparePairs.Count > 0 ? sparePairs.Pop() : new ContactPair { A = p1, B = p2 };
         fresh.A = p1; fresh.B = p2; fresh.ApartSince = -1;
         pairs[key] = fresh;
+        p1.Pairs.Add(fresh);
+        p2.Pairs.Add(fresh);
         reportedThisStep[key] = (reports.Count, shapes);
         reports.Add(Report(a, p1, p2, ref cd));
     }
@@ -128,6 +130,8 @@ public sealed partial class PhysicsWorld
         foreach (var k in pairScratch)
             if (pairs.Remove(k, out var p))
             {
+                p.A.Pairs.Remove(p);
+                p.B.Pairs.Remove(p);
                 p.A = p.B = null!;   // a spare holds no body: it would keep a cleared car's whole tree alive
                 sparePairs.Push(p);
             }
@@ -138,7 +142,7 @@ public sealed partial class PhysicsWorld
     public bool AreTouching(RigidBody a, SceneObject other)
     {
         if (a.Handle is not PhysicsBody pa) return false;
-        foreach (var p in pairs.Values)
+        foreach (var p in pa.Pairs)
             if ((p.A == pa && p.B.ReportTarget == other) || (p.B == pa && p.A.ReportTarget == other)) return true;
         return false;
     }
@@ -148,7 +152,7 @@ public sealed partial class PhysicsWorld
     public bool TouchesOtherThan(RigidBody a, string ignoredTag)
     {
         if (a.Handle is not PhysicsBody pa) return false;
-        foreach (var p in pairs.Values)
+        foreach (var p in pa.Pairs)
         {
             if (p.ApartSince >= 0) continue;
             var other = p.A == pa ? p.B : p.B == pa ? p.A : null;

@@ -428,7 +428,7 @@ public sealed partial class PhysicsWorld : IRuntimeModule
         rebuild.Remove(pb);
         // Removing a body raises no end of contact: forget its pairs here.
         pairScratch.Clear();
-        foreach (var (k, p) in pairs) if (p.A == pb || p.B == pb) pairScratch.Add(k);
+        foreach (var p in pb.Pairs) pairScratch.Add(PairKey(p.A, p.B));
         ForgetPairs();
         world.Remove(pb.J);
     }

@@ -174,6 +174,38 @@ public class ContactReportTests
     }
 
     [Fact]
+    public void What_a_body_touches_follows_its_contacts_their_grace_time_and_removals()
+    {
+        using var rt = new Runtime();
+        var ground = PhysicsScene.Ground(rt);
+        var low = PhysicsScene.Box(rt, new Vector3(0, 0.5f, 0), mass: 5f, name: "Low");
+        var high = PhysicsScene.Box(rt, new Vector3(0, 1.5f, 0), name: "High");
+        var lone = PhysicsScene.Box(rt, new Vector3(5, 0.5f, 0), name: "Lone");
+        rt.Seconds(1);
+        var physics = rt.Physics;
+        Assert.True(physics.AreTouching(low.Body(), ground));
+        Assert.True(physics.AreTouching(low.Body(), high));
+        Assert.True(physics.AreTouching(high.Body(), low));
+        Assert.False(physics.AreTouching(high.Body(), ground));
+        Assert.True(physics.AreTouching(lone.Body(), ground));
+        Assert.True(physics.TouchesOtherThan(low.Body(), "Finish"));   // the box on it
+        Assert.True(physics.TouchesOtherThan(high.Body(), "Finish"));
+        Assert.False(physics.TouchesOtherThan(lone.Body(), "Finish"));
+
+        rt.Destroy(high);
+        lone.Body().Velocity = new Vector3(0, 6, 0);   // in the air for about 1.2 s
+        rt.Frame(1 / 60.0);
+        rt.Frame(1 / 60.0);
+        Assert.False(physics.AreTouching(low.Body(), high));
+        Assert.False(physics.TouchesOtherThan(low.Body(), "Finish"));
+        Assert.True(physics.AreTouching(lone.Body(), ground));   // just left: within the grace time
+        rt.Seconds(0.5);
+        Assert.False(physics.AreTouching(lone.Body(), ground));
+        rt.Seconds(2);
+        Assert.True(physics.AreTouching(lone.Body(), ground));   // landed again
+    }
+
+    [Fact]
     public void A_removed_body_is_not_held_by_the_contact_or_trigger_records_kept_for_reuse()
     {
         using var rt = new Runtime();
