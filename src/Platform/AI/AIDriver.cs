@@ -5,23 +5,26 @@ using Wreckyard.Platform.Vehicles;
 namespace Wreckyard.Platform.AI;
 
 /// <summary>Drives a car's <see cref="VehicleController"/> at a target transform, in every physics
-/// step: it steers towards the target's current position, brakes for sharp turns at speed or close by, rams
-/// at full throttle when the target is ahead and in reverse when it is close behind. When it has been pressing the throttle for about a
-/// second without getting anywhere (a wall, another car) it reverses with the steering turned the
-/// other way for about a second, then tries again. It fights rather than pushes: after a hit on its
-/// target it backs off, nose on the target, for a run-up to the next hit; slow and pressed against
-/// anything (a wall, a car, the target shoving it) it breaks away, in reverse and, when that way is
-/// shut too, forwards. With an <see cref="ApproachAngle"/> it comes in from that side of the target
-/// while still far off, so several drivers do not all arrive on one side. Removing or disabling it
-/// lets go of the car.</summary>
+/// step: it steers towards the target's current position, round anything in its way (a wall, a
+/// wreck, another car), brakes for sharp turns at speed or close by, rams at full throttle when the
+/// target is ahead and in reverse when it is close behind. When it has been pressing the throttle
+/// for about a second without getting anywhere it reverses with the steering turned the other way
+/// for about a second, then tries again. It fights rather than pushes: after a hit on its target,
+/// or close to it with no speed to hit with, it gets room for a run-up to the next hit, backing
+/// off nose on and, when that way is shut, driving out forwards turning away; slow and pressed
+/// against anything (a wall, a car, the target shoving it) it breaks away, in reverse and, when
+/// that way is shut too, forwards. With an <see cref="ApproachAngle"/> it comes in from that side
+/// of the target while still far off, so several drivers do not all arrive on one side; with a
+/// <see cref="HoldDistance"/> it waits its turn off to that side. Removing or disabling it lets go
+/// of the car.</summary>
 public sealed class AIDriver : Component
 {
-    public enum Mode { Chasing, Reversing, BackingOff, Idle }
+    public enum Mode { Chasing, Reversing, BackingOff, Holding, Idle }
 
     VehicleController? car;
     Transform? target;
-    float stuckFor, reverseLeft, reverseSteer, reverseFor, pinnedFor, backOffFor;
-    bool wasTouchingTarget;
+    float stuckFor, reverseLeft, reverseSteer, reverseFor, pinnedFor, backOffFor, closeFor;
+    bool wasTouchingTarget, outForwards;
 
     /// <summary>Angle off the nose (degrees) that gives full steering.</summary>
     public float FullSteerAngle { get; set; } = 30f;
@@ -44,8 +47,15 @@ public sealed class AIDriver : Component
 
     /// <summary>After a hit it backs off until this far from the target (centre to centre), or for
     /// <see cref="BackOffTime"/> at most: the run-up of the next hit.</summary>
-    public float RunUpDistance { get; set; } = 20f;
-    public float BackOffTime { get; set; } = 3.2f;
+    public float RunUpDistance { get; set; } = 28f;
+    public float BackOffTime { get; set; } = 4.5f;
+    /// <summary>Room got forwards, when there was none behind, for this long at most.</summary>
+    public float OutForwardsTime { get; set; } = 2.5f;
+    /// <summary>Nearer than this to the target and slower than <see cref="RunUpSpeed"/> for
+    /// <see cref="NoRunUpTime"/>, no hit worth having comes from where it is: it gets room first.</summary>
+    public float NoRunUpDistance { get; set; } = 7f;
+    public float RunUpSpeed { get; set; } = 5f;
+    public float NoRunUpTime { get; set; } = 0.5f;
     /// <summary>Slower than this, touching something other than the ground, for <see cref="PinnedTime"/>: it breaks away.</summary>
     public float PinnedSpeed { get; set; } = 3f;
     public float PinnedTime { get; set; } = 1.2f;
@@ -56,6 +66,18 @@ public sealed class AIDriver : Component
     public float? ApproachAngle { get; set; }
     /// <summary>Beyond this distance the approach side bends the path; nearer it goes straight in.</summary>
     public float ApproachFrom { get; set; } = 10f;
+
+    /// <summary>How far ahead it looks for something in its way (a wall, a wreck, another car) and
+    /// steers round it; 0 looks nowhere. Ground and ramps (faces turned up) are driven over.</summary>
+    public float LookAhead { get; set; } = 12f;
+    public float ProbeRadius { get; set; } = 0.9f;
+    public float ProbeHeight { get; set; } = 1.1f;
+    /// <summary>Seconds between two looks: the way round is kept in between.</summary>
+    public float LookEvery { get; set; } = 0.1f;
+
+    /// <summary>While set, it waits its turn this far from the target (on its approach side, nose
+    /// on it) instead of charging; null charges.</summary>
+    public float? HoldDistance { get; set; }
 
     public Transform? Target => target;
     /// <summary>How many hits on its target it has backed off from.</summary>
@@ -91,7 +113,7 @@ public sealed class AIDriver : Component
 
         // A new touch on the target is a hit: back off for the next one rather than push.
         bool touchingTarget = !held && Runtime.Physics.AreTouching(body!, target.Root.SceneObject);
-        if (touchingTarget && !wasTouchingTarget && State == Mode.Chasing) { State = Mode.BackingOff; backOffFor = 0; BackOffs++; }
+        if (touchingTarget && !wasTouchingTarget && State is Mode.Chasing or Mode.Holding) { BackOff(); BackOffs++; }
         wasTouchingTarget = touchingTarget;
         // Pressed against something and barely moving: that goes nowhere, break away.
         if (!held && State != Mode.Reversing && MathF.Abs(speed) < PinnedSpeed && Runtime.Physics.TouchesOtherThan(body!, GroundTag ?? ""))
@@ -121,14 +143,27 @@ public sealed class AIDriver : Component
         if (State == Mode.BackingOff)
         {
             backOffFor += dt;
-            // Reversing with the wheels turned against the target's side keeps the nose on it.
-            car.Throttle = -1f; car.Brake = 0f; car.Steering = -Math.Clamp(angle / FullSteerAngle, -1f, 1f); car.Handbrake = false;
-            bool blocked = backOffFor > 0.6f && speed > -1f;
-            if (distance >= RunUpDistance || backOffFor >= BackOffTime || blocked) { State = Mode.Chasing; stuckFor = 0; }
+            if (!outForwards)
+            {
+                // Reversing with the wheels turned against the target's side keeps the nose on it.
+                car.Throttle = -1f; car.Brake = 0f; car.Steering = -Math.Clamp(angle / FullSteerAngle, -1f, 1f); car.Handbrake = false;
+                // Shut in behind: the room comes from driving out forwards, turning away from the target.
+                if (backOffFor > 0.6f && speed > -1f) { outForwards = true; backOffFor = 0; }
+            }
+            else
+            {
+                car.Throttle = 1f; car.Brake = 0f; car.Steering = angle >= 0 ? -1f : 1f; car.Handbrake = false;
+                bool shut = backOffFor > 0.6f && speed < 1f;
+                if (shut || backOffFor >= OutForwardsTime) { State = Mode.Chasing; stuckFor = 0; }
+            }
+            if (distance >= RunUpDistance || backOffFor >= BackOffTime) { State = Mode.Chasing; stuckFor = 0; }
             return;
         }
 
+        if (HoldDistance is float hold && Hold(hold, angle, speed, dt)) return;
         State = Mode.Chasing;
+        closeFor = distance < NoRunUpDistance && MathF.Abs(speed) < RunUpSpeed && !held ? closeFor + dt : 0f;
+        if (closeFor > NoRunUpTime) { BackOff(); return; }
         if (MathF.Abs(angle) > BackInAngle && distance < BackInDistance)
         {
             // Backing up with the wheels turned to the target's side swings the tail towards it.
@@ -146,6 +181,7 @@ public sealed class AIDriver : Component
             var l = Transform.InverseTransformPoint(point);
             aim = MathF.Atan2(l.X, -l.Z) * MathX.Rad2Deg;
         }
+        aim += WayRound(aim, distance, dt);
         float steer = Math.Clamp(aim / FullSteerAngle, -1f, 1f);
         float throttle = 1f, brake = 0f;
         bool close = distance < TightTurnDistance;
@@ -157,6 +193,86 @@ public sealed class AIDriver : Component
         if (held) return;
         if (throttle > 0.5f && MathF.Abs(speed) < StuckSpeed) stuckFor += dt; else stuckFor = 0;
         if (stuckFor >= StuckTime) StartReversing(steer >= 0 ? -1f : 1f);
+    }
+
+    /// <summary>Waiting its turn: to its place on the ring round the target, then still, nose on
+    /// the target. False when the target is already on it: then it charges.</summary>
+    bool Hold(float hold, float angle, float speed, float dt)
+    {
+        var car = this.car!;
+        var at = target!.Position;
+        var from = Transform.Position - at; from.Y = 0;
+        if (from.Length() < hold * 0.5f) return false;
+        if (ApproachAngle is float side)
+        {
+            float rad = side * MathX.Deg2Rad;
+            from = new Vector3(MathF.Sin(rad), 0, -MathF.Cos(rad));
+        }
+        else from = Vector3.Normalize(from);
+        var place = at + from * hold;
+        var l = Transform.InverseTransformPoint(place);
+        float gap = new Vector2(l.X, l.Z).Length();
+        State = Mode.Holding;
+        stuckFor = 0;
+        if (gap < 4f)
+        {
+            // There: stand, wheels turned to the target for the moment it goes.
+            car.Throttle = 0f; car.Brake = 1f; car.Steering = Math.Clamp(angle / FullSteerAngle, -1f, 1f); car.Handbrake = false;
+            return true;
+        }
+        float aim = MathF.Atan2(l.X, -l.Z) * MathX.Rad2Deg;
+        aim += WayRound(aim, gap + 3f, dt);
+        bool slowDown = speed > gap * 0.8f + 2f;
+        car.Throttle = slowDown ? 0f : 1f; car.Brake = slowDown ? 0.8f : 0f;
+        car.Steering = Math.Clamp(aim / FullSteerAngle, -1f, 1f); car.Handbrake = false;
+        return true;
+    }
+
+    // Headings tried off the aim, nearest first; the side it went round last is tried first.
+    static readonly float[] Detours = { 0f, 20f, 40f, 60f, 85f };
+    float lookWait, detour;
+    int detourSide = 1;
+
+    /// <summary>Degrees to add to the aim so the car goes round what is in its way rather than into it.</summary>
+    float WayRound(float aim, float distance, float dt)
+    {
+        if (LookAhead <= 0f) return 0f;
+        lookWait -= dt;
+        if (lookWait > 0f) return detour;
+        lookWait = LookEvery;
+        detour = 0f;
+        // Nothing to go round just short of the target: that is the hit.
+        float reach = MathF.Min(LookAhead, distance - 3f);
+        if (reach < 2f) return 0f;
+        var from = Transform.Position + Vector3.UnitY * ProbeHeight;
+        foreach (float off in Detours)
+            for (int side = 0; side < (off == 0f ? 1 : 2); side++)
+            {
+                float d = off * (side == 0 ? detourSide : -detourSide);
+                if (InTheWay(from, aim + d, reach)) continue;
+                if (d != 0f) detourSide = d > 0 ? 1 : -1;
+                detour = d;
+                return d;
+            }
+        return 0f;
+    }
+
+    bool InTheWay(Vector3 from, float heading, float reach)
+    {
+        float rad = heading * MathX.Deg2Rad;
+        var dir = Transform.TransformDirection(new Vector3(MathF.Sin(rad), 0f, -MathF.Cos(rad)));
+        dir.Y = 0f;
+        if (dir.LengthSquared() < 1e-6f) return false;
+        if (!Runtime.Physics.SphereCast(from, ProbeRadius, dir, out var hit, reach, ignore: SceneObject)) return false;
+        if (hit.Normal.Y > 0.6f) return false;
+        return target == null || hit.Transform.Root != target.Root;
+    }
+
+    void BackOff()
+    {
+        State = Mode.BackingOff;
+        backOffFor = closeFor = 0;
+        outForwards = false;
     }
 
     static readonly (float ahead, float turn)[] EscapeWays = { (-1f, 1f), (1f, -1f), (-1f, -1f), (1f, 1f) };

@@ -117,6 +117,7 @@ public class AIDriverTests
         }
         var target = Marker(rt, new Vector3(3, 0, -40));     // beyond the obstacle, a little right
         var ai = car.GetComponent<AIDriver>()!;
+        ai.LookAhead = 0f;   // blind to what is ahead, so it drives into it
         ai.SetTarget(target.Transform);
         var vc = car.GetComponent<VehicleController>()!;
         bool sawReverse = false; float reverseSteer = 0; float backed = 0, from = 0;
@@ -131,6 +132,26 @@ public class AIDriverTests
         Assert.True(sawReverse);
         Assert.True(reverseSteer < 0);          // the target is to the right: it backs out steering left
         Assert.True(backed > 1f, $"backed {backed}");
+    }
+
+    [Theory]
+    [InlineData("car", -14f)]
+    [InlineData("wreck", 14f)]
+    public void A_driver_steers_round_a_car_in_its_way_rather_than_into_it(string what, float side)
+    {
+        using var rt = World();
+        var car = Opponent(rt, Vector3.Zero);
+        // Square across its path, a little off to one side of the line to the target.
+        var inTheWay = CarRig.Build(rt, what, new Vector3(side * 0.1f, 0, -14f), 90f);
+        inTheWay.GetComponent<VehicleController>()!.Brake = 1f;
+        if (what == "car") inTheWay.Tag = "Enemy";
+        var target = Marker(rt, new Vector3(0, 0, -45));
+        var ai = car.GetComponent<AIDriver>()!;
+        ai.SetTarget(target.Transform);
+        var log = car.Log();
+        Assert.NotNull(TimeToReach(rt, car, target.Transform, 3f, 10));
+        Assert.DoesNotContain(log.Collisions, c => c.Other.Transform.Root == inTheWay.Transform);
+        Assert.Equal(0, ai.Reversals);
     }
 
     [Fact]
@@ -204,6 +225,30 @@ public class AIDriverTests
         Assert.True(hits[0].RelativeVelocity.Length() > 8f, hits[0].RelativeVelocity.ToString());
         Assert.Contains(hits.Skip(1), h => h.RelativeVelocity.Length() > 8f);
         Assert.True(ai.BackOffs >= 1);
+    }
+
+    [Fact]
+    public void Shut_in_behind_after_a_hit_the_driver_gets_its_room_forwards_and_hits_again_at_speed()
+    {
+        using var rt = World();
+        var player = CarRig.Build(rt, "Player", new Vector3(0, 0, -14), 90f);
+        player.Tag = "Player";
+        player.GetComponent<VehicleController>()!.Brake = 1f;
+        var log = player.Log();
+        var car = Opponent(rt, Vector3.Zero);
+        PhysicsScene.Wall(rt, new Vector3(0, 1.5f, 3.2f), new Vector3(30, 3, 0.4f));   // just behind it
+        var ai = car.GetComponent<AIDriver>()!;
+        var vc = car.GetComponent<VehicleController>()!;
+        ai.SetTarget(player.Transform);
+        bool outForwards = false;
+        for (int i = 0; i < 60 * 14; i++)
+        {
+            rt.Frame(1 / 60.0);
+            outForwards |= ai.State == AIDriver.Mode.BackingOff && vc.Throttle > 0f;
+        }
+        Assert.True(outForwards, "it never drove out forwards");
+        var hits = log.Collisions.Where(c => c.Tag == "Enemy").ToList();
+        Assert.Contains(hits.Skip(1), h => h.RelativeVelocity.Length() > 8f);
     }
 
     [Fact]
