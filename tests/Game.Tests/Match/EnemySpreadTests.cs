@@ -44,4 +44,27 @@ public class EnemySpreadTests
         Assert.All(sides, s => Assert.NotNull(s));
         Assert.Equal(180f, MathX.Wrap360(sides[1]!.Value - sides[0]!.Value + 360) is var g && g > 180 ? 360 - g : g, 1);
     }
+
+    [Fact]
+    public void Opponents_take_turns_one_charges_while_the_others_wait_off_and_the_turn_goes_round()
+    {
+        using var f = new MatchFixture(arrange: m => m.Eventhandling.AddComponent<EnemySpread>());
+        var spread = f.Eventhandling.GetComponent<EnemySpread>()!;
+        var charged = new HashSet<AIDriver>();
+        int samples = 0;
+        for (int i = 0; i < 60; i++)
+        {
+            f.Run(0.5);
+            f.Health.player_health = 100f;   // the standing player outlasts the test
+            var drivers = f.Live.Select(e => e.GetComponent<AIDriver>()!).ToList();
+            if (drivers.Count < 3) continue;
+            samples++;
+            var charging = drivers.Where(d => d.HoldDistance == null).ToList();
+            Assert.Single(charging);
+            charged.Add(charging[0]);
+            Assert.All(drivers.Except(charging), d => Assert.Equal(spread.HoldDistance, d.HoldDistance));
+        }
+        Assert.True(samples > 20, $"three opponents were in play for only {samples} samples");
+        Assert.True(charged.Count >= 2, "the turn never went round");
+    }
 }
