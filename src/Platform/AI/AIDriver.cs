@@ -1,11 +1,12 @@
 using System.Numerics;
 using Wreckyard.Platform.Core;
+using Wreckyard.Platform.Physics;
 using Wreckyard.Platform.Vehicles;
 
 namespace Wreckyard.Platform.AI;
 
 /// <summary>Drives a car's <see cref="VehicleController"/> at a target transform, in every physics
-/// step: it steers towards the target's current position, round anything in its way (a wall, a
+/// step: it steers towards where the target will be when it gets there, round anything in its way (a wall, a
 /// wreck, another car), brakes for sharp turns at speed or close by, rams at full throttle when the
 /// target is ahead and in reverse when it is close behind. When it has been pressing the throttle
 /// for about a second without getting anywhere it reverses with the steering turned the other way
@@ -78,6 +79,11 @@ public sealed class AIDriver : Component
     /// <summary>While set, it waits its turn this far from the target (on its approach side, nose
     /// on it) instead of charging; null charges.</summary>
     public float? HoldDistance { get; set; }
+
+    /// <summary>It aims where a moving target will be when it gets there, reckoning on at least
+    /// <see cref="LeadSpeed"/>, at most this many seconds ahead; 0 aims where it is.</summary>
+    public float LeadSeconds { get; set; } = 1f;
+    public float LeadSpeed { get; set; } = 15f;
 
     public Transform? Target => target;
     /// <summary>How many hits on its target it has backed off from.</summary>
@@ -171,8 +177,15 @@ public sealed class AIDriver : Component
             stuckFor = 0;
             return;
         }
-        // Far off, come in from the given side; near, straight at it.
+        // Far off, come in from the given side; near, straight at it, led to where it is going.
         float aim = angle;
+        if (LeadSeconds > 0f && target.Root.SceneObject.GetComponent<RigidBody>() is { } mark)
+        {
+            var v = mark.Velocity; v.Y = 0;
+            float t = MathF.Min(distance / MathF.Max(MathF.Abs(speed), LeadSpeed), LeadSeconds);
+            var l = Transform.InverseTransformPoint(target.Position + v * t);
+            aim = MathF.Atan2(l.X, -l.Z) * MathX.Rad2Deg;
+        }
         if (ApproachAngle is float side && distance > ApproachFrom)
         {
             float rad = side * MathX.Deg2Rad;

@@ -155,6 +155,34 @@ public class AIDriverTests
     }
 
     [Fact]
+    public void Led_to_where_it_is_going_the_driver_meets_a_car_crossing_ahead_sooner_than_by_aiming_where_it_is()
+    {
+        double? Meet(float lead)
+        {
+            using var rt = World();
+            var crossing = CarRig.Build(rt, "Player", new Vector3(-25, 0, -30), 90f);
+            crossing.Tag = "Player";
+            var log = crossing.Log();
+            var car = Opponent(rt, Vector3.Zero);
+            var ai = car.GetComponent<AIDriver>()!;
+            ai.LeadSeconds = lead;
+            ai.SetTarget(crossing.Transform);
+            var drive = crossing.GetComponent<VehicleController>()!;
+            for (int i = 0; i < 60 * 12; i++)
+            {
+                drive.Throttle = 0.6f;
+                rt.Frame(1 / 60.0);
+                if (log.Collisions.Any(c => c.Tag == "Enemy")) return rt.Time.Time;
+            }
+            return null;
+        }
+        var led = Meet(1f);
+        var chased = Meet(0f);
+        Assert.NotNull(led);
+        Assert.True(chased == null || led < chased - 0.3, $"led {led:F2} s, aimed where it was {chased:F2} s");
+    }
+
+    [Fact]
     public void A_frozen_opponent_keeps_its_place_and_drives_on_when_released()
     {
         using var rt = World();
