@@ -54,7 +54,7 @@ public sealed class AIDriver : Component
     public float OutForwardsTime { get; set; } = 2.5f;
     /// <summary>Nearer than this to the target and slower than <see cref="RunUpSpeed"/> for
     /// <see cref="NoRunUpTime"/>, no hit worth having comes from where it is: it gets room first.</summary>
-    public float NoRunUpDistance { get; set; } = 7f;
+    public float NoRunUpDistance { get; set; } = 10f;
     public float RunUpSpeed { get; set; } = 5f;
     public float NoRunUpTime { get; set; } = 0.5f;
     /// <summary>Slower than this, touching something other than the ground, for <see cref="PinnedTime"/>: it breaks away.</summary>
