@@ -124,7 +124,7 @@ public sealed class UiSystem : IRuntimeModule
             {
                 if (comp is not Graphic g || !g.IsActiveAndEnabled) continue;
                 var tint = Color.White;
-                var sel = n.Object.GetComponentInParent<Selectable>();
+                var sel = n.Selectable;
                 if (sel != null && sel.IsActiveAndEnabled && sel.DrawnGraphic == g) tint = sel.CurrentTint;
                 drawList.Add(new UiDrawItem(g, n.Layout.WorldRect, n.Layout.Origin, n.Rotation, tint));
             }
@@ -420,7 +420,7 @@ public sealed class UiSystem : IRuntimeModule
         {
             if (!c.IsActiveAndEnabled || !c.IsRootCanvas) continue;
             var g = NewGroup(c);
-            Walk(c.SceneObject, default, g, 0, isRoot: true);
+            Walk(c.SceneObject, default, g, 0, c.SceneObject.Transform.Parent?.SceneObject.GetComponentInParent<Selectable>(), isRoot: true);
         }
         groups.Sort(static (a, b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.Serial.CompareTo(b.Serial));
         nodes.Clear();
@@ -436,12 +436,24 @@ public sealed class UiSystem : IRuntimeModule
         return g;
     }
 
-    void Walk(SceneObject o, in UiLayout parent, Group group, float rotation, bool isRoot)
+    /// <param name="above">The nearest widget above the object (what GetComponentInParent would find from its parent).</param>
+    void Walk(SceneObject o, in UiLayout parent, Group group, float rotation, Selectable? above, bool isRoot)
     {
         if (!o.ActiveInHierarchy || o.IsDestroyed) return;
-        foreach (var c in Parts(o))
+        // One pass over the parts: a hiding one, the first rect, canvas and widget (as GetComponent finds them).
+        RectTransform? rt = null;
+        Canvas? canvas = null;
+        Selectable? own = null;
+        var parts = o.Components;
+        for (int i = 0; i < parts.Count; i++)
+        {
+            var c = parts[i];
             if (c is IHidesSubtree h && c.IsActiveAndEnabled && h.HidesSubtree) return;
-        var rt = o.GetComponent<RectTransform>();
+            if (c.destroyed) continue;
+            if (rt == null && c is RectTransform r) rt = r;
+            if (canvas == null && c is Canvas cv) canvas = cv;
+            if (own == null && c is Selectable sel) own = sel;
+        }
         UiLayout layout;
         if (isRoot) layout = UiLayout.Root(rt);
         else
@@ -450,15 +462,16 @@ public sealed class UiSystem : IRuntimeModule
             // Most of a screen is not turned: its angle is 0 without working it out.
             var turn = o.Transform.LocalRotation;
             if (!turn.IsIdentity) rotation += MathX.ToEuler(turn).Z;
-            if (o.GetComponent<Canvas>() is { } nested)
+            if (canvas is { } nested)
             {
                 if (!nested.IsActiveAndEnabled) return;
                 if (nested.OverrideSorting) group = NewGroup(nested);
             }
         }
-        group.Nodes.Add(new Node(o, layout, MathX.Wrap360(rotation)));
+        var widget = own ?? above;
+        group.Nodes.Add(new Node(o, layout, MathX.Wrap360(rotation), widget));
         var children = o.Transform.Children;
-        for (int i = 0; i < children.Count; i++) Walk(children[i].SceneObject, layout, group, rotation, false);
+        for (int i = 0; i < children.Count; i++) Walk(children[i].SceneObject, layout, group, rotation, widget, false);
     }
 
     /// <summary>The object's components without an enumerator allocation a frame.</summary>
@@ -475,7 +488,8 @@ public sealed class UiSystem : IRuntimeModule
         }
     }
 
-    readonly record struct Node(SceneObject Object, UiLayout Layout, float Rotation);
+    /// <summary>A laid-out object; <c>Selectable</c> is the nearest widget on it or above it.</summary>
+    readonly record struct Node(SceneObject Object, UiLayout Layout, float Rotation, Selectable? Selectable);
 
     sealed class Group
     {
