@@ -26,27 +26,47 @@ rt.TargetFrameRate = 100_000;   // uncapped for measuring (the arena asks for 30
 
 var levels = rt.Graphics.Quality.Levels;
 int lowest = 0, highest = levels.Count - 1;
-var times = new Dictionary<int, List<double>> { [lowest] = new(), [highest] = new() };
-var draws = new Dictionary<int, (int scene, int shadow)>();
+// A level chosen in the pause menu during the match brings its own shadows (the highest: four
+// cascades out to 120 m); a match started at a level has the pause panel's shadow profile put
+// over it as the panel starts (one cascade, 15 m), as a player who set the level in the menus sees it.
+const int highestAtStart = -1;
+var variants = new[] { lowest, highest, highestAtStart };
+var times = variants.ToDictionary(v => v, _ => new List<double>());
+var draws = new Dictionary<int, (int scene, int shadow, int cascades, float distance)>();
 Console.WriteLine($"Arena.Bench: {frames} frames x {rounds} rounds, window {rt.Screen.Width}x{rt.Screen.Height} (hidden, no multisampling)");
 for (int r = 0; r < rounds; r++)
-    foreach (int level in new[] { lowest, highest })
+    foreach (int v in variants)
     {
-        settings.dropdownquality.Value = level;
-        times[level].Add(Time(frames, host.RunFrame));
-        draws[level] = (host.Renderer.DrawCalls, host.Renderer.ShadowDrawCalls);
+        Choose(v);
+        times[v].Add(Time(frames, host.RunFrame));
+        var q = rt.Graphics.Quality;
+        draws[v] = (host.Renderer.DrawCalls, host.Renderer.ShadowDrawCalls, q.ShadowsEnabled ? q.CascadeEnds().Length : 0, q.ShadowsEnabled ? q.ShadowDistance : 0);
     }
 
-double low = Median(times[lowest]), high = Median(times[highest]);
-Console.WriteLine($"{"level",-12} {"ms/frame",9} {"spread",15} {"shadow map",11} {"cascades",9} {"draw m",7} {"particles",10} {"draws",6} {"shadow draws",13}");
-foreach (int level in new[] { lowest, highest })
+double low = Median(times[lowest]);
+Console.WriteLine($"{"level",-16} {"ms/frame",9} {"spread",15} {"shadow map",11} {"cascades",9} {"shadow m",9} {"draw m",7} {"particles",10} {"draws",6} {"shadow draws",13}");
+foreach (int v in variants)
 {
-    var l = levels[level];
-    settings.dropdownquality.Value = level;
-    Console.WriteLine($"{l.Name,-12} {Median(times[level]),9:0.000} {$"[{times[level].Min():0.0}..{times[level].Max():0.0}]",15} {(rt.Graphics.Quality.ShadowsEnabled ? rt.Graphics.Quality.ShadowMapSize.ToString() : "off"),11} {l.ShadowCascades,9} {l.DrawDistance,7:0} {l.ParticleBudget,10} {draws[level].scene,6} {draws[level].shadow,13}");
+    var l = levels[v == highestAtStart ? highest : v];
+    Choose(v);
+    var d = draws[v];
+    Console.WriteLine($"{Name(v),-16} {Median(times[v]),9:0.000} {$"[{times[v].Min():0.0}..{times[v].Max():0.0}]",15} {(rt.Graphics.Quality.ShadowsEnabled ? rt.Graphics.Quality.ShadowMapSize.ToString() : "off"),11} {d.cascades,9} {d.distance,9:0} {l.DrawDistance,7:0} {l.ParticleBudget,10} {d.scene,6} {d.shadow,13}");
 }
-var ratios = times[highest].Zip(times[lowest], (h, l) => h / l).ToList();
-Console.WriteLine($"highest / lowest: {high / low:0.00} (round by round {ratios.Min():0.00}..{ratios.Max():0.00})");
+foreach (int v in new[] { highest, highestAtStart })
+{
+    var ratios = times[v].Zip(times[lowest], (h, l) => h / l).ToList();
+    Console.WriteLine($"{Name(v)} / lowest: {Median(times[v]) / low:0.00} (round by round {ratios.Min():0.00}..{ratios.Max():0.00})");
+}
+
+void Choose(int v)
+{
+    settings.dropdownquality.Value = v == highestAtStart ? highest : v;
+    if (v != highestAtStart) return;
+    settings.shadowstoggle.SetIsOnWithoutNotify(true);
+    settings.ShadowsChangedboolean();
+}
+
+string Name(int v) => v == highestAtStart ? levels[highest].Name + " (at start)" : levels[v].Name;
 
 // The game's frame against a bare raylib loop replaying one recorded frame of it at the same
 // level: the same draws with the same meshes, programs, textures and uniforms, the same shadow

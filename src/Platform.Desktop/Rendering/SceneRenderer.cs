@@ -323,6 +323,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
 
         // 2. The live map: the still one restored where moving casters were, then they are drawn again.
         shadow.RestoreLive();
+        PlaceMovingCasters(eye, sunDir);
         Raylib.BeginTextureMode(shadow.Target);
         capture?.Target(shadow.Target);
         for (int i = 0; i < shadow.Cascades; i++)
@@ -331,7 +332,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             Rlgl.Viewport(x, y, size, size);
             capture?.Viewport(x, y, size, size);
             Begin3DCaptured(Matrix4x4.Identity, shadow.ViewProjection[i]);
-            DrawMovingCasters(i, eye, sunDir);
+            DrawMovingCasters(i);
             End3D();
         }
         shadow.LiveDrawn();
@@ -352,9 +353,24 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     // A moving caster goes only into the cascades that shade the ground its shadow can reach:
     // surfaces pick their cascade by their distance from the eye, so a car near the camera is not
     // drawn again into the far cascades (its vertices are most of a shadow pass's cost).
-    void DrawMovingCasters(int cascade, Vector3 eye, Vector3 sunDir)
+    void DrawMovingCasters(int cascade)
     {
         float from = cascade == 0 ? 0 : shadow.Ends[cascade - 1], to = shadow.Ends[cascade];
+        foreach (var m in placedCasters)
+        {
+            if (m.Distance + m.Reach < from || m.Distance - m.Reach > to) continue;
+            if (shadow.Covers(cascade, m.Box)) DrawCaster(m.Renderer, m.World);
+        }
+    }
+
+    readonly record struct PlacedCaster(MeshRenderer Renderer, Matrix4x4 World, Bounds Box, float Distance, float Reach);
+    readonly List<PlacedCaster> placedCasters = new();
+
+    /// <summary>Each moving caster's pose, box and how far from the eye its shadow may fall, once a
+    /// frame for all the cascades.</summary>
+    void PlaceMovingCasters(Vector3 eye, Vector3 sunDir)
+    {
+        placedCasters.Clear();
         float level = MathF.Sqrt(sunDir.X * sunDir.X + sunDir.Z * sunDir.Z);
         float run = MathF.Min(ShadowRunLimit, level / MathF.Max(1e-3f, MathF.Abs(sunDir.Y)));
         foreach (var r in movingCasters)
@@ -365,9 +381,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             // How far its shadow may fall: its own size, and the run of the sun over the height it
             // could stand above what it shades (a car on a ramp over the floor).
             float reach = radius + (2 * radius + ShadowDropAllowance) * run;
-            float d = Vector3.Distance(box.Center, eye);
-            if (d + reach < from || d - reach > to) continue;
-            if (shadow.Covers(cascade, box)) DrawCaster(r, world4);
+            placedCasters.Add(new PlacedCaster(r, world4, box, Vector3.Distance(box.Center, eye), reach));
         }
     }
 

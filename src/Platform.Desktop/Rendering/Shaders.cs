@@ -142,7 +142,9 @@ static class Shaders
             float visible;
             vec2 lo = cascadeTiles[c].xy + shadowMapTexel;
             vec2 hi = cascadeTiles[c].xy + cascadeTiles[c].zw - shadowMapTexel;
-            if (shadowMode == 1) {
+            // Past the first cascade a texel is about as wide as the first one's whole filter:
+            // one bilinear test there softens as much, for a quarter of the reads.
+            if (shadowMode == 1 || c >= 1) {
                 visible = hardShadow(uv, lightDepth, lo, hi);
             } else {
                 visible = softShadow(uv, lightDepth, lo, hi);
