@@ -239,8 +239,10 @@ public class Autopilot : Component
     {
         var from = car.Transform.Position + Vector3.UnitY * ProbeHeight;
         if (!Runtime.Physics.SphereCast(from, ProbeRadius, dir, out var hit, reach, ignore: car)) return true;
-        // Ground and ramps can be driven over; an opponent in the way is what it came for.
-        return hit.Normal.Y > 0.6f || hit.Transform.Root.SceneObject.Tag == "Enemy" || hit.SceneObject == goal;
+        // The ground can be driven over; anything of the arena's on it is gone round, ramps too: a low
+        // tyre stack leaves the car sitting on it with its wheels in the air, a ramp throws it off
+        // its line. An opponent in the way is what it came for.
+        return (hit.Normal.Y > 0.6f && hit.SceneObject.Tag != "Obstacle") || hit.Transform.Root.SceneObject.Tag == "Enemy" || hit.SceneObject == goal;
     }
 
     /// <summary>The opponent to go for: near and ahead, as a U-turn costs more than a few metres;

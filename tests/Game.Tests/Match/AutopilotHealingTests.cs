@@ -1,3 +1,4 @@
+using System.Numerics;
 using Wreckyard.Game.Core;
 using Wreckyard.Game.Match;
 using Wreckyard.Game.Scenes;
@@ -6,18 +7,17 @@ using Wreckyard.Platform.Core;
 namespace Wreckyard.Game.Tests;
 
 /// <summary>The autopilot in the real arena with no opponents sent in: worn down, it drives into a
-/// healing barrel and comes out whole; still in good shape, it leaves the barrels alone.</summary>
+/// healing barrel and comes out whole, round a low tyre stack in its way rather than onto it; still
+/// in good shape, it leaves the barrels alone.</summary>
 public class AutopilotHealingTests
 {
     static int HealingBarrels(Runtime rt) =>
         rt.Find("Barrels")!.Transform.Children.Count(b => !b.SceneObject.IsDestroyed && b.SceneObject.GetComponent<BarrelExplode>()!.GiveLife);
 
-    [Theory]
-    [InlineData(0.2f, true)]
-    [InlineData(0.6f, false)]
-    public void A_worn_car_fetches_a_healing_barrel(float health, bool heals)
+    /// <summary>The real arena of the first level with its opponents held back and any that came cleared.</summary>
+    static Runtime ArenaWithoutOpponents()
     {
-        using var rt = new Runtime(new RuntimeOptions { Seed = 3 });
+        var rt = new Runtime(new RuntimeOptions { Seed = 3 });
         rt.Scenes.SetBuildList(BuildList.Scenes());
         DataStorage.current_mode = 0;
         DataStorage.current_level = 0;
@@ -27,6 +27,15 @@ public class AutopilotHealingTests
         rt.RunGameTime(3);   // the player's car is in
         Assert.NotNull(rt.FindWithTag("Player"));
         foreach (var e in rt.FindAllWithTag("Enemy")) rt.Destroy(e);
+        return rt;
+    }
+
+    [Theory]
+    [InlineData(0.2f, true)]
+    [InlineData(0.6f, false)]
+    public void A_worn_car_fetches_a_healing_barrel(float health, bool heals)
+    {
+        using var rt = ArenaWithoutOpponents();
         var hp = rt.FindObjectOfType<HealthHandling>()!;
         hp.player_health = health;
         int before = HealingBarrels(rt);
@@ -42,5 +51,42 @@ public class AutopilotHealingTests
 
         Assert.Equal(heals ? 1f : health, hp.player_health);
         Assert.Equal(heals ? before - 1 : before, HealingBarrels(rt));
+    }
+
+    [Fact]
+    public void It_goes_round_a_low_tyre_stack_on_its_way_rather_than_over_it()
+    {
+        using var rt = ArenaWithoutOpponents();
+        var car = rt.FindWithTag("Player")!;
+        var body = car.GetComponent<Wreckyard.Platform.Physics.RigidBody>()!;
+        // The lowest stack square across the car's way, a healing barrel just beyond it.
+        var stack = rt.Find("Tyres0")!.Transform;
+        var across = stack.Forward with { Y = 0 };
+        across = Vector3.Normalize(across);
+        var barrels = rt.Find("Barrels")!.Transform.Children.Select(b => b.SceneObject).ToList();
+        var heal = barrels.First(b => b.GetComponent<BarrelExplode>()!.GiveLife);
+        foreach (var b in barrels.Where(b => b != heal)) rt.Destroy(b);
+        heal.GetComponent<Wreckyard.Platform.Physics.RigidBody>()!.Position = stack.Position + across * 5f;
+        body.Position = stack.Position - across * 14f + Vector3.UnitY * 0.6f;
+        body.Rotation = Quaternion.CreateFromRotationMatrix(Matrix4x4.CreateWorld(Vector3.Zero, across, Vector3.UnitY));
+        rt.Frame(1 / 60.0);
+        var hp = rt.FindObjectOfType<HealthHandling>()!;
+        hp.player_health = 0.2f;
+        var wheels = car.GetComponent<Wreckyard.Platform.Vehicles.VehicleController>()!;
+        float airborneFor = 0, longest = 0;
+        Autopilot.Engaged = true;
+        try
+        {
+            rt.CreateObject("Autopilot").AddComponent<Autopilot>();
+            for (int i = 0; i < 20 * 60; i++)
+            {
+                rt.Frame(1 / 60.0);
+                airborneFor = wheels.IsGrounded ? 0 : airborneFor + 1 / 60f;
+                longest = MathF.Max(longest, airborneFor);
+            }
+        }
+        finally { Autopilot.Engaged = false; }
+        Assert.True(longest < 1.5f, $"wheels off the ground for {longest:F1} s");
+        Assert.Equal(1f, hp.player_health);
     }
 }
