@@ -71,7 +71,8 @@ public class CommandLineTests
         var names = stages.Select(s => s.Name).ToList();
         Assert.Equal(chain, names.Where(chain.Contains));
         Assert.Contains("content started", names);
-        Assert.Equal("first frame", names[^1]);
-        Assert.InRange(stages[^1].At, 1, 60_000);
+        // A stage on a helper (the first screens' content) may end after the first frame and
+        // before the line is written; it is listed after it, as it ended.
+        Assert.InRange(stages.Single(s => s.Name == "first frame").At, 1, 60_000);
     }
 }
