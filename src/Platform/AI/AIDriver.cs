@@ -258,11 +258,12 @@ public sealed class AIDriver : Component
         float reach = MathF.Min(LookAhead, distance - 3f);
         if (reach < 2f) return 0f;
         var from = Transform.Position + Vector3.UnitY * ProbeHeight;
+        Runtime.Physics.BeginFan(from, ProbeRadius, reach, SceneObject);
         foreach (float off in Detours)
             for (int side = 0; side < (off == 0f ? 1 : 2); side++)
             {
                 float d = off * (side == 0 ? detourSide : -detourSide);
-                if (InTheWay(from, aim + d, reach)) continue;
+                if (InTheWay(aim + d)) continue;
                 if (d != 0f) detourSide = d > 0 ? 1 : -1;
                 detour = d;
                 return d;
@@ -270,13 +271,14 @@ public sealed class AIDriver : Component
         return 0f;
     }
 
-    bool InTheWay(Vector3 from, float heading, float reach)
+    /// <summary>Whether the fan's cast along this heading meets something to go round.</summary>
+    bool InTheWay(float heading)
     {
         float rad = heading * MathX.Deg2Rad;
         var dir = Transform.TransformDirection(new Vector3(MathF.Sin(rad), 0f, -MathF.Cos(rad)));
         dir.Y = 0f;
         if (dir.LengthSquared() < 1e-6f) return false;
-        if (!Runtime.Physics.SphereCast(from, ProbeRadius, dir, out var hit, reach, ignore: SceneObject)) return false;
+        if (!Runtime.Physics.FanCast(dir, out var hit)) return false;
         if (hit.Normal.Y > 0.6f) return false;
         return target == null || hit.Transform.Root != target.Root;
     }

@@ -71,6 +71,59 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
+    readonly List<IDynamicTreeProxy> inFan = new();
+    JVector fanFrom;
+    float fanRadius, fanReach;
+    SceneObject? fanIgnore;
+
+    /// <summary>Gets ready for several <see cref="FanCast"/>s from one point, of one radius and
+    /// reach, across the ground (a driver looking for a way round): the tree is asked once for the
+    /// box round every heading and each candidate is vetted once.</summary>
+    internal void BeginFan(Vector3 origin, float radius, float reach, SceneObject? ignore)
+    {
+        fanFrom = origin.J(); fanRadius = radius; fanReach = reach; fanIgnore = ignore;
+        inFan.Clear(); alongRay.Clear();
+        var round = new JVector(reach + radius, radius, reach + radius);
+        var sink = new ProxyList(alongRay);
+        world.DynamicTree.Query(ref sink, new JBoundingBox(fanFrom - round, fanFrom + round));
+        castMask = AllLayers; castIgnore = ignore; castTriggers = false;
+        foreach (var candidate in alongRay) if (candidate is ISweepTestable && Accept(candidate)) inFan.Add(candidate);
+        castIgnore = null;
+        alongRay.Clear();
+    }
+
+    /// <summary>One cast of the fan set up by <see cref="BeginFan"/>, in a direction across the
+    /// ground, with the answer <see cref="SphereCast"/> would give: the nearest of the candidates
+    /// whose boxes the sphere can reach. When two are met at the same distance the engine's own
+    /// order decides, so that cast is left to it.</summary>
+    internal bool FanCast(Vector3 direction, out RaycastHit hit)
+    {
+        hit = default;
+        if (direction.LengthSquared() < 1e-12f) return false;
+        var dir = Vector3.Normalize(direction);
+        var d = dir.J();
+        var sphere = SupportPrimitives.CreateSphere(fanRadius);
+        var nodes = world.DynamicTree.Nodes;
+        // A hair wider than the sphere: a candidate tried in vain costs a sweep, one missed a wrong answer.
+        var grow = new JVector(fanRadius + 1e-3f);
+        IDynamicTreeProxy? best = null; JVector bestPoint = default, bestNormal = default;
+        float lambda = fanReach;
+        bool tie = false;
+        foreach (var candidate in inFan)
+        {
+            var box = nodes[candidate.NodePtr].ExpandedBox;
+            if (!new JBoundingBox(box.Min - grow, box.Max + grow).SegmentIntersect(fanFrom, d * lambda)) continue;
+            if (!((ISweepTestable)candidate).Sweep(sphere, JQuaternion.Identity, fanFrom, d, out _, out var pointB, out var normal, out var l)) continue;
+            if (l > lambda) continue;
+            if (l == lambda && best != null) { tie = true; continue; }
+            tie = false; lambda = l; best = candidate; bestPoint = pointB; bestNormal = normal;
+        }
+        if (tie) return SphereCast(fanFrom.N(), fanRadius, direction, out hit, fanReach, ignore: fanIgnore);
+        if (best is not RigidBodyShape shape || ShapeOf(shape) is not ColliderShape cs) return false;
+        hit = new RaycastHit(bestPoint.N(), SafeNormal(-bestNormal.N(), -dir), lambda, cs.Collider);
+        return true;
+    }
+
     readonly List<IDynamicTreeProxy> alongRay = new(), acceptedAlong = new();
 
     /// <summary>Rays of one direction and length from several origins (a car's wheels), each with

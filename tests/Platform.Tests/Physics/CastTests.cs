@@ -125,6 +125,49 @@ public class CastTests
         Assert.True(met > 200, $"only {met} rays met something");
     }
 
+    /// <summary>A driver's look-ahead casts a fan of spheres from one point: each must get exactly
+    /// what a sphere cast of its own would get, over ground, a ramp, walls (two of them flush, met at
+    /// the same distance), a capsule, a trigger, a box the sphere starts in and the car's own body.</summary>
+    [Fact]
+    public void Sphere_casts_of_a_fan_each_find_what_a_cast_of_their_own_finds()
+    {
+        using var rt = new Runtime();
+        PhysicsScene.Ground(rt, size: 60f);
+        var ramp = PhysicsScene.Wall(rt, new Vector3(5, 0.3f, -3), new Vector3(3, 0.6f, 4), "Ramp");
+        ramp.Transform.Rotation = MathX.FromEuler(0, 30, 14);
+        var wall = PhysicsScene.Wall(rt, new Vector3(1, 1, -8), new Vector3(6, 2, 0.5f), "Wall");
+        wall.Transform.Rotation = MathX.FromEuler(0, 25, 0);
+        PhysicsScene.Wall(rt, new Vector3(-7, 1, 0), new Vector3(0.5f, 2, 6), "Flush A");
+        PhysicsScene.Wall(rt, new Vector3(-7, 1, 0), new Vector3(0.5f, 2, 6), "Flush B");
+        var trigger = PhysicsScene.Wall(rt, new Vector3(-3, 1, -4), new Vector3(2, 2, 2), "Trigger");
+        trigger.GetComponent<BoxCollider>()!.IsTrigger = true;
+        var post = rt.CreateObject("Post");
+        post.Transform.Position = new Vector3(2, 1, 5);
+        post.AddComponent(new CapsuleCollider { Radius = 0.4f, Height = 2f });
+        var car = PhysicsScene.Box(rt, new Vector3(0, 0.6f, 0), size: new Vector3(2, 1, 4), name: "Car", gravity: false);
+        rt.Frame(1 / 60.0);
+
+        int met = 0;
+        foreach (var (from, reach, ignore) in new (Vector3, float, SceneObject?)[]
+        {
+            (new Vector3(0, 1.1f, 0), 12f, car), (new Vector3(0, 1.1f, 0), 4f, car),
+            (new Vector3(0.5f, 1.1f, -1), 9f, null), (new Vector3(-5, 1.1f, 1), 8f, car),
+        })
+        {
+            rt.Physics.BeginFan(from, 0.9f, reach, ignore);
+            for (int heading = 0; heading < 360; heading += 5)
+            {
+                float rad = heading * MathX.Deg2Rad;
+                var dir = new Vector3(MathF.Sin(rad), 0, -MathF.Cos(rad)) * 1.7f;
+                bool alone = rt.Physics.SphereCast(from, 0.9f, dir, out var single, reach, ignore: ignore);
+                Assert.Equal(alone, rt.Physics.FanCast(dir, out var inFan));
+                Assert.Equal(single, inFan);
+                if (alone) met++;
+            }
+        }
+        Assert.True(met > 100, $"only {met} casts met something");
+    }
+
     [Fact]
     public void A_sphere_cast_finds_a_collider_just_beside_the_ray()
     {
