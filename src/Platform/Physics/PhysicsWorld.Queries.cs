@@ -75,6 +75,8 @@ public sealed partial class PhysicsWorld
     JVector fanFrom;
     float fanRadius, fanReach;
     SceneObject? fanIgnore;
+    int[] fanOrder = new int[32];
+    float[] fanEnter = new float[32];
 
     /// <summary>Gets ready for several <see cref="FanCast"/>s from one point, of one radius and
     /// reach, across the ground (a driver looking for a way round): the tree is asked once for the
@@ -106,13 +108,24 @@ public sealed partial class PhysicsWorld
         var nodes = world.DynamicTree.Nodes;
         // A hair wider than the sphere: a candidate tried in vain costs a sweep, one missed a wrong answer.
         var grow = new JVector(fanRadius + 1e-3f);
+        // Nearest box first, as the engine walks its tree: once the nearest hit so far lies before
+        // the next box, nothing further on can be met sooner.
+        if (fanOrder.Length < inFan.Count) { fanOrder = new int[inFan.Count * 2]; fanEnter = new float[inFan.Count * 2]; }
+        int n = 0;
+        for (int i = 0; i < inFan.Count; i++)
+        {
+            var box = nodes[inFan[i].NodePtr].ExpandedBox;
+            if (!new JBoundingBox(box.Min - grow, box.Max + grow).RayIntersect(fanFrom, d, out float enter) || enter > fanReach) continue;
+            int at = n++;
+            for (; at > 0 && fanEnter[at - 1] > enter; at--) { fanEnter[at] = fanEnter[at - 1]; fanOrder[at] = fanOrder[at - 1]; }
+            fanEnter[at] = enter; fanOrder[at] = i;
+        }
         IDynamicTreeProxy? best = null; JVector bestPoint = default, bestNormal = default;
         float lambda = fanReach;
         bool tie = false;
-        foreach (var candidate in inFan)
+        for (int k = 0; k < n && fanEnter[k] <= lambda; k++)
         {
-            var box = nodes[candidate.NodePtr].ExpandedBox;
-            if (!new JBoundingBox(box.Min - grow, box.Max + grow).SegmentIntersect(fanFrom, d * lambda)) continue;
+            var candidate = inFan[fanOrder[k]];
             if (!((ISweepTestable)candidate).Sweep(sphere, JQuaternion.Identity, fanFrom, d, out _, out var pointB, out var normal, out var l)) continue;
             if (l > lambda) continue;
             if (l == lambda && best != null) { tie = true; continue; }
