@@ -84,12 +84,21 @@ public sealed partial class PhysicsWorld
     internal void BeginFan(Vector3 origin, float radius, float reach, SceneObject? ignore)
     {
         fanFrom = origin.J(); fanRadius = radius; fanReach = reach; fanIgnore = ignore;
-        inFan.Clear(); alongRay.Clear();
         var round = new JVector(reach + radius, radius, reach + radius);
+        AcceptedIn(new JBoundingBox(fanFrom - round, fanFrom + round), ignore, inFan, sweepableOnly: true);
+    }
+
+    /// <summary>The shapes in a box that a query of every layer, without triggers and ignoring
+    /// <paramref name="ignore"/>, would try, into <paramref name="into"/>: the tree asked once and
+    /// each candidate vetted once, for several queries of one place.</summary>
+    void AcceptedIn(in JBoundingBox box, SceneObject? ignore, List<IDynamicTreeProxy> into, bool sweepableOnly)
+    {
+        into.Clear(); alongRay.Clear();
         var sink = new ProxyList(alongRay);
-        world.DynamicTree.Query(ref sink, new JBoundingBox(fanFrom - round, fanFrom + round));
+        world.DynamicTree.Query(ref sink, box);
         castMask = AllLayers; castIgnore = ignore; castTriggers = false;
-        foreach (var candidate in alongRay) if (candidate is ISweepTestable && Accept(candidate)) inFan.Add(candidate);
+        foreach (var candidate in alongRay)
+            if ((!sweepableOnly || candidate is ISweepTestable) && Accept(candidate)) into.Add(candidate);
         castIgnore = null;
         alongRay.Clear();
     }
@@ -161,13 +170,7 @@ public sealed partial class PhysicsWorld
             min = JVector.Min(min, JVector.Min(o, end));
             max = JVector.Max(max, JVector.Max(o, end));
         }
-        alongRay.Clear(); acceptedAlong.Clear();
-        var sink = new ProxyList(alongRay);
-        world.DynamicTree.Query(ref sink, new JBoundingBox(min, max));
-        castMask = AllLayers; castIgnore = ignore; castTriggers = false;
-        foreach (var candidate in alongRay) if (Accept(candidate)) acceptedAlong.Add(candidate);
-        castIgnore = null;
-        alongRay.Clear();
+        AcceptedIn(new JBoundingBox(min, max), ignore, acceptedAlong, sweepableOnly: false);
 
         for (int i = 0; i < origins.Length; i++)
         {
