@@ -15,6 +15,10 @@ public class EnemyStuckHandling : Component
     public bool check;
     public float distance;
 
+    static readonly WaitSeconds ResetDelay = new(10f);
+    // A crowd of slow cars starts a wait every few frames: ended waits are used again.
+    readonly Stack<ResetWait> spareWaits = new();
+
     protected override void Start() => rigidbody = GetComponent<RigidBody>();
 
     protected override void Update()
@@ -26,19 +30,44 @@ public class EnemyStuckHandling : Component
         if (rigidbody_velocity < 1.0f && !check)
         {
             check = true;
-            StartRoutine(waitForReset());
+            RunRoutine(spareWaits.Count > 0 ? spareWaits.Pop().Again() : new ResetWait(this));
         }
         else if (rigidbody_velocity > 1.0f) check = false;
         if (check && player != null) distance = Vector3.Distance(player.Transform.Position, Transform.Position);
     }
 
-    IEnumerator waitForReset()
+    void AfterWait()
     {
-        yield return new WaitSeconds(10f);
         if (distance > 20.0f && check)
         {
             if (reset_position != null) Transform.Position = ArenaSpots.FreeSpotNear(SceneObject, reset_position.Transform.Position);
         }
         else check = false;
+    }
+
+    /// <summary>Waits out the delay, then resets the car if it is still stuck far away; back on the
+    /// spare stack once done. A new wait can start while an older one still runs (the car moved
+    /// and stopped again), so each has its own.</summary>
+    sealed class ResetWait(EnemyStuckHandling owner) : IEnumerator
+    {
+        int step;
+
+        public ResetWait Again() { step = 0; return this; }
+
+        public object? Current => step == 1 ? ResetDelay : null;
+
+        public bool MoveNext()
+        {
+            if (step == 0) { step = 1; return true; }
+            if (step == 1)
+            {
+                step = 2;
+                owner.AfterWait();
+                owner.spareWaits.Push(this);
+            }
+            return false;
+        }
+
+        public void Reset() => step = 0;
     }
 }

@@ -73,6 +73,9 @@ public abstract class Component
 
     /// <summary>Starts a timed routine owned by this component. Its first step runs now.</summary>
     public Routine StartRoutine(IEnumerator routine) => Runtime.Routines.Start(this, routine);
+    /// <summary>The same for a routine nobody stops or waits on by its handle: its bookkeeping is
+    /// reused once it ends, so one started every few frames allocates nothing there.</summary>
+    public void RunRoutine(IEnumerator routine) => Runtime.Routines.Run(this, routine);
     public void StopRoutine(Routine? routine) { if (routine != null) Runtime.Routines.Stop(routine); }
     public void StopAllRoutines() => Runtime.Routines.StopAll(this);
 

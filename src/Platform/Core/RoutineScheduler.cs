@@ -8,15 +8,29 @@ public sealed class RoutineScheduler
     readonly Runtime runtime;
     readonly List<Routine> running = new();
     readonly List<Routine> added = new();
+    readonly Stack<Routine> spare = new();
     bool resuming;
 
     internal RoutineScheduler(Runtime runtime) { this.runtime = runtime; }
 
     public int Count => running.Count + added.Count;
 
-    internal Routine Start(Component owner, IEnumerator body)
+    internal Routine Start(Component owner, IEnumerator body) => Begin(new Routine(owner, body));
+
+    /// <summary>Starts a routine nobody gets a handle to; its bookkeeping is reused once it ends,
+    /// so one started often costs no allocation here.</summary>
+    internal void Run(Component owner, IEnumerator body)
     {
-        var r = new Routine(owner, body);
+        Routine r;
+        if (spare.Count > 0) { r = spare.Pop(); r.Reset(owner, body); }
+        else r = new Routine(owner, body, reusable: true);
+        Begin(r);
+        if (r.Finished) TakeBack(r);
+    }
+
+    Routine Begin(Routine r)
+    {
+        var owner = r.Owner;
         if (!owner.Exists || !owner.SceneObject.ActiveInHierarchy)
         {
             runtime.Log.Warning($"Routine not started: {owner.GetType().Name} on \"{owner.Name}\" is inactive.");
@@ -26,6 +40,13 @@ public sealed class RoutineScheduler
         Advance(r);
         if (!r.Finished) (resuming ? added : running).Add(r);
         return r;
+    }
+
+    void TakeBack(Routine r)
+    {
+        if (!r.Reusable) return;
+        r.Release();
+        spare.Push(r);
     }
 
     internal void Stop(Routine r) => r.Finished = true;
@@ -59,10 +80,14 @@ public sealed class RoutineScheduler
         // No allocation in a steady frame: only touch the lists when something changed.
         bool anyFinished = false;
         foreach (var r in running) if (r.Finished) { anyFinished = true; break; }
-        if (anyFinished) running.RemoveAll(static r => r.Finished);
+        if (anyFinished)
+        {
+            foreach (var r in running) if (r.Finished) TakeBack(r);
+            running.RemoveAll(static r => r.Finished);
+        }
         if (added.Count > 0)
         {
-            foreach (var r in added) if (!r.Finished) running.Add(r);
+            foreach (var r in added) if (!r.Finished) running.Add(r); else TakeBack(r);
             added.Clear();
         }
     }
@@ -84,9 +109,8 @@ public sealed class RoutineScheduler
         r.ResumeAt = double.NegativeInfinity;
         r.RealTime = false;
         r.ResumeFrame = runtime.Time.FrameCount + 1;
-        while (r.Frames.Count > 0)
+        for (var top = r.Top; top != null; top = r.Top)
         {
-            var top = r.Frames.Peek();
             bool more;
             try { more = top.MoveNext(); }
             catch (Exception e)
@@ -96,13 +120,13 @@ public sealed class RoutineScheduler
                 return;
             }
             if (r.Finished || !Alive(r)) { r.Finished = true; return; }
-            if (!more) { r.Frames.Pop(); continue; }
+            if (!more) { r.Pop(); continue; }
             switch (top.Current)
             {
                 case null: return;
                 case WaitSeconds w: r.ResumeAt = runtime.Time.Time + w.Seconds; return;
                 case WaitRealSeconds w: r.ResumeAt = runtime.Time.UnscaledTime + w.Seconds; r.RealTime = true; return;
-                case IEnumerator nested: r.Frames.Push(nested); continue;   // runs at once, inside this step
+                case IEnumerator nested: r.Push(nested); continue;   // runs at once, inside this step
                 case IWaitable waitable: r.WaitingOn = waitable; return;
                 default: return;   // any other value: next frame
             }

@@ -144,4 +144,82 @@ public class RoutineTests
         protected override void Start() => StartRoutine(Run());
         IEnumerator Run() { yield return null; throw new InvalidOperationException("broken"); }
     }
+
+    [Fact]
+    public void A_routine_run_without_a_handle_keeps_the_timing_and_its_reused_bookkeeping_carries_nothing_over()
+    {
+        using var rt = new Runtime();
+        var o = rt.CreateObject("R");
+        var c = o.AddComponent<Plain>();
+        var log = new List<string>();
+        IEnumerator Inner(string name) { log.Add(name + " inner"); yield return null; }
+        IEnumerator Body(string name, float seconds)
+        {
+            log.Add(name + " begin");
+            yield return new WaitSeconds(seconds);
+            yield return Inner(name);
+            log.Add(name + " end");
+        }
+
+        c.RunRoutine(Body("a", 1));
+        rt.RunFrames(59);
+        Assert.Equal(new[] { "a begin" }, log);
+        rt.RunFrames(1);
+        Assert.Equal("a inner", log[^1]);
+        rt.RunFrames(1);
+        Assert.Equal("a end", log[^1]);
+
+        // One ended by its object going inactive hands its bookkeeping to the next: only the next runs on.
+        c.RunRoutine(Body("b", 1));
+        rt.RunFrames(1);
+        o.SetActive(false);
+        rt.RunFrames(1);
+        o.SetActive(true);
+        c.RunRoutine(Body("c", 0.5f));
+        c.RunRoutine(Body("d", 0.25f));
+        rt.RunFrames(200);
+        Assert.Equal(new[] { "a begin", "a inner", "a end", "b begin", "c begin", "d begin", "d inner", "d end", "c inner", "c end" }, log);
+        Assert.Equal(0, rt.Routines.Count);
+    }
+
+    [Fact]
+    public void Routines_run_without_a_handle_over_and_over_allocate_nothing_once_warm()
+    {
+        using var rt = new Runtime();
+        var c = rt.CreateObject("R").AddComponent<Plain>();
+        var wait = new ReusableWait();
+        long Stretch()
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 200; i++)
+            {
+                c.RunRoutine(wait.Again());
+                rt.RunFrames(2);
+            }
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Stretch();   // warm: the lists have grown and the code is compiled
+        // A one-off allocation elsewhere in the process can land in a stretch; a per-start one lands in all three.
+        long least = Math.Min(Stretch(), Math.Min(Stretch(), Stretch()));
+        Assert.Equal(0, least);
+        Assert.Equal(800, wait.Ended);   // every start ran to its end
+    }
+
+    sealed class Plain : Component { }
+
+    /// <summary>One frame's wait, made again for every start.</summary>
+    sealed class ReusableWait : IEnumerator
+    {
+        int step;
+        public int Ended;
+        public ReusableWait Again() { step = 0; return this; }
+        public object? Current => null;
+        public bool MoveNext()
+        {
+            if (step++ == 0) return true;
+            Ended++;
+            return false;
+        }
+        public void Reset() => step = 0;
+    }
 }
