@@ -39,6 +39,7 @@ public sealed class UiSystem : IRuntimeModule
     long enableSerial;
     Selectable? hovered;
     bool reuseLayout;   // set while the focus may read the layout the hover just made
+    bool drawListDue;   // the render step has run since the draw list was last made
     // Pointer events from before the UI existed are stale (nothing was there to take them); they
     // are dropped when the UI first takes its events, so creating it leaves the input model alone.
     readonly long firstFreshEvent;
@@ -106,16 +107,21 @@ public sealed class UiSystem : IRuntimeModule
         reuseLayout = false;
     }
 
-    /// <summary>Step 6: lays out the canvases into <see cref="DrawList"/> and records the overlay.</summary>
+    /// <summary>Step 6: arranges the layout groups, records the overlay and leaves the canvases to
+    /// be laid out into <see cref="DrawList"/> when it is read: a headless frame draws nothing and
+    /// needs no draw list, a window's renderer reads it later in the same step.</summary>
     public void Render()
     {
-        LayOut();
+        // The groups move their children's rects, which scripts and the next frame read: that stays a frame's work.
+        for (int i = 0; i < layoutGroups.Count; i++) layoutGroups[i].Arrange();
+        drawListDue = true;
         Overlay.Record(runtime);
     }
 
     /// <summary>Lays out the canvases into <see cref="DrawList"/>.</summary>
     public void LayOut()
     {
+        drawListDue = false;
         Collect();
         drawList.Clear();
         foreach (var n in nodes)
@@ -131,8 +137,15 @@ public sealed class UiSystem : IRuntimeModule
         }
     }
 
-    /// <summary>What the renderer draws this frame, back to front (made in the render step).</summary>
-    public IReadOnlyList<UiDrawItem> DrawList => drawList;
+    /// <summary>What the renderer draws this frame, back to front (laid out on the first read after the render step).</summary>
+    public IReadOnlyList<UiDrawItem> DrawList
+    {
+        get
+        {
+            if (drawListDue) LayOut();
+            return drawList;
+        }
+    }
 
     /// <summary>The immediate-mode overlay drawn this frame, in window pixels (made in the render step).</summary>
     public IReadOnlyList<OverlayCommand> OverlayCommands => Overlay.Commands(runtime);

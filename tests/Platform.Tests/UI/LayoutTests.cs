@@ -87,10 +87,13 @@ public class LayoutTests
         Assert.Equal((corner.WorldRect.Center), (c[0] + c[2]) * 0.5f);
     }
 
-    [Fact]
-    public void A_vertical_layout_group_stacks_its_active_rows_and_closes_gaps_at_once()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]   // no pointer to hover: only the frame's render step arranges, with no draw list read
+    public void A_vertical_layout_group_stacks_its_active_rows_and_closes_gaps_at_once(bool touchScreen)
     {
         using var rt = new Runtime();
+        rt.Screen.HasTouchScreen = touchScreen;
         var list = Box(Canvas(rt), "Content", 100, 100, 400, 500);
         list.AddComponent(new VerticalLayoutGroup { PaddingLeft = 10, PaddingRight = 20, PaddingTop = 5, Spacing = 4 });
         var rows = Enumerable.Range(0, 3).Select(i => Box(list, "Row " + i, 0, 0, 50, 30 + i * 10)).ToArray();
@@ -102,5 +105,17 @@ public class LayoutTests
         rt.Destroy(rows[1]);            // removed at the end of the frame, but out of the list now
         rt.UI.ObjectAt(Vector2.Zero);
         Assert.Equal(new Rect(110, 139, 370, 50), rows[2].GetComponent<RectTransform>()!.WorldRect);
+
+        // A row hidden by a script's Update is closed up by the end of that frame, with nothing read.
+        list.AddComponent<HidesInUpdate>().Row = rows[2];
+        var late = Box(list, "Row 3", 0, 0, 50, 20);
+        rt.Frame(1 / 60.0);
+        Assert.Equal(new Rect(110, 139, 370, 20), late.GetComponent<RectTransform>()!.WorldRect);
+    }
+
+    sealed class HidesInUpdate : Component
+    {
+        public SceneObject? Row;
+        protected override void Update() => Row?.SetActive(false);
     }
 }
