@@ -10,7 +10,7 @@ sealed class ComponentKind
     static readonly Dictionary<Type, ComponentKind> cache = new();
     readonly Dictionary<string, MethodInfo?> messages = new();
     readonly Type type;
-    public readonly bool HasUpdate, HasLateUpdate, HasFixedUpdate, HasOnGUI, HasStart;
+    public readonly bool HasUpdate, HasLateUpdate, HasFixedUpdate, HasOnGUI, HasStart, HasCollision;
 
     ComponentKind(Type t)
     {
@@ -20,11 +20,12 @@ sealed class ComponentKind
         HasFixedUpdate = Overrides(t, "FixedUpdate");
         HasOnGUI = Overrides(t, "OnGUI");
         HasStart = Overrides(t, "Start");
+        HasCollision = Overrides(t, "OnCollisionEnter", typeof(Physics.Collision));
     }
 
-    static bool Overrides(Type t, string name)
+    static bool Overrides(Type t, string name, params Type[] parameters)
     {
-        var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+        var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, parameters);
         return m != null && m.DeclaringType != typeof(Component);
     }
 

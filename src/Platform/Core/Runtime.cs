@@ -346,6 +346,17 @@ public sealed partial class Runtime : IDisposable
         Send(target, collision, static (x, a) => x.RunCollision(a));
     }
 
+    /// <summary>Whether a collision report sent to the object now would reach a component that
+    /// handles one: a report nobody hears need not be made.</summary>
+    internal bool HearsCollisions(SceneObject target)
+    {
+        if (!target.activeInHierarchy || target.destroyPending) return false;
+        var comps = target.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i].live && comps[i].kind.HasCollision) return true;
+        return false;
+    }
+
     /// <summary>Delivers a trigger-enter report to the components of an object.</summary>
     public void SendTrigger(SceneObject target, Collider other)
     {

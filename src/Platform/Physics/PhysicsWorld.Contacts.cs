@@ -184,12 +184,13 @@ public sealed partial class PhysicsWorld
                 var first = turn ? r.B : r.A; var second = turn ? r.A : r.B;
                 var firstCollider = turn ? r.ColliderB : r.ColliderA; var secondCollider = turn ? r.ColliderA : r.ColliderB;
                 var velocity = turn ? -r.RelativeVelocity : r.RelativeVelocity;   // the first's relative to the second
-                var towardsSecond = turn ? Turned(r.PointsTowardsB) : r.PointsTowardsB;
-                var towardsFirst = turn ? r.PointsTowardsB : Turned(r.PointsTowardsB);
                 var objFirst = first.ReportTarget; var objSecond = second.ReportTarget;
-                runtime.SendCollision(objFirst, new Collision(objSecond, secondCollider, firstCollider, velocity, towardsFirst));
+                // A side whose components hear no collisions (the arena's floor, say) gets no report made for it.
+                if (runtime.HearsCollisions(objFirst))
+                    runtime.SendCollision(objFirst, new Collision(objSecond, secondCollider, firstCollider, velocity, turn ? r.PointsTowardsB : Turned(r.PointsTowardsB)));
                 if (r.A.Removed || r.B.Removed) continue;
-                runtime.SendCollision(objSecond, new Collision(objFirst, firstCollider, secondCollider, -velocity, towardsSecond));
+                if (runtime.HearsCollisions(objSecond))
+                    runtime.SendCollision(objSecond, new Collision(objFirst, firstCollider, secondCollider, -velocity, turn ? Turned(r.PointsTowardsB) : r.PointsTowardsB));
             }
             batch.Clear();
         }
