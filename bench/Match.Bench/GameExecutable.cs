@@ -2,11 +2,22 @@ using System.Diagnostics;
 
 namespace Wreckyard.MatchBench;
 
-/// <summary>The real executables built beside the bench: the game and the empty window.</summary>
+/// <summary>The real executables built beside the bench: the game and the empty window; and the
+/// game as its own build leaves it (what `dotnet run --project src/App` starts).</summary>
 static class GameExecutable
 {
     public static string Find() => Beside("wreckyard");
     public static string EmptyWindow() => Beside("EmptyWindow");
+
+    /// <summary>The game in its own project's output folder. A Release build compiles its code ahead
+    /// there only; the copies beside the bench are the plain IL.</summary>
+    public static string AsBuilt()
+    {
+        var folder = typeof(GameExecutable).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyMetadataAttribute), false)
+            .Cast<System.Reflection.AssemblyMetadataAttribute>().Single(a => a.Key == "GameBuildFolder").Value!;
+        var path = Path.Combine(folder, OperatingSystem.IsWindows() ? "wreckyard.exe" : "wreckyard");
+        return File.Exists(path) ? path : throw new FileNotFoundException("the game's own build is missing: build src/App in the bench's configuration", path);
+    }
 
     static string Beside(string name)
     {

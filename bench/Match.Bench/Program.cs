@@ -16,7 +16,7 @@ using Wreckyard.MatchBench;
 //   memory  peak resident memory of the real executable playing into a match, headless and in the window;
 //   startup the executable's start to its first main-menu frame against an empty raylib window's,
 //           without and with --seed, from a warm and from a cold content cache, both published as a
-//           player gets them (--built: both as built beside the bench; --against DIR adds the
+//           player gets them (--built: both as `dotnet build` leaves them; --against DIR adds the
 //           wreckyard in DIR to the same alternation);
 // "soak N [FRAMES]" only plays a match with N opponents for 3,000 frames (or FRAMES), for a
 // profiler to watch (dotnet-trace collect -- Wreckyard.Match.Bench soak 100), and prints its state
@@ -32,8 +32,8 @@ if (args.Length >= 2 && args[0] == "soak")
     return;
 }
 var sections = args.Where((a, i) => !a.StartsWith("--") && (i == 0 || args[i - 1] is not ("--alloc-frames" or "--against"))).ToHashSet();
-int againstAt = Array.IndexOf(args, "--against");
-string? against = againstAt >= 0 && againstAt + 1 < args.Length ? args[againstAt + 1] : null;
+// --against DIR may come more than once: every folder's build takes its turn in the same alternation.
+var against = args.Where((a, i) => i > 0 && args[i - 1] == "--against").ToList();
 bool quick = args.Contains("--quick");
 bool built = args.Contains("--built");
 bool All(string s) => sections.Count == 0 || sections.Contains(s);

@@ -9,8 +9,9 @@ namespace Wreckyard.MatchBench;
 /// starts it (no --seed) and seeded, each from a warm content cache (the data folder of earlier
 /// runs) and from a cold one (the cache emptied before each run). Both programs are timed as a
 /// player gets them, published for this system (see <see cref="PlayerBuild"/>); with --built, as
-/// built beside the bench instead. With --against DIR, the wreckyard in DIR takes its turns in the
-/// same alternation (an earlier build, say).</summary>
+/// `dotnet build` leaves them instead (the game in its own output folder, the empty window beside
+/// the bench). With --against DIR (more than once for several), the wreckyard
+/// in each DIR takes its turns in the same alternation (an earlier build, say).</summary>
 static class StartUp
 {
     public const string Mark = "WRECKYARD_STARTUP_MARK";
@@ -22,9 +23,9 @@ static class StartUp
         public readonly DirectoryInfo Data = Directory.CreateTempSubdirectory("match-bench-");
     }
 
-    public static void Run(bool quick, bool built, string? against)
+    public static void Run(bool quick, bool built, IReadOnlyList<string> against)
     {
-        if (built) Run(GameExecutable.Find(), GameExecutable.EmptyWindow(), "as built beside the bench", quick, against);
+        if (built) Run(GameExecutable.AsBuilt(), GameExecutable.EmptyWindow(), "as built", quick, against);
         else
         {
             using var game = new PlayerBuild("src/App/wreckyard.csproj", "wreckyard");
@@ -33,11 +34,11 @@ static class StartUp
         }
     }
 
-    static void Run(string game, string empty, string how, bool quick, string? against)
+    static void Run(string game, string empty, string how, bool quick, IReadOnlyList<string> against)
     {
         int runs = quick ? 3 : 10;
         var builds = new List<(string name, string exe)> { ("this build", game) };
-        if (against != null) builds.Add(("against", Path.Combine(against, Path.GetFileName(game))));
+        foreach (var dir in against) builds.Add((against.Count == 1 ? "against" : Path.GetFileName(Path.TrimEndingDirectorySeparator(dir)), Path.Combine(dir, Path.GetFileName(game))));
         var variants = new List<Variant>();
         foreach (var (name, exe) in builds)
             foreach (bool seeded in new[] { false, true })
