@@ -51,6 +51,9 @@ public class TreeBatchTests
         // Every index of every batch is one part of one tree: nothing lost, nothing twice.
         int parts = terrain.Trees.Take(3).Sum(t => terrain.TreePrototypes[t.Prototype].Mesh.TriangleCount);
         Assert.Equal(parts, drawer.Batches.Sum(b => b.Mesh.TriangleCount));
+        // A batch carries only the vertices its triangles use: the two-part kind's vertex list is
+        // not copied whole into both its bark and its leaves batches.
+        Assert.All(drawer.Batches, b => Assert.Equal(b.Mesh.Triangles.Distinct().Count(), b.Mesh.VertexCount));
     }
 
     [Fact]

@@ -63,6 +63,8 @@ sealed class TreeDrawer
         var kinds = terrain.TreePrototypes;
         // Each kind's normals once: a kind's mesh without them has them worked out here, not once a tree.
         var normals = kinds.Select(k => k.Mesh.Normals.Length == k.Mesh.VertexCount ? k.Mesh.Normals : SmoothNormals(k.Mesh)).ToArray();
+        // Each kind's parts once, with the vertices each one uses.
+        var kindParts = kinds.Select(k => Enumerable.Range(0, k.Mesh.SubMeshCount).Select(s => PartOf(k.Mesh, s)).ToArray()).ToArray();
         foreach (var cell in terrain.Trees.Where(t => (uint)t.Prototype < (uint)kinds.Count)
                      .GroupBy(t => ((int)MathF.Floor((origin.X + t.Position.X) / CellSize), (int)MathF.Floor((origin.Z + t.Position.Z) / CellSize))))
         {
@@ -81,7 +83,7 @@ sealed class TreeDrawer
             foreach (var (slot, parts) in byMaterial)
             {
                 var material = slot < 0 ? null : MaterialAt(kinds, slot);
-                var mesh = Merge(parts, kinds, normals, origin);
+                var mesh = Merge(parts, kinds, kindParts, normals, origin);
                 if (mesh.VertexCount == 0) continue;
                 var b = mesh.Bounds;
                 batches.Add(new Batch(mesh, material, b, b.Extents.Length(), parts.Select(p => p.tree).Distinct().Count()));
@@ -105,26 +107,48 @@ sealed class TreeDrawer
 
     static PMaterial MaterialAt(List<TreePrototype> kinds, int slot) => kinds[slot / 1024].Materials[slot % 1024];
 
-    static PMesh Merge(List<(TreeInstance tree, int sub)> parts, List<TreePrototype> kinds, Vector3[][] kindNormals, Vector3 origin)
+    /// <summary>The vertices one part of a mesh uses, each once, and its triangles renumbered to
+    /// them: a kind of several materials has its vertices copied into the batches once in all, not
+    /// its whole list once a material.</summary>
+    static (int[] Used, int[] Triangles) PartOf(PMesh mesh, int sub)
+    {
+        var source = mesh.GetTriangles(sub);
+        var local = new int[mesh.VertexCount];
+        Array.Fill(local, -1);
+        var used = new List<int>();
+        var triangles = new int[source.Length];
+        for (int i = 0; i < source.Length; i++)
+        {
+            ref int at = ref local[source[i]];
+            if (at < 0) { at = used.Count; used.Add(source[i]); }
+            triangles[i] = at;
+        }
+        return (used.ToArray(), triangles);
+    }
+
+    static PMesh Merge(List<(TreeInstance tree, int sub)> parts, List<TreePrototype> kinds, (int[] Used, int[] Triangles)[][] kindParts, Vector3[][] kindNormals, Vector3 origin)
     {
         int vertices = 0, indices = 0;
-        foreach (var (tree, sub) in parts) { vertices += kinds[tree.Prototype].Mesh.VertexCount; indices += kinds[tree.Prototype].Mesh.GetTriangles(sub).Length; }
+        foreach (var (tree, sub) in parts) { vertices += kindParts[tree.Prototype][sub].Used.Length; indices += kindParts[tree.Prototype][sub].Triangles.Length; }
         var v = new Vector3[vertices]; var n = new Vector3[vertices]; var uv = new Vector2[vertices]; var c = new PColor[vertices]; var tri = new int[indices];
         int at = 0, ti = 0;
         foreach (var (tree, sub) in parts)
         {
             var src = kinds[tree.Prototype].Mesh;
             var normals = kindNormals[tree.Prototype];
+            var (used, triangles) = kindParts[tree.Prototype][sub];
             var place = origin + tree.Position;
-            for (int i = 0; i < src.VertexCount; i++)
+            bool hasUV = src.UV.Length == src.VertexCount, hasColors = src.Colors.Length == src.VertexCount;
+            for (int i = 0; i < used.Length; i++)
             {
-                v[at + i] = src.Vertices[i] * tree.Scale + place;
-                n[at + i] = normals[i];   // a uniform scale keeps the normals
-                uv[at + i] = src.UV.Length == src.VertexCount ? src.UV[i] : Vector2.Zero;
-                c[at + i] = src.Colors.Length == src.VertexCount ? src.Colors[i] : new PColor(1, 1, 1);
+                int k = used[i];
+                v[at + i] = src.Vertices[k] * tree.Scale + place;
+                n[at + i] = normals[k];   // a uniform scale keeps the normals
+                uv[at + i] = hasUV ? src.UV[k] : Vector2.Zero;
+                c[at + i] = hasColors ? src.Colors[k] : new PColor(1, 1, 1);
             }
-            foreach (int i in src.GetTriangles(sub)) tri[ti++] = at + i;
-            at += src.VertexCount;
+            foreach (int i in triangles) tri[ti++] = at + i;
+            at += used.Length;
         }
         return new PMesh("tree_batch") { Vertices = v, Normals = n, UV = uv, Colors = c, Triangles = tri };
     }
