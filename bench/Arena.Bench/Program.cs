@@ -9,7 +9,8 @@ using Wreckyard.Platform.Input;
 // the pause settings' own dropdown, rounds interleaved in one run; fog and rain on, as a player
 // who wants the most of the look would have them. The match runs (time scale 1, seeded fixed
 // frames), so both levels see the same kind of frames; the medians of the rounds are compared.
-// Run under a display: xvfb-run -a dotnet run -c Release --project bench/Arena.Bench [frames] [rounds]
+// Run under a display: xvfb-run -a dotnet run -c Release --project bench/Arena.Bench [frames] [rounds] [particles,terrain,draw]
+double lastCpu = 0;
 int frames = args.Length > 0 ? int.Parse(args[0]) : 120;
 int rounds = args.Length > 1 ? int.Parse(args[1]) : 5;
 
@@ -24,6 +25,20 @@ for (int i = 0; i < 60; i++) host.RunFrame();   // the car placed, the first opp
 var settings = rt.FindObjectOfType<PauseMenuScr>() ?? throw new InvalidOperationException("the arena has no pause settings");
 rt.TargetFrameRate = 100_000;   // uncapped for measuring (the arena asks for 300)
 
+// A probe: the highest level with some of the lowest's other reaches (particles, terrain, draw),
+// to see what they cost beside the shadows.
+var lowestsReach = args.Length > 2 ? args[2].Split(',') : Array.Empty<string>();
+if (lowestsReach.Length > 0)
+{
+    var list = rt.Graphics.Quality.Levels.ToList();
+    var (top, bottom) = (list[^1], list[0]);
+    if (lowestsReach.Contains("particles")) top = top with { ParticleBudget = bottom.ParticleBudget };
+    if (lowestsReach.Contains("terrain")) top = top with { TerrainDensityScale = bottom.TerrainDensityScale, TerrainDistanceScale = bottom.TerrainDistanceScale };
+    if (lowestsReach.Contains("draw")) top = top with { DrawDistance = bottom.DrawDistance };
+    list[^1] = top;
+    rt.Graphics.Quality.SetLevels(list);
+    Console.WriteLine($"the highest level with the lowest's {string.Join(", ", lowestsReach)}");
+}
 var levels = rt.Graphics.Quality.Levels;
 int lowest = 0, highest = levels.Count - 1;
 // A level chosen in the pause menu during the match brings its own shadows (the highest: four
@@ -32,6 +47,7 @@ int lowest = 0, highest = levels.Count - 1;
 const int highestAtStart = -1;
 var variants = new[] { lowest, highest, highestAtStart };
 var times = variants.ToDictionary(v => v, _ => new List<double>());
+var cpu = variants.ToDictionary(v => v, _ => new List<double>());
 var draws = new Dictionary<int, (int scene, int shadow, int cascades, float distance)>();
 Console.WriteLine($"Arena.Bench: {frames} frames x {rounds} rounds, window {rt.Screen.Width}x{rt.Screen.Height} (hidden, no multisampling)");
 for (int r = 0; r < rounds; r++)
@@ -39,6 +55,7 @@ for (int r = 0; r < rounds; r++)
     {
         Choose(v);
         times[v].Add(Time(frames, host.RunFrame));
+        cpu[v].Add(lastCpu);
         var q = rt.Graphics.Quality;
         draws[v] = (host.Renderer.DrawCalls, host.Renderer.ShadowDrawCalls, q.ShadowsEnabled ? q.CascadeEnds().Length : 0, q.ShadowsEnabled ? q.ShadowDistance : 0);
     }
@@ -56,6 +73,13 @@ foreach (int v in new[] { highest, highestAtStart })
 {
     var ratios = times[v].Zip(times[lowest], (h, l) => h / l).ToList();
     Console.WriteLine($"{Name(v)} / lowest: {Median(times[v]) / low:0.00} (round by round {ratios.Min():0.00}..{ratios.Max():0.00})");
+}
+// The process's CPU time a frame (all its threads, the software rasteriser's included): what the
+// frame costs in work, much less shaken than the clock by other programs on a shared machine.
+foreach (int v in new[] { highest, highestAtStart })
+{
+    var ratios = cpu[v].Zip(cpu[lowest], (h, l) => h / l).ToList();
+    Console.WriteLine($"{Name(v)} / lowest, CPU time: {Median(cpu[v]) / Median(cpu[lowest]):0.00} (round by round {ratios.Min():0.00}..{ratios.Max():0.00}; {Median(cpu[v]):0.0} against {Median(cpu[lowest]):0.0} ms)");
 }
 
 void Choose(int v)
@@ -93,12 +117,17 @@ foreach (int level in new[] { lowest, highest })
 }
 rt.Shutdown();
 
-static double Time(int frames, Action frame)
+double Time(int frames, Action frame)
 {
     for (int i = 0; i < 10; i++) frame();   // settle after the change (shadow map, particle budget)
+    using var self = Process.GetCurrentProcess();
+    var cpu0 = self.TotalProcessorTime;
     var sw = Stopwatch.StartNew();
     for (int i = 0; i < frames; i++) frame();
-    return sw.Elapsed.TotalMilliseconds / frames;
+    double wall = sw.Elapsed.TotalMilliseconds / frames;
+    self.Refresh();
+    lastCpu = (self.TotalProcessorTime - cpu0).TotalMilliseconds / frames;
+    return wall;
 }
 
 static double Median(List<double> v) { var s = v.ToList(); s.Sort(); return s[s.Count / 2]; }

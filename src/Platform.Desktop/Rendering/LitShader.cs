@@ -8,7 +8,7 @@ sealed class LitShader : IDisposable
 {
     public readonly Shader Shader;
     readonly int viewPos, lit, emission, smoothness, texScale, sunDir, sunColor, ambientSky, ambientGround,
-        shadowMode, receiveShadows, shadowStrength, shadowEye, cascadeCount, cascadeEnds, cascadeTiles, cascadeTexel, shadowMapTexel,
+        shadowMode, receiveShadows, shadowStrength, shadowEye, cascadeCount, cascadeEnds, cascadeTiles, cascadeTexel, shadowMapTexel, shadowQuads,
         pointCount, pointPos, pointColor, pointRange, fogMode, fogDensity, fogColor, baseMapDistance, baseMapColor, swayTime;
     readonly int[] lightVP = new int[Shaders.MaxCascades];
 
@@ -21,7 +21,7 @@ sealed class LitShader : IDisposable
         sunDir = L("sunDir"); sunColor = L("sunColor"); ambientSky = L("ambientSky"); ambientGround = L("ambientGround");
         shadowMode = L("shadowMode"); receiveShadows = L("receiveShadows"); shadowStrength = L("shadowStrength"); shadowEye = L("shadowEye");
         cascadeCount = L("cascadeCount"); cascadeEnds = L("cascadeEnds"); cascadeTiles = L("cascadeTiles");
-        cascadeTexel = L("cascadeTexel"); shadowMapTexel = L("shadowMapTexel");
+        cascadeTexel = L("cascadeTexel"); shadowMapTexel = L("shadowMapTexel"); shadowQuads = L("shadowQuads");
         pointCount = L("pointCount"); pointPos = L("pointPos"); pointColor = L("pointColor"); pointRange = L("pointRange");
         fogMode = L("fogMode"); fogDensity = L("fogDensity"); fogColor = L("fogColor");
         baseMapDistance = L("baseMapDistance"); baseMapColor = L("baseMapColor"); swayTime = L("swayTime");
@@ -63,6 +63,8 @@ sealed class LitShader : IDisposable
     public void SetShadows(int mode, float strength, Vector3 eye, int count, float[] ends, Matrix4x4[] vp, Vector4[] tiles, float[] worldTexel, float mapTexel)
     {
         Set(shadowMode, mode); Set(shadowStrength, strength); Set(cascadeCount, count); Set(shadowEye, eye);
+        // The filter's loop runs up to this many turns; from a uniform, so the compiler keeps it a loop.
+        Set(shadowQuads, 4);
         if (mode == 0) return;
         SetV(cascadeEnds, ends, ShaderUniformDataType.Float, Shaders.MaxCascades);
         SetV(cascadeTiles, tiles, ShaderUniformDataType.Vec4, Shaders.MaxCascades);

@@ -67,6 +67,7 @@ static class Shaders
         uniform vec4 cascadeTiles[4];
         uniform float cascadeTexel[4];
         uniform float shadowMapTexel;
+        uniform int shadowQuads;
         uniform int pointCount;
         uniform vec3 pointPos[4];
         uniform vec3 pointColor[4];
@@ -78,77 +79,69 @@ static class Shaders
         uniform vec3 baseMapColor;
         out vec4 finalColor;
 
-        // Nine bilinear depth tests over a 3x3 texel footprint, weighed on the 4x4 texels they
-        // touch: (1-f, 1, 1, f) on each axis. Smooth edges without stair steps; four gathers
-        // where the driver has them, else sixteen single reads.
-        float softShadow(vec2 uv, float depth, vec2 lo, vec2 hi) {
+        // The four depth texels round a point between texel centres, in the order a gather gives
+        // them: (-,+), (+,+), (+,-), (-,-) in x and y.
+        vec4 depthQuad(vec2 at, vec2 size, vec2 lo, vec2 hi) {
+        #ifdef GL_ARB_texture_gather
+            return textureGather(shadowMap, clamp(at / size, lo, hi));
+        #else
+            return vec4(
+                texture(shadowMap, clamp((at + vec2(-0.5, 0.5)) / size, lo, hi)).r,
+                texture(shadowMap, clamp((at + vec2(0.5, 0.5)) / size, lo, hi)).r,
+                texture(shadowMap, clamp((at + vec2(0.5, -0.5)) / size, lo, hi)).r,
+                texture(shadowMap, clamp((at + vec2(-0.5, -0.5)) / size, lo, hi)).r);
+        #endif
+        }
+
+        // Depth tests, one 2x2 quad of texels a turn of the loop. Hard: one quad filtered
+        // bilinearly, so an edge is a line and not a row of texels. Soft: nine bilinear tests over
+        // a 3x3 texel footprint, weighed on the 4x4 texels they touch ((1-f, 1, 1, f) on each
+        // axis), a quarter at a time: two opposite quarters first, and when their eight texels
+        // agree the pixel lies wholly in light or wholly in shadow and the other two are skipped.
+        // A software rasteriser runs both sides of every branch; only a loop that every pixel of
+        // a block has left stops costing, so the taps live in one.
+        float filteredShadow(vec2 uv, float depth, vec2 lo, vec2 hi, bool soft) {
             vec2 size = vec2(textureSize(shadowMap, 0));
             vec2 t = uv * size - 0.5;
             vec2 base = floor(t);
             vec2 f = t - base;
             vec4 wx = vec4(1.0 - f.x, 1.0, 1.0, f.x);
             vec4 wy = vec4(1.0 - f.y, 1.0, 1.0, f.y);
-            float sum = 0.0;
-        #ifdef GL_ARB_texture_gather
-            for (int by = 0; by < 2; by++)
-                for (int bx = 0; bx < 2; bx++) {
-                    vec2 corner = clamp((base + vec2(2 * bx, 2 * by)) / size, lo, hi);
-                    vec4 lit = step(vec4(depth), textureGather(shadowMap, corner));
-                    float x0 = wx[2 * bx], x1 = wx[2 * bx + 1], y0 = wy[2 * by], y1 = wy[2 * by + 1];
-                    sum += lit.x * x0 * y1 + lit.y * x1 * y1 + lit.z * x1 * y0 + lit.w * x0 * y0;
-                }
-        #else
-            for (int y = 0; y < 4; y++)
-                for (int x = 0; x < 4; x++) {
-                    vec2 s = clamp((base + vec2(x - 1, y - 1) + 0.5) / size, lo, hi);
-                    sum += step(depth, texture(shadowMap, s).r) * wx[x] * wy[y];
-                }
-        #endif
-            return sum / 9.0;
-        }
-
-        // Hard shadows: one bilinear depth test, so an edge is a line and not a row of texels.
-        float hardShadow(vec2 uv, float depth, vec2 lo, vec2 hi) {
-            vec2 size = vec2(textureSize(shadowMap, 0));
-            vec2 t = uv * size - 0.5;
-            vec2 base = floor(t);
-            vec2 f = t - base;
-        #ifdef GL_ARB_texture_gather
-            vec4 lit = step(vec4(depth), textureGather(shadowMap, clamp((base + 1.0) / size, lo, hi)));
-        #else
-            vec4 lit = vec4(
-                step(depth, texture(shadowMap, clamp((base + vec2(0.5, 1.5)) / size, lo, hi)).r),
-                step(depth, texture(shadowMap, clamp((base + vec2(1.5, 1.5)) / size, lo, hi)).r),
-                step(depth, texture(shadowMap, clamp((base + vec2(1.5, 0.5)) / size, lo, hi)).r),
-                step(depth, texture(shadowMap, clamp((base + vec2(0.5, 0.5)) / size, lo, hi)).r));
-        #endif
-            return mix(mix(lit.w, lit.z, f.x), mix(lit.x, lit.y, f.x), f.y);
+            int quads = soft ? 4 : 1;
+            float sum = 0.0, lit = 0.0;
+            for (int i = 0; i < shadowQuads; i++) {
+                if (i >= quads) break;
+                // Quarters (0,0), (1,1), (1,0), (0,1); hard takes the quad round the point itself.
+                ivec2 b = ivec2(i == 1 || i == 2 ? 1 : 0, i == 1 || i == 3 ? 1 : 0);
+                vec4 g = step(vec4(depth), depthQuad(soft ? base + vec2(2 * b) : base + 1.0, size, lo, hi));
+                if (!soft) { sum = mix(mix(g.w, g.z, f.x), mix(g.x, g.y, f.x), f.y); break; }
+                float x0 = wx[2 * b.x], x1 = wx[2 * b.x + 1], y0 = wy[2 * b.y], y1 = wy[2 * b.y + 1];
+                sum += g.x * x0 * y1 + g.y * x1 * y1 + g.z * x1 * y0 + g.w * x0 * y0;
+                lit += g.x + g.y + g.z + g.w;
+                if (i == 1 && (lit == 0.0 || lit == 8.0)) { sum = lit * (9.0 / 8.0); break; }
+            }
+            return soft ? sum / 9.0 : sum;
         }
 
         float shadowAt(vec3 n, float ndl, float dist) {
-            if (shadowMode == 0 || receiveShadows == 0) return 1.0;
-            int c = -1;
-            for (int i = 0; i < 4; i++) { if (i < cascadeCount && dist < cascadeEnds[i]) { c = i; break; } }
-            if (c < 0) return 1.0;
+            // The cascade: how many ends the distance has passed (the unused ends lie far out),
+            // the last one past its end too (that is then left unshadowed below).
+            int c = min(int(dist >= cascadeEnds[0]) + int(dist >= cascadeEnds[1]) + int(dist >= cascadeEnds[2]), max(cascadeCount - 1, 0));
             // Pushed off the surface along its normal, further where the light grazes it: the
             // filter reaches a texel and a half each way, and grazing faces (the wall's cap) striped.
             float grazing = 1.0 - ndl;
             vec3 p = fragPos + n * cascadeTexel[c] * (1.5 + 2.5 * grazing);
             vec4 lp = lightVP[c] * vec4(p, 1.0);
             vec3 q = lp.xyz / lp.w * 0.5 + 0.5;
-            if (q.x <= 0.0 || q.x >= 1.0 || q.y <= 0.0 || q.y >= 1.0 || q.z >= 1.0) return 1.0;
+            // Facing away from the sun, past the last cascade or off its map: nothing to look up.
+            if (shadowMode == 0 || receiveShadows == 0 || ndl <= 0.0 || dist >= cascadeEnds[c]
+                || q.x <= 0.0 || q.x >= 1.0 || q.y <= 0.0 || q.y >= 1.0 || q.z >= 1.0) return 1.0;
             vec2 uv = cascadeTiles[c].xy + q.xy * cascadeTiles[c].zw;
-            float lightDepth = q.z - 0.0006;
-            float visible;
             vec2 lo = cascadeTiles[c].xy + shadowMapTexel;
             vec2 hi = cascadeTiles[c].xy + cascadeTiles[c].zw - shadowMapTexel;
             // Past the first cascade a texel is about as wide as the first one's whole filter:
             // one bilinear test there softens as much, for a quarter of the reads.
-            if (shadowMode == 1 || c >= 1) {
-                visible = hardShadow(uv, lightDepth, lo, hi);
-            } else {
-                visible = softShadow(uv, lightDepth, lo, hi);
-            }
+            float visible = filteredShadow(uv, q.z - 0.0006, lo, hi, shadowMode == 2 && c == 0);
             // Fade out at the far end of the last cascade so the edge does not show.
             if (c == cascadeCount - 1) visible = mix(visible, 1.0, smoothstep(cascadeEnds[c] * 0.85, cascadeEnds[c], dist));
             return mix(1.0, visible, shadowStrength);
@@ -169,7 +162,7 @@ static class Shaders
                 vec3 l = -normalize(sunDir);
                 float ndl = max(dot(n, l), 0.0);
                 // Cascades by the distance from the eye the maps were fitted to.
-                float shadow = ndl > 0.0 ? shadowAt(n, ndl, length(shadowEye - fragPos)) : 1.0;
+                float shadow = shadowAt(n, ndl, length(shadowEye - fragPos));
                 vec3 v = normalize(viewPos - fragPos);
                 vec3 h = normalize(l + v);
                 float spec = pow(max(dot(n, h), 0.0), mix(8.0, 96.0, smoothness)) * smoothness * ndl;

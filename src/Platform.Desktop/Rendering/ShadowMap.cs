@@ -200,6 +200,8 @@ sealed unsafe class ShadowMap : IDisposable
         var lightUp = MathF.Abs(sunDir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
         int tileSize = Cascades == 1 ? Size : Size / 2;
         Span<Vector3> corners = stackalloc Vector3[8];
+        // The shader picks a cascade by counting the ends passed: the unused ones lie beyond any view.
+        Array.Fill(Ends, float.MaxValue);
         for (int i = 0; i < Cascades; i++)
         {
             float sliceEnd = MathF.Max(ends[i] * distance, sliceStart + 0.5f);
