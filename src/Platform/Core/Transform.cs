@@ -13,6 +13,10 @@ public sealed class Transform
     Quaternion localRotation = Quaternion.Identity;
     Vector3 localScale = Vector3.One;
     Transform? parent;
+    // The world matrix and rotation as last worked out, and the version they belong to (-1: none yet).
+    Matrix4x4 localToWorld;
+    Quaternion rotation;
+    int worldVersion = -1, rotationVersion = -1;
 
     internal Transform(SceneObject owner) { SceneObject = owner; }
 
@@ -49,7 +53,16 @@ public sealed class Transform
     /// <summary>World rotation.</summary>
     public Quaternion Rotation
     {
-        get => parent == null ? localRotation : Quaternion.Normalize(parent.Rotation * localRotation);
+        get
+        {
+            if (parent == null) return localRotation;
+            int v = Version;
+            if (Volatile.Read(ref rotationVersion) == v) return rotation;
+            var r = Quaternion.Normalize(parent.Rotation * localRotation);
+            rotation = r;
+            Volatile.Write(ref rotationVersion, v);
+            return r;
+        }
         set => LocalRotation = parent == null ? value : Quaternion.Inverse(parent.Rotation) * value;
     }
 
@@ -59,7 +72,20 @@ public sealed class Transform
     public Matrix4x4 LocalMatrix =>
         Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
 
-    public Matrix4x4 LocalToWorld => parent == null ? LocalMatrix : LocalMatrix * parent.LocalToWorld;
+    public Matrix4x4 LocalToWorld
+    {
+        get
+        {
+            // Read many times a frame for each part of a car (its wheels, its bars, every cast from
+            // it): worked out once per change, since every change here or above counts a version.
+            int v = Version;
+            if (Volatile.Read(ref worldVersion) == v) return localToWorld;
+            var m = parent == null ? LocalMatrix : LocalMatrix * parent.LocalToWorld;
+            localToWorld = m;
+            Volatile.Write(ref worldVersion, v);
+            return m;
+        }
+    }
     public Matrix4x4 WorldToLocal => Matrix4x4.Invert(LocalToWorld, out var inv) ? inv : Matrix4x4.Identity;
 
     public Vector3 Forward => Vector3.Transform(-Vector3.UnitZ, Rotation);
