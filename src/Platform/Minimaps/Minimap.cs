@@ -42,50 +42,62 @@ public class Minimap : Component
     {
         var reg = Of(Runtime);
         if (reg.Current != this) return;
+        // Placing icons moves only the icons: the target and the map's own rect hold for the whole pass.
+        var view = View();
         for (int i = reg.Items.Count - 1; i >= 0; i--)   // backwards: an item may go while placed
         {
             if (i >= reg.Items.Count) continue;
             var item = reg.Items[i];
             item.MakeIconIfDue(this);
-            Place(item);
+            Place(item, view);
         }
     }
 
     /// <summary>Where a world point shows on the map, in the map's local coordinates (from its
     /// pivot, y down), before clamping; null without a target.</summary>
-    public Vector2? MapPoint(Vector3 world)
+    public Vector2? MapPoint(Vector3 world) => View().Point(world);
+
+    /// <summary>What placing depends on: the target's place and heading and the map's rect.</summary>
+    readonly record struct MapView(bool HasTarget, Vector3 From, bool Rotates, Vector2 Right, Vector2 Ahead, Rect Local, float Scale)
     {
-        if (Target == null || Target.IsDestroyed) return null;
-        var d = world - Target.Transform.Position;
-        float right, ahead;
-        if (RotateWithTarget)
+        public Vector2? Point(Vector3 world)
         {
-            var (r, f) = GroundAxes(Target.Transform);
-            right = d.X * r.X + d.Z * r.Y;
-            ahead = d.X * f.X + d.Z * f.Y;
+            if (!HasTarget) return null;
+            var d = world - From;
+            float right, ahead;
+            if (Rotates)
+            {
+                right = d.X * Right.X + d.Z * Right.Y;
+                ahead = d.X * Ahead.X + d.Z * Ahead.Y;
+            }
+            else { right = d.X; ahead = -d.Z; }
+            return Local.Center + new Vector2(right * Scale, -ahead * Scale);
         }
-        else { right = d.X; ahead = -d.Z; }
-        var local = GetComponent<RectTransform>()?.LocalRect ?? new Rect(-50, -50, 100, 100);
-        float k = MathF.Min(local.Width, local.Height) * 0.5f / MathF.Max(WorldRadius, 1e-3f);
-        var centre = local.Center;
-        return centre + new Vector2(right * k, -ahead * k);
     }
 
-    void Place(MapItem item)
+    MapView View()
+    {
+        var local = GetComponent<RectTransform>()?.LocalRect ?? new Rect(-50, -50, 100, 100);
+        float k = MathF.Min(local.Width, local.Height) * 0.5f / MathF.Max(WorldRadius, 1e-3f);
+        if (Target == null || Target.IsDestroyed) return new MapView(false, default, false, default, default, local, k);
+        var (r, f) = RotateWithTarget ? GroundAxes(Target.Transform) : default;
+        return new MapView(true, Target.Transform.Position, RotateWithTarget, r, f, local, k);
+    }
+
+    void Place(MapItem item, in MapView view)
     {
         var icon = item.IconObject;
         if (icon == null) return;
-        var at = item.IsActiveAndEnabled ? MapPoint(item.Transform.Position) : null;
+        var at = item.IsActiveAndEnabled ? view.Point(item.Transform.Position) : null;
         if (icon.ActiveSelf != at.HasValue) icon.SetActive(at.HasValue);
         if (at is not Vector2 p) return;
-        if (ClampToEdge) p = Clamp(p);
+        if (ClampToEdge) p = Clamp(p, view.Local);
         icon.Transform.LocalPosition = new Vector3(p.X, p.Y, 0);
         if (item.RotateIcon) icon.Transform.LocalEulerAngles = new Vector3(0, 0, -HeadingOnMap(item.Transform));
     }
 
-    Vector2 Clamp(Vector2 p)
+    static Vector2 Clamp(Vector2 p, Rect local)
     {
-        var local = GetComponent<RectTransform>()?.LocalRect ?? new Rect(-50, -50, 100, 100);
         var c = local.Center;
         var d = p - c;
         float hw = local.Width * 0.5f, hh = local.Height * 0.5f;
