@@ -17,6 +17,9 @@ public sealed class Transform
     Matrix4x4 localToWorld;
     Quaternion rotation;
     int worldVersion = -1, rotationVersion = -1;
+    // Changes made here; the count with the ancestors' is the version, so a move need not visit the
+    // subtree below (a car's many parts, every step). A re-parent pushes it past the old total.
+    int ownVersion, quietAt;
 
     internal Transform(SceneObject owner) { SceneObject = owner; }
 
@@ -28,9 +31,10 @@ public sealed class Transform
     public IReadOnlyList<Transform> Children => children;
 
     /// <summary>Set whenever this transform or an ancestor moves; the physics clears it after syncing.</summary>
-    public bool HasChanged { get; set; }
-    /// <summary>Counts every change to this transform or an ancestor.</summary>
-    public int Version { get; private set; }
+    public bool HasChanged { get => Version != quietAt; set => quietAt = value ? -1 : Version; }
+    /// <summary>Counts every change to this transform or an ancestor: it only ever grows, so an
+    /// unchanged count means nothing here or above has moved.</summary>
+    public int Version => parent == null ? ownVersion : ownVersion + parent.Version;
 
     public Vector3 LocalPosition { get => localPosition; set { localPosition = value; Touch(); } }
     public Quaternion LocalRotation { get => localRotation; set { localRotation = Quaternion.Normalize(value); Touch(); } }
@@ -159,9 +163,13 @@ public sealed class Transform
         if (newParent != null && newParent.IsChildOf(this)) throw new InvalidOperationException("A transform cannot be parented under itself.");
         var wasActive = SceneObject.ActiveInHierarchy;
         Vector3 pos = Position; Quaternion rot = Rotation; Vector3 scale = LossyScale;
+        int before = Version;
         parent?.children.Remove(this);
         parent = newParent;
         newParent?.children.Add(this);
+        // Under the new parent the count must still be past every count this one has had.
+        int now = Version;
+        if (now <= before) ownVersion += before + 1 - now;
         if (worldPositionStays)
         {
             localScale = newParent == null ? scale : Div(scale, newParent.LossyScale);
@@ -174,12 +182,7 @@ public sealed class Transform
 
     static Vector3 Div(Vector3 a, Vector3 b) => new(b.X == 0 ? a.X : a.X / b.X, b.Y == 0 ? a.Y : a.Y / b.Y, b.Z == 0 ? a.Z : a.Z / b.Z);
 
-    void Touch()
-    {
-        HasChanged = true;
-        Version++;
-        foreach (var c in children) c.Touch();
-    }
+    void Touch() => ownVersion++;
 
     /// <summary>Depth-first walk of this transform and every descendant.</summary>
     public IEnumerable<Transform> SelfAndDescendants()

@@ -12,13 +12,15 @@ public class TransformTests
         t.Parent == null ? t.LocalRotation : Quaternion.Normalize(FreshRotation(t.Parent) * t.LocalRotation);
 
     [Fact]
-    public void The_world_pose_read_after_any_change_above_or_here_is_the_one_worked_out_afresh()
+    public void Any_change_here_or_above_counts_and_the_world_pose_read_after_it_is_the_one_worked_out_afresh()
     {
         using var rt = new Runtime();
         var top = rt.CreateObject("Top").Transform;
         var mid = rt.CreateObject("Mid").Transform;
         var leaf = rt.CreateObject("Leaf").Transform;
         var other = rt.CreateObject("Other").Transform;
+        var elsewhere = rt.CreateObject("Elsewhere").Transform;
+        elsewhere.SetParent(other);
         mid.SetParent(top);
         leaf.SetParent(mid);
         other.Position = new Vector3(-4, 2, 9);
@@ -36,11 +38,20 @@ public class TransformTests
             ("mid goes under another, taking its local pose there", () => mid.SetParent(top, worldPositionStays: false)),
             ("leaf becomes a root", () => leaf.SetParent(null)),
             ("leaf goes back under mid", () => leaf.SetParent(mid)),
+            ("mid goes under a new object that has never moved", () => mid.SetParent(rt.CreateObject("Fresh").Transform)),
         };
+        for (int i = 0; i < 50; i++) top.LocalPosition = new Vector3(i, 0, 0);   // a high count above, for the moves to fresh parents
         foreach (var (what, change) in changes)
         {
             _ = leaf.LocalToWorld; _ = leaf.Rotation; _ = mid.Rotation;   // read before, so a stale answer would be kept
+            int version = leaf.Version;
+            leaf.HasChanged = false;
+            elsewhere.LocalPosition += Vector3.UnitX;   // not above the leaf: no change of its
+            Assert.Equal(version, leaf.Version);
+            Assert.False(leaf.HasChanged, what);
             change();
+            Assert.True(leaf.Version > version, what);
+            Assert.True(leaf.HasChanged, what);
             Assert.True(Fresh(leaf) == leaf.LocalToWorld, what);
             Assert.True(FreshRotation(leaf) == leaf.Rotation, what);
             Assert.True(Vector3.Transform(Vector3.Zero, Fresh(leaf)) == leaf.Position, what);
