@@ -49,7 +49,7 @@ public static class OpponentCarTemplate
         plate.AddComponent(new MeshRenderer { Mesh = assets.Mesh(Meshes.HealthBarFrame), Material = assets.Material(Materials.Lights), CastShadows = false });
 
         car.AddComponent(CarTemplates.Tune(new OpponentCarController(), model, row.Mass, row.TopSpeed, row.Acceleration));
-        car.AddComponent(new AIDriver { GroundTag = "Finish" });
+        car.AddComponent(new AIDriver { GroundTag = "Finish", PropTag = "Obstacle" });
         car.AddComponent(new AudioSource { Clip = assets.Clip(Clips.Engine), Loop = true, Volume = 0.6f });
         car.AddComponent<MotorSound>();
         car.AddComponent<EnemyStuckHandling>();

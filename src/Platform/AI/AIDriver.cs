@@ -60,6 +60,9 @@ public sealed class AIDriver : Component
     /// <summary>Slower than this, touching something other than the ground, for <see cref="PinnedTime"/>: it breaks away.</summary>
     public float PinnedSpeed { get; set; } = 3f;
     public float PinnedTime { get; set; } = 1.2f;
+    /// <summary>Objects of this tag (the arena's props and ramps) are gone round even where their
+    /// top faces up: a car that drives onto a low one sits stuck on it or is thrown off its line.</summary>
+    public string? PropTag { get; set; }
     /// <summary>Contacts with objects of this tag (the floor) do not hold a car.</summary>
     public string? GroundTag { get; set; }
     /// <summary>World heading (degrees, 0 along -Z, positive to the right) from the target of the
@@ -69,7 +72,7 @@ public sealed class AIDriver : Component
     public float ApproachFrom { get; set; } = 10f;
 
     /// <summary>How far ahead it looks for something in its way (a wall, a wreck, another car) and
-    /// steers round it; 0 looks nowhere. Ground and ramps (faces turned up) are driven over.</summary>
+    /// steers round it; 0 looks nowhere. Ground (faces turned up) is driven over.</summary>
     public float LookAhead { get; set; } = 12f;
     public float ProbeRadius { get; set; } = 0.9f;
     public float ProbeHeight { get; set; } = 1.1f;
@@ -280,7 +283,7 @@ public sealed class AIDriver : Component
         dir.Y = 0f;
         if (dir.LengthSquared() < 1e-6f) return false;
         if (!Runtime.Physics.FanCast(dir, out var hit)) return false;
-        if (hit.Normal.Y > 0.6f) return false;
+        if (hit.Normal.Y > 0.6f && (PropTag == null || hit.SceneObject.Tag != PropTag)) return false;
         return target == null || hit.Transform.Root != target.Root;
     }
 

@@ -154,6 +154,31 @@ public class AIDriverTests
         Assert.Equal(0, ai.Reversals);
     }
 
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData("Obstacle", false)]
+    public void A_driver_goes_round_a_ramp_of_the_arena_when_told_its_props_tag(string? propTag, bool climbsIt)
+    {
+        using var rt = World();
+        var car = Opponent(rt, Vector3.Zero);
+        // A low ramp on the line to the target, rising away from the car: its slope faces up, like ground.
+        var ramp = PhysicsScene.Wall(rt, new Vector3(0.3f, 0.3f, -25f), new Vector3(2.4f, 0.6f, 6f), "Ramp");
+        ramp.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.2f);
+        ramp.Tag = "Obstacle";
+        var target = Marker(rt, new Vector3(0, 0, -45));
+        var ai = car.GetComponent<AIDriver>()!;
+        ai.PropTag = propTag;
+        ai.SetTarget(target.Transform);
+        float highest = 0f;
+        for (int i = 0; i < 60 * 8 && (target.Transform.Position - car.Transform.Position).Length() > 3f; i++)
+        {
+            rt.Frame(1 / 60.0);
+            highest = MathF.Max(highest, car.Transform.Position.Y);
+        }
+        Assert.True((target.Transform.Position - car.Transform.Position).Length() <= 3f, "the target was not reached");
+        Assert.Equal(climbsIt, highest > 0.3f);
+    }
+
     [Fact]
     public void Led_to_where_it_is_going_the_driver_meets_a_car_crossing_ahead_sooner_than_by_aiming_where_it_is()
     {
