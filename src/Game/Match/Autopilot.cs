@@ -2,6 +2,7 @@ using System.Numerics;
 using Wreckyard.Platform.Core;
 using Wreckyard.Platform.Input;
 using Wreckyard.Platform.Physics;
+using Wreckyard.Platform.Vehicles;
 
 namespace Wreckyard.Game.Match;
 
@@ -10,7 +11,8 @@ namespace Wreckyard.Game.Match;
 /// run-ups: full throttle at the opponent nearest ahead, led to where it will be; after a hit it
 /// goes on at another one, or gets room (backwards nose on, or forwards turning away) for the next
 /// run-up; it slows to turn in to a mark inside its turning circle rather than go round it, never
-/// pushes slowly against a car or a wall, and breaks off when the two only circle each other. Worn
+/// pushes slowly against a car or a wall, breaks off when the two only circle each other, and rocks
+/// itself off a prop it was knocked onto or out of a gap it is wedged in. Worn
 /// down, it drives into a healing barrel first. Used by <c>--autopilot</c>, the script command <c>autopilot on|off</c> and the long runs.</summary>
 public class Autopilot : Component
 {
@@ -80,6 +82,7 @@ public class Autopilot : Component
         float dt = Runtime.Time.DeltaTime;
         var body = car.GetComponent<RigidBody>();
         float speed = body?.Velocity.Length() ?? 0f;
+        if (Stuck(car, body, speed, dt)) { RockOff(dt); return; }
         if (goal != null) { FetchHealing(car, body, speed, dt); return; }
         if (target == null) return;
         var to = target.Transform.Position - car.Transform.Position;
@@ -129,6 +132,38 @@ public class Autopilot : Component
                 return;
         }
         // The state changed this frame: drive it from the next, with the keys as they are.
+    }
+
+    /// <summary>Held fast by something other than the floor (resting on a low prop with its wheels
+    /// in the air, or wedged between two) for this long, it rocks itself free: a few tenths each
+    /// way at full lock, swapping sides, and now and then the stand-up key, which turns the car on
+    /// the spot and so can tip it off, or out of, what holds it. With its wheels down the ordinary
+    /// break-away gets a while first.</summary>
+    public float BeachedSeconds = 0.5f, WedgedSeconds = 2f, RockSeconds = 0.6f, StandUpEverySeconds = 1.8f;
+    float stuckFor, rockFor;
+
+    /// <summary>Barely moving while touching something other than the floor; free again once it
+    /// moves off at some speed or touches nothing.</summary>
+    bool Stuck(SceneObject car, RigidBody? body, float speed, float dt)
+    {
+        var wheels = car.GetComponent<VehicleController>()?.Wheels;
+        if (body == null || wheels == null) { stuckFor = rockFor = 0; return false; }
+        int down = 0;
+        foreach (var w in wheels) if (w.IsGrounded) down++;
+        bool touching = Runtime.Physics.TouchesOtherThan(body, "Finish");
+        // Rocking on a prop it lifts off it for moments: free only once the wheels are down again.
+        if (down >= 3 && (speed > 2f || !touching)) { stuckFor = rockFor = 0; return false; }
+        if (touching && speed < 1f) stuckFor += dt;
+        return stuckFor > (down < 3 ? BeachedSeconds : WedgedSeconds);
+    }
+
+    void RockOff(float dt)
+    {
+        int phase = (int)(rockFor / RockSeconds);
+        bool steerLeft = phase / 2 % 2 == 0;
+        Press(forward: phase % 2 == 0, left: steerLeft, right: !steerLeft);
+        if ((int)((rockFor + dt) / StandUpEverySeconds) != (int)(rockFor / StandUpEverySeconds)) Tap(Bound(InputAction.StandUp));
+        rockFor += dt;
     }
 
     /// <summary>Full throttle at where the target will be when the car gets there, round what is in the way.</summary>

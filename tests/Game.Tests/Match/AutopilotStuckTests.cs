@@ -1,0 +1,65 @@
+using System.Numerics;
+using Wreckyard.Game.Core;
+using Wreckyard.Game.Match;
+using Wreckyard.Game.Scenes;
+using Wreckyard.Platform.Core;
+using Wreckyard.Platform.Physics;
+using Wreckyard.Platform.Vehicles;
+
+namespace Wreckyard.Game.Tests;
+
+/// <summary>The autopilot's car left on a low tyre stack with its wheels off the ground (as a knock
+/// from an opponent can leave it): it rocks itself off and drives on.</summary>
+public class AutopilotStuckTests
+{
+    // Knocked half onto a stack: one end on it, a wheel or two on the floor, the car at a tilt.
+    // (Lying flat on its belly with all four wheels hanging, no key a player has moves it.)
+    [Theory]
+    [InlineData("Tyres1", 45f, 1.2f)]
+    [InlineData("Tyres1", 45f, 1.6f)]
+    [InlineData("Tyres1", 135f, 1.2f)]
+    [InlineData("Tyres4", 0f, 1.6f)]
+    [InlineData("Tyres4", 45f, 1.2f)]
+    [InlineData("Tyres4", 45f, 1.6f)]
+    [InlineData("Tyres4", 135f, 1.6f)]
+    public void A_car_left_on_a_low_stack_gets_off_within_a_few_seconds(string stackName, float yaw, float offset)
+    {
+        using var rt = new Runtime(new RuntimeOptions { Seed = 3 });
+        rt.Scenes.SetBuildList(BuildList.Scenes());
+        DataStorage.current_mode = 0;
+        DataStorage.current_level = 0;
+        rt.Scenes.LoadScene(BuildList.Arena);
+        rt.Frame(1 / 60.0);
+        rt.FindObjectOfType<EnemyHandling>()!.Enabled = false;
+        rt.RunGameTime(3);
+        foreach (var e in rt.FindAllWithTag("Enemy")) rt.Destroy(e);
+        // Worn down, so it has somewhere to go: the healing barrels.
+        rt.FindObjectOfType<HealthHandling>()!.player_health = 0.2f;
+
+        var car = rt.FindWithTag("Player")!;
+        var body = car.GetComponent<RigidBody>()!;
+        var wheels = car.GetComponent<VehicleController>()!;
+        var stack = rt.Find(stackName)!.Transform;
+        body.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathX.Deg2Rad);
+        body.Position = stack.Position + Vector3.UnitY * 0.62f + Vector3.Transform(-Vector3.UnitZ, body.Rotation) * offset;
+        body.Velocity = Vector3.Zero;
+        body.AngularVelocity = Vector3.Zero;
+        rt.RunGameTime(1.5);
+        int Down() => wheels.Wheels.Count(w => w.IsGrounded);
+        Assert.True(Down() < 3 && car.Transform.Position.Y > 0.15f, $"not held on the stack: {Down()} wheels down at {car.Transform.Position}");
+
+        float offAfter = -1;
+        Autopilot.Engaged = true;
+        try
+        {
+            rt.CreateObject("Autopilot").AddComponent<Autopilot>();
+            for (int i = 0; i < 6 * 60 && offAfter < 0; i++)
+            {
+                rt.Frame(1 / 60.0);
+                if (Down() >= 3 && car.Transform.Position.Y < 0.15f) offAfter = i / 60f;
+            }
+        }
+        finally { Autopilot.Engaged = false; }
+        Assert.True(offAfter >= 0 && offAfter < 4f, $"still on the stack after 6 s at {car.Transform.Position}" + (offAfter >= 0 ? $" (off after {offAfter:F1} s)" : ""));
+    }
+}
