@@ -207,6 +207,29 @@ public class AIDriverTests
         Assert.True(chased == null || led < chased - 0.3, $"led {led:F2} s, aimed where it was {chased:F2} s");
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_driver_left_standing_on_its_target_drives_off_it(bool waitingItsTurn)
+    {
+        using var rt = World();
+        var lower = CarRig.Build(rt, "Lower", Vector3.Zero);
+        lower.GetComponent<VehicleController>()!.Brake = 1f;
+        // Its wheels on the roof of the car it is after, as a hit can leave it.
+        var car = Opponent(rt, new Vector3(0, CarRig.BodyClearance + CarRig.BodySize.Y, 0), 30f);
+        var ai = car.GetComponent<AIDriver>()!;
+        if (waitingItsTurn) ai.HoldDistance = 17f;
+        ai.SetTarget(lower.Transform);
+        var vc = car.GetComponent<VehicleController>()!;
+        bool off = false;
+        for (int i = 0; i < 60 * 6 && !off; i++)
+        {
+            rt.Frame(1 / 60.0);
+            off = i > 30 && car.Transform.Position.Y < 0.3f && vc.Wheels.All(w => !w.IsGrounded || w.GroundCollider?.AttachedRigidBody == null);
+        }
+        Assert.True(off, $"still up at {car.Transform.Position.Y:F2} m, {ai.State}");
+    }
+
     [Fact]
     public void A_frozen_opponent_keeps_its_place_and_drives_on_when_released()
     {
