@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Wreckyard.Desktop.Hosting;
+using Wreckyard.Desktop.Rendering;
 using Wreckyard.Game.Scenes;
 using Wreckyard.Game.Settings;
 using Wreckyard.Platform.Core;
@@ -114,6 +115,32 @@ foreach (int level in new[] { lowest, highest })
     host.Renderer.HoldGpuCopies(false);
     var each = game.Zip(bare, (g, b) => g / b).ToList();
     Console.WriteLine($"{levels[level].Name,-12} {Median(game),8:0.000} {Median(bare),8:0.000} {Median(game) / Median(bare),12:0.00} {$"[{each.Min():0.00}..{each.Max():0.00}]",14} {frame.Draws,6}");
+}
+
+// One recorded frame of each level replayed bare, rounds in turn: the drawing alone, the same
+// picture every time, so its cost does not follow the match's action.
+{
+    var recorded = new List<FrameCapture>();
+    foreach (int level in new[] { lowest, highest })
+    {
+        settings.dropdownquality.Value = level;
+        for (int i = 0; i < 20; i++) host.RunFrame();
+        recorded.Add(host.Renderer.CaptureNextFrame());
+        host.RunFrame();
+    }
+    host.Renderer.HoldGpuCopies(true);
+    var wall = new[] { new List<double>(), new List<double>() };
+    var work = new[] { new List<double>(), new List<double>() };
+    for (int r = 0; r < rounds; r++)
+        for (int k = 0; k < 2; k++)
+        {
+            wall[k].Add(Time(frames, recorded[k].Replay));
+            work[k].Add(lastCpu);
+        }
+    host.Renderer.HoldGpuCopies(false);
+    foreach (var f in recorded) f.Dispose();
+    var byRound = work[1].Zip(work[0], (h, l) => h / l).ToList();
+    Console.WriteLine($"recorded frame replayed, {levels[highest].Name} / {levels[lowest].Name}: {Median(wall[1]) / Median(wall[0]):0.00}; CPU time {Median(work[1]) / Median(work[0]):0.00} (round by round {byRound.Min():0.00}..{byRound.Max():0.00}; {Median(work[1]):0.0} against {Median(work[0]):0.0} ms)");
 }
 rt.Shutdown();
 
