@@ -15,15 +15,17 @@ sealed class GrassDrawer
     public const float PatchSize = 16f;
 
     readonly List<GrassInstance> all = new();
-    readonly List<(PMesh mesh, Vector3 centre, float radius, int blades)> patches = new();
+    readonly List<(PMesh mesh, Bounds box, int blades)> patches = new();
+    /// <summary>How far a swaying tip may leave its blade's rest box.</summary>
+    const float SwayRoom = 0.1f;
     Terrain? builtFor;
     (int count, float density, Vector3 origin) builtWith;
 
     public int Drawn { get; private set; }
     public int Patches => patches.Count;
 
-    /// <summary>The patches of <paramref name="terrain"/> within its grass distance of the eye.</summary>
-    public void Draw(RenderWorld world, Terrain terrain, Vector3 eye, Action<PMesh> drawSurface)
+    /// <summary>The patches of <paramref name="terrain"/> within its grass distance of the eye and in view.</summary>
+    public void Draw(RenderWorld world, Terrain terrain, Vector3 eye, Frustum frustum, Action<PMesh> drawSurface)
     {
         Drawn = 0;
         var q = world.Quality.Current;
@@ -32,10 +34,12 @@ sealed class GrassDrawer
         if (dist <= 0 || density <= 0 || terrain.Grass.Count == 0) return;
         var key = (terrain.Grass.Count, density, terrain.Transform.Position);
         if (builtFor != terrain || builtWith != key) Build(terrain, density, key);
-        foreach (var (mesh, centre, radius, blades) in patches)
+        foreach (var (mesh, box, blades) in patches)
         {
-            float reach = dist + radius;
-            if (Vector3.DistanceSquared(centre, eye) > reach * reach) continue;
+            float reach = dist + box.Extents.Length();
+            if (Vector3.DistanceSquared(box.Center, eye) > reach * reach) continue;
+            // A patch behind the eye or off to the side costs its vertices all the same.
+            if (!frustum.Sees(box, float.MaxValue, eye)) continue;
             drawSurface(mesh);
             Drawn += blades;
         }
@@ -73,8 +77,7 @@ sealed class GrassDrawer
             }
             for (int i = 0; i < n; i++) { nr[i] = Vector3.UnitY; tri[i] = i; }
             var mesh = new PMesh("grass_patch") { Vertices = v, Normals = nr, UV = uv, Colors = c, Triangles = tri };
-            var centre = (min + max) * 0.5f;
-            patches.Add((mesh, centre, Vector3.Distance(min, max) * 0.5f, blades.Count));
+            patches.Add((mesh, Bounds.FromMinMax(min - new Vector3(SwayRoom), max + new Vector3(SwayRoom)), blades.Count));
         }
     }
 }

@@ -438,15 +438,15 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         if (frustum.Sees(mesh.Bounds.Transformed(worldM), far, eye))
             DrawSurface(mesh, 0, t.Material ?? fallback, worldM, true, t.EffectiveBasemapDistance(world.Quality.Current), t.BaseMapColor);
         DrawTrees(world, t, shadow: false, eye, frustum, far);
-        DrawGrass(world, t, eye);
+        DrawGrass(world, t, eye, frustum);
     }
 
-    void DrawGrass(RenderWorld world, Terrain t, Vector3 eye)
+    void DrawGrass(RenderWorld world, Terrain t, Vector3 eye, Frustum frustum)
     {
         // Both sides of a blade, lit like the ground it stands on; the clock only while grass draws.
         float time = MathF.Max(0.001f, (float)world.Runtime.Time.Time);
         bool any = false;
-        grass.Draw(world, t, eye, mesh =>
+        grass.Draw(world, t, eye, frustum, mesh =>
         {
             if (!any)
             {
