@@ -13,7 +13,7 @@ namespace Wreckyard.Game.Match;
 /// run-up; it slows to turn in to a mark inside its turning circle rather than go round it, never
 /// pushes slowly against a car or a wall, breaks off when the two only circle each other, and rocks
 /// itself off a prop it was knocked onto or out of a gap it is wedged in. Worn
-/// down, it drives into a healing barrel first. Used by <c>--autopilot</c>, the script command <c>autopilot on|off</c> and the long runs.</summary>
+/// down, it drives into a healing barrel first when one is near. Used by <c>--autopilot</c>, the script command <c>autopilot on|off</c> and the long runs.</summary>
 public class Autopilot : Component
 {
     sealed class Switch { public bool on; }
@@ -303,12 +303,17 @@ public class Autopilot : Component
 
     /// <summary>Below this share of its health it goes for a healing barrel while one is left.</summary>
     public float HealBelow = 0.35f;
+    /// <summary>A healing barrel further off than this (metres, a turn towards it counting as extra
+    /// distance) is not worth the trip: the drive across the arena costs more fighting than a whole
+    /// car wins back, so it fights on and heals when one lies nearer.</summary>
+    public float HealingReach = 50f;
     SceneObject? goal;
     float backOutFor;
 
     bool Worn(SceneObject car) => car.GetComponent<CollisionDetection>()?.health?.player_health < HealBelow;
 
-    /// <summary>The healing barrel nearest ahead, weighed as in <see cref="Mark"/>; null when none is left.</summary>
+    /// <summary>The healing barrel nearest ahead, weighed as in <see cref="Mark"/>; null when none
+    /// is left within reach.</summary>
     SceneObject? HealingBarrel(SceneObject car)
     {
         var barrels = Runtime.Find("Barrels")?.Transform;
@@ -320,7 +325,7 @@ public class Autopilot : Component
             var b = barrels.GetChild(i).SceneObject;
             if (b.IsDestroyed || b.GetComponent<BarrelExplode>() is not { GiveLife: true }) continue;
             float cost = Cost(car, b);
-            if (cost < bestCost) { bestCost = cost; best = b; }
+            if (cost < bestCost && cost <= HealingReach) { bestCost = cost; best = b; }
         }
         return best;
     }

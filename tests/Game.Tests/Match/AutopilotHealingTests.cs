@@ -8,7 +8,7 @@ namespace Wreckyard.Game.Tests;
 
 /// <summary>The autopilot in the real arena with no opponents sent in: worn down, it drives into a
 /// healing barrel and comes out whole, round a low tyre stack in its way rather than onto it; still
-/// in good shape, it leaves the barrels alone.</summary>
+/// in good shape, or with the barrel across the arena, it leaves the barrels alone.</summary>
 public class AutopilotHealingTests
 {
     static int HealingBarrels(Runtime rt) =>
@@ -51,6 +51,33 @@ public class AutopilotHealingTests
 
         Assert.Equal(heals ? 1f : health, hp.player_health);
         Assert.Equal(heals ? before - 1 : before, HealingBarrels(rt));
+    }
+
+    [Theory]
+    [InlineData(20f, true)]
+    [InlineData(70f, false)]
+    public void A_worn_car_drives_to_a_healing_barrel_only_when_one_is_near(float ahead, bool heals)
+    {
+        using var rt = ArenaWithoutOpponents();
+        var car = rt.FindWithTag("Player")!;
+        var barrels = rt.Find("Barrels")!.Transform.Children.Select(b => b.SceneObject).ToList();
+        var heal = barrels.First(b => b.GetComponent<BarrelExplode>()!.GiveLife);
+        foreach (var b in barrels.Where(b => b != heal)) rt.Destroy(b);
+        // The one healing barrel left straight ahead of the car, near or across the arena.
+        var forward = Vector3.Normalize(car.Transform.Forward with { Y = 0 });
+        heal.GetComponent<Wreckyard.Platform.Physics.RigidBody>()!.Position = car.Transform.Position + forward * ahead;
+        rt.Frame(1 / 60.0);
+        var hp = rt.FindObjectOfType<HealthHandling>()!;
+        hp.player_health = 0.2f;
+        Autopilot.Engaged = true;
+        try
+        {
+            rt.CreateObject("Autopilot").AddComponent<Autopilot>();
+            rt.RunGameTime(15);
+        }
+        finally { Autopilot.Engaged = false; }
+        Assert.Equal(heals ? 1f : 0.2f, hp.player_health);
+        Assert.Equal(heals, heal.IsDestroyed);
     }
 
     [Fact]

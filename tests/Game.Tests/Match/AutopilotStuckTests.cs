@@ -33,13 +33,15 @@ public class AutopilotStuckTests
         rt.FindObjectOfType<EnemyHandling>()!.Enabled = false;
         rt.RunGameTime(3);
         foreach (var e in rt.FindAllWithTag("Enemy")) rt.Destroy(e);
-        // Worn down, so it has somewhere to go: the healing barrels.
+        // Worn down, so it has somewhere to go: a healing barrel 10 m off, towards the middle.
         rt.FindObjectOfType<HealthHandling>()!.player_health = 0.2f;
 
         var car = rt.FindWithTag("Player")!;
         var body = car.GetComponent<RigidBody>()!;
         var wheels = car.GetComponent<VehicleController>()!;
         var stack = rt.Find(stackName)!.Transform;
+        var heal = rt.Find("Barrels")!.Transform.Children.First(b => b.SceneObject.GetComponent<BarrelExplode>()!.GiveLife);
+        heal.SceneObject.GetComponent<RigidBody>()!.Position = stack.Position - Vector3.Normalize(stack.Position with { Y = 0 }) * 10f;
         body.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathX.Deg2Rad);
         body.Position = stack.Position + Vector3.UnitY * 0.62f + Vector3.Transform(-Vector3.UnitZ, body.Rotation) * offset;
         body.Velocity = Vector3.Zero;
