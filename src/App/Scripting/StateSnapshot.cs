@@ -87,6 +87,8 @@ public static class StateSnapshot
         }
         w.WriteEndArray();
 
+        // A panel a script opened this frame takes its focus before the next key is read: report that one.
+        rt.UI.Navigation.Settle();
         var focused = rt.UI.Navigation.Focused;
         if (focused != null) w.WriteString("focus", UiSystem.PathOf(focused.SceneObject)); else w.WriteNull("focus");
         w.WriteString("device", rt.Input.ActiveDevice.ToString().ToLowerInvariant());

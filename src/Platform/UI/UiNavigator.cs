@@ -67,8 +67,11 @@ public sealed class UiNavigator
     /// <summary>Moves the focus to this widget (for a screen that wants a first choice).</summary>
     public void Focus(Selectable? s) { Focused = s; placed = false; }
 
-    /// <param name="typing">A text field had the keys this frame: Enter and the arrows were its own.</param>
-    internal void Update(InputState? input, bool typing)
+    /// <summary>Brings the focus up to what is on screen now: a panel opened by a script after the
+    /// frame began gets its first choice at once, not on the next frame, so whoever reads
+    /// <see cref="Focused"/> between frames sees what the next key will press. Doing it twice
+    /// changes nothing.</summary>
+    public void Settle()
     {
         Gather();
         var open = OpenList();
@@ -80,7 +83,12 @@ public sealed class UiNavigator
             placed = open == null;
         }
         else if (placed) Focused = First();
+    }
 
+    /// <param name="typing">A text field had the keys this frame: Enter and the arrows were its own.</param>
+    internal void Update(InputState? input, bool typing)
+    {
+        Settle();
         if (Suspended || input == null) return;   // no input model yet: only the focus's place
         if (Cancel(input)) { DoCancel(); return; }
         if (Focused == null) return;

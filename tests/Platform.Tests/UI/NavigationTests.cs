@@ -46,6 +46,35 @@ public class NavigationTests
     }
 
     [Fact]
+    public void A_panel_opened_after_the_frame_began_is_settled_at_once_and_the_next_frame_agrees()
+    {
+        using var rt = new Runtime();
+        var canvas = Canvas(rt);
+        var clicks = new List<string>();
+        Button(canvas, "Play", 500, 500, 200, 80).Count(clicks);
+        var panel = Box(canvas, "Panel", 0, 0, 1280, 720);
+        panel.AddComponent<Image>();
+        var next = Button(panel, "Next", 400, 300, 200, 80);
+        next.PrefersFocus = true;
+        next.Count(clicks);
+        Button(panel, "Home", 700, 300, 200, 80).Count(clicks);
+        panel.SetActive(false);
+        rt.Frame(1 / 60.0);
+        Assert.Equal("Play", Focus(rt));
+
+        // As a script does in its update: the frame's focus was placed before it.
+        panel.SetActive(true);
+        Assert.Equal("Play", Focus(rt));
+        rt.UI.Navigation.Settle();
+        Assert.Equal("Next", Focus(rt));
+        rt.UI.Navigation.Settle();
+        Assert.Equal("Next", Focus(rt));
+        Tap(rt, Key.Enter);
+        Assert.Equal(new[] { "Next" }, clicks);
+        Assert.Equal("Next", Focus(rt));
+    }
+
+    [Fact]
     public void Arrows_move_to_the_nearest_widget_that_way_and_enter_or_a_clicks_it()
     {
         using var rt = new Runtime();
