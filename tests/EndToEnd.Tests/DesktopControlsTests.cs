@@ -62,8 +62,6 @@ public class DesktopControlsTests
         Assert.Equal(1f, resumed.TimeScale);
 
         var won = player.PlayToVictory();
-        // The panel's buttons take the focus in the frame after it opens, so the frame it opened in may have none yet.
-        for (int frames = 0; won.Focus == null && frames < 10; frames++) { g.Do("frames 1"); won = g.Dump(); }
         Shot("level-won");
         Assert.Equal(1, won.Setting("LevelNumber")?.GetInt32());   // the second level is open
         Assert.Equal(Paths.NextButton, won.Focus);
