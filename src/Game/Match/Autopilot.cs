@@ -88,7 +88,7 @@ public class Autopilot : Component
         var to = target.Transform.Position - car.Transform.Position;
         float distance = new Vector2(to.X, to.Z).Length();
         var ahead = car.Transform.InverseTransformDirection(to);
-        float bearing = MathF.Atan2(ahead.X, -ahead.Z) * MathX.Rad2Deg;   // positive: target to the right
+        float bearing = MathX.Heading(ahead);   // positive: target to the right
         moveFor += dt;
 
         bool touching = body != null && Runtime.Physics.AreTouching(body, target);
@@ -176,7 +176,7 @@ public class Autopilot : Component
             aimAt += v * Intercept(new Vector3(to.X, 0, to.Z), v, MathF.Max(speed, InterceptSpeed), LeadSeconds);
         }
         var local = car.Transform.InverseTransformDirection(Heading(car, aimAt));
-        float angle = MathF.Atan2(local.X, -local.Z) * MathX.Rad2Deg;
+        float angle = MathX.Heading(local);
         bool turnRound = MathF.Abs(angle) > TurnRoundAngle && speed > TurnRoundSpeed;
         // Well off the nose and near, the mark lies inside the circle the car turns at this speed:
         // at full throttle it would only go round it, so it slows to turn in.
@@ -344,7 +344,7 @@ public class Autopilot : Component
     float Cost(SceneObject car, SceneObject thing)
     {
         var to = car.Transform.InverseTransformDirection(thing.Transform.Position - car.Transform.Position);
-        float bearing = MathF.Abs(MathF.Atan2(to.X, -to.Z) * MathX.Rad2Deg);
+        float bearing = MathF.Abs(MathX.Heading(to));
         return new Vector2(to.X, to.Z).Length() * (1f + bearing / TurnCost);
     }
 

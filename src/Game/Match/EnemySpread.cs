@@ -81,7 +81,7 @@ public class EnemySpread : Component
     }
 
     /// <summary>World heading of a direction, degrees in [0, 360): 0 along -Z, 90 along +X.</summary>
-    public static float Bearing(Vector3 d) => MathX.Wrap360(MathF.Atan2(d.X, -d.Z) * MathX.Rad2Deg);
+    public static float Bearing(Vector3 d) => MathX.Wrap360(MathX.Heading(d));
 
     /// <summary>Gives each driver a side: evenly spaced, in the order they stand around the target,
     /// turned as a whole to sit closest to where they are.</summary>

@@ -113,7 +113,7 @@ public sealed class AIDriver : Component
         }
 
         var local = Transform.InverseTransformPoint(target.Position);
-        float angle = Bearing(local);
+        float angle = MathX.Heading(local);
         float distance = new Vector2(local.X, local.Z).Length();
         float speed = car.Speed;
         var body = car.Body;
@@ -186,14 +186,14 @@ public sealed class AIDriver : Component
         {
             var v = mark.Velocity; v.Y = 0;
             float t = MathF.Min(distance / MathF.Max(MathF.Abs(speed), LeadSpeed), LeadSeconds);
-            aim = Bearing(Transform.InverseTransformPoint(target.Position + v * t));
+            aim = MathX.Heading(Transform.InverseTransformPoint(target.Position + v * t));
         }
         if (ApproachAngle is float side && distance > ApproachFrom)
         {
             float rad = side * MathX.Deg2Rad;
             var from = new Vector3(MathF.Sin(rad), 0, -MathF.Cos(rad));
             var point = target.Position + from * MathF.Min((distance - ApproachFrom) * 0.6f, 14f);
-            aim = Bearing(Transform.InverseTransformPoint(point));
+            aim = MathX.Heading(Transform.InverseTransformPoint(point));
         }
         aim += WayRound(aim, distance, dt);
         float steer = Math.Clamp(aim / FullSteerAngle, -1f, 1f);
@@ -208,9 +208,6 @@ public sealed class AIDriver : Component
         if (throttle > 0.5f && MathF.Abs(speed) < StuckSpeed) stuckFor += dt; else stuckFor = 0;
         if (stuckFor >= StuckTime) StartReversing(steer >= 0 ? -1f : 1f);
     }
-
-    /// <summary>Degrees off the nose of a point in the car's own space: 0 dead ahead, positive to the right.</summary>
-    static float Bearing(Vector3 local) => MathF.Atan2(local.X, -local.Z) * MathX.Rad2Deg;
 
     /// <summary>Waiting its turn: to its place on the ring round the target, then still, nose on
     /// the target. False when the target is already on it: then it charges.</summary>
@@ -237,7 +234,7 @@ public sealed class AIDriver : Component
             car.Throttle = 0f; car.Brake = 1f; car.Steering = Math.Clamp(angle / FullSteerAngle, -1f, 1f); car.Handbrake = false;
             return true;
         }
-        float aim = Bearing(l);
+        float aim = MathX.Heading(l);
         aim += WayRound(aim, gap + 3f, dt);
         bool slowDown = speed > gap * 0.8f + 2f;
         car.Throttle = slowDown ? 0f : 1f; car.Brake = slowDown ? 0.8f : 0f;

@@ -8,6 +8,10 @@ public static class MathX
     public const float Deg2Rad = MathF.PI / 180f;
     public const float Rad2Deg = 180f / MathF.PI;
 
+    /// <summary>Degrees round the vertical of a direction, seen from above: 0 along -Z (forward),
+    /// positive turning right (towards +X). Of a point in a car's own space, how far off its nose it lies.</summary>
+    public static float Heading(Vector3 d) => MathF.Atan2(d.X, -d.Z) * Rad2Deg;
+
     public static Quaternion FromEuler(Vector3 deg) => FromEuler(deg.X, deg.Y, deg.Z);
     public static Quaternion FromEuler(float pitch, float yaw, float roll) =>
         Quaternion.CreateFromYawPitchRoll(yaw * Deg2Rad, pitch * Deg2Rad, roll * Deg2Rad);

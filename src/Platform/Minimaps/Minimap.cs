@@ -110,13 +110,8 @@ public class Minimap : Component
     /// <summary>The item's heading on the map, degrees clockwise from up.</summary>
     float HeadingOnMap(Transform t)
     {
-        var f = t.Forward;
-        float world = MathF.Atan2(f.X, -f.Z) * MathX.Rad2Deg;   // clockwise from world forward
-        if (RotateWithTarget && Target != null)
-        {
-            var tf = Target.Transform.Forward;
-            world -= MathF.Atan2(tf.X, -tf.Z) * MathX.Rad2Deg;
-        }
+        float world = MathX.Heading(t.Forward);   // clockwise from world forward
+        if (RotateWithTarget && Target != null) world -= MathX.Heading(Target.Transform.Forward);
         return world;
     }
 
