@@ -95,7 +95,7 @@ public class Autopilot : Component
         bool hit = touching && touched != target;
         touched = touching ? target : null;
         // Slow against anything: pushing there only wears the car down, so it breaks away at once.
-        slowFor = body != null && speed < PinnedSpeed && Runtime.Physics.TouchesOtherThan(body, "Finish") ? slowFor + dt : 0f;
+        slowFor = PressedSlow(body, speed) ? slowFor + dt : 0f;
 
         switch (move)
         {
@@ -334,11 +334,15 @@ public class Autopilot : Component
     /// of anything that holds the car on the way.</summary>
     void FetchHealing(SceneObject car, RigidBody? body, float speed, float dt)
     {
-        slowFor = body != null && speed < PinnedSpeed && Runtime.Physics.TouchesOtherThan(body, "Finish") ? slowFor + dt : 0f;
+        slowFor = PressedSlow(body, speed) ? slowFor + dt : 0f;
         if (slowFor > BreakAwaySeconds) { backOutFor = 2 * BlockedSeconds; slowFor = 0; }
         if ((backOutFor -= dt) > 0) { Press(forward: false, left: false, right: false); return; }
         Charge(car, goal!, goal!.Transform.Position - car.Transform.Position, speed);
     }
+
+    /// <summary>Slow against something other than the floor: pushing there only wears the car down.</summary>
+    bool PressedSlow(RigidBody? body, float speed) =>
+        body != null && speed < PinnedSpeed && Runtime.Physics.TouchesOtherThan(body, "Finish");
 
     /// <summary>How far away a thing is, a turn towards it counting as extra distance.</summary>
     float Cost(SceneObject car, SceneObject thing)
