@@ -94,13 +94,7 @@ public sealed unsafe class FontSet : IDisposable
             var atlas = Raylib.GenImageFontAtlas(info, &boxes, Codepoints.Length, BaseSize, GlyphPadding, 0);
             try
             {
-                int bpp = atlas.Format switch
-                {
-                    PixelFormat.UncompressedGrayAlpha => 2,
-                    PixelFormat.UncompressedR8G8B8A8 => 4,
-                    PixelFormat.UncompressedGrayscale => 1,
-                    _ => 0,
-                };
+                int bpp = MipChain.BytesPerPixel(atlas.Format);
                 if (atlas.Data == null || bpp == 0)
                 {
                     Raylib.UnloadFontData(info, Codepoints.Length);

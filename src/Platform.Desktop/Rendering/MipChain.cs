@@ -48,16 +48,20 @@ static unsafe class MipChain
         else Parallel.For(0, dh, Row);
     }
 
+    /// <summary>Bytes a pixel of the formats a chain can be made for here; 0 for any other.</summary>
+    public static int BytesPerPixel(PixelFormat format) => format switch
+    {
+        PixelFormat.UncompressedR8G8B8A8 => 4,
+        PixelFormat.UncompressedGrayAlpha => 2,
+        PixelFormat.UncompressedGrayscale => 1,
+        _ => 0,
+    };
+
     /// <summary>Uploads a picture with its mip chain; the texture filters trilinearly.</summary>
     public static Texture2D Upload(ReadOnlySpan<byte> level0, int width, int height, PixelFormat format)
     {
-        int bpp = format switch
-        {
-            PixelFormat.UncompressedR8G8B8A8 => 4,
-            PixelFormat.UncompressedGrayAlpha => 2,
-            PixelFormat.UncompressedGrayscale => 1,
-            _ => throw new ArgumentException($"no CPU mipmaps for {format}"),
-        };
+        int bpp = BytesPerPixel(format);
+        if (bpp == 0) throw new ArgumentException($"no CPU mipmaps for {format}");
         var all = Build(level0, width, height, bpp, out int levels);
         return UploadBuilt(all, width, height, format, levels);
     }
