@@ -4,10 +4,11 @@ using Wreckyard.Platform.Core;
 namespace Wreckyard.Platform.Physics;
 
 /// <summary>What a component hears when its body starts touching another: the other body's object,
-/// the colliders, the contact points and the speed at which they met.</summary>
-public sealed class Collision
+/// the colliders, the contact points and the speed at which they met. A value: the many reports of a
+/// crowded match make no garbage, and a handler that keeps one keeps its own copy.</summary>
+public readonly struct Collision
 {
-    public Collision(SceneObject other, Collider? collider, Collider? ownCollider, Vector3 relativeVelocity, IReadOnlyList<ContactPoint> contacts)
+    public Collision(SceneObject other, Collider? collider, Collider? ownCollider, Vector3 relativeVelocity, ContactPoints contacts)
     {
         Other = other; Collider = collider; OwnCollider = ownCollider; RelativeVelocity = relativeVelocity; Contacts = contacts;
     }
@@ -22,7 +23,7 @@ public sealed class Collision
     public Collider? OwnCollider { get; }
     /// <summary>Velocity of this body relative to the other at the moment of impact.</summary>
     public Vector3 RelativeVelocity { get; }
-    public IReadOnlyList<ContactPoint> Contacts { get; }
+    public ContactPoints Contacts { get; }
     /// <summary>The other side's rigid body, when it has one.</summary>
     public RigidBody? RigidBody => Collider?.AttachedRigidBody;
 }

@@ -7,4 +7,4 @@ namespace Wreckyard.Platform.Physics;
 /// <summary>A new contact, measured before the solver ran. Normal points from A towards B;
 /// the velocity is A's relative to B.</summary>
 readonly record struct CollisionReport(PhysicsBody A, PhysicsBody B, Collider? ColliderA, Collider? ColliderB,
-    Vector3 RelativeVelocity, Vector3 Normal, ContactPoint[] PointsTowardsB);
+    Vector3 RelativeVelocity, Vector3 Normal, ContactPoints PointsTowardsB);

@@ -44,23 +44,14 @@ public sealed partial class PhysicsWorld
     CollisionReport Report(Arbiter a, PhysicsBody p1, PhysicsBody p2, ref ContactData cd)
     {
         uint mask = cd.UsageMask & 15u;
-        // One array of the points made at its size: the report hands it to the handlers as it is.
-        var points = new ContactPoint[Math.Max(1, System.Numerics.BitOperations.PopCount(mask))];
+        Span<ContactPoint> points = stackalloc ContactPoint[ContactPoints.Capacity];
         int n = 0;
         Vector3 sum = Vector3.Zero, normal = Vector3.Zero;
         var x1 = a.Body1.Position.N(); var x2 = a.Body2.Position.N();
-        if ((mask & 1u) != 0) Add(ref cd.Contact0);
-        if ((mask & 2u) != 0) Add(ref cd.Contact1);
-        if ((mask & 4u) != 0) Add(ref cd.Contact2);
-        if ((mask & 8u) != 0) Add(ref cd.Contact3);
-
-        void Add(ref ContactData.Contact c)
-        {
-            var p = (x1 + c.RelativePosition1.N() + x2 + c.RelativePosition2.N()) * 0.5f;
-            var nn = c.Normal.N();
-            points[n++] = new ContactPoint(p, nn);
-            sum += p; normal += nn;
-        }
+        if ((mask & 1u) != 0) Add(points, ref n, ref sum, ref normal, x1, x2, ref cd.Contact0);
+        if ((mask & 2u) != 0) Add(points, ref n, ref sum, ref normal, x1, x2, ref cd.Contact1);
+        if ((mask & 4u) != 0) Add(points, ref n, ref sum, ref normal, x1, x2, ref cd.Contact2);
+        if ((mask & 8u) != 0) Add(points, ref n, ref sum, ref normal, x1, x2, ref cd.Contact3);
         if (n == 0)
         {
             sum = (a.Body1.Position.N() + a.Body2.Position.N()) * 0.5f;
@@ -73,15 +64,15 @@ public sealed partial class PhysicsWorld
 
         var s1 = ShapeOf(cd.Key.Key1); var s2 = ShapeOf(cd.Key.Key2);
         if (s1 != null && s1.Body != p1) (s1, s2) = (s2, s1);
-        return new CollisionReport(p1, p2, s1?.Collider, s2?.Collider, rel, normal, points);
+        return new CollisionReport(p1, p2, s1?.Collider, s2?.Collider, rel, normal, new ContactPoints(points[..n]));
     }
 
-    /// <summary>The same points seen from the other side: the normals turned round.</summary>
-    static ContactPoint[] Turned(ContactPoint[] points)
+    static void Add(Span<ContactPoint> points, ref int n, ref Vector3 sum, ref Vector3 normal, Vector3 x1, Vector3 x2, ref ContactData.Contact c)
     {
-        var turned = new ContactPoint[points.Length];
-        for (int i = 0; i < points.Length; i++) turned[i] = points[i] with { Normal = -points[i].Normal };
-        return turned;
+        var p = (x1 + c.RelativePosition1.N() + x2 + c.RelativePosition2.N()) * 0.5f;
+        var nn = c.Normal.N();
+        points[n++] = new ContactPoint(p, nn);
+        sum += p; normal += nn;
     }
 
     /// <summary>Insertion sort by pair: stable, and the batches are a handful of reports.</summary>
@@ -187,10 +178,10 @@ public sealed partial class PhysicsWorld
                 var objFirst = first.ReportTarget; var objSecond = second.ReportTarget;
                 // A side whose components hear no collisions (the arena's floor, say) gets no report made for it.
                 if (runtime.HearsCollisions(objFirst))
-                    runtime.SendCollision(objFirst, new Collision(objSecond, secondCollider, firstCollider, velocity, turn ? r.PointsTowardsB : Turned(r.PointsTowardsB)));
+                    runtime.SendCollision(objFirst, new Collision(objSecond, secondCollider, firstCollider, velocity, turn ? r.PointsTowardsB : r.PointsTowardsB.Turned()));
                 if (r.A.Removed || r.B.Removed) continue;
                 if (runtime.HearsCollisions(objSecond))
-                    runtime.SendCollision(objSecond, new Collision(objFirst, firstCollider, secondCollider, -velocity, turn ? Turned(r.PointsTowardsB) : r.PointsTowardsB));
+                    runtime.SendCollision(objSecond, new Collision(objFirst, firstCollider, secondCollider, -velocity, turn ? r.PointsTowardsB.Turned() : r.PointsTowardsB));
             }
             batch.Clear();
         }

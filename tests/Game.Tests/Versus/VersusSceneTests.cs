@@ -116,10 +116,12 @@ public class VersusSceneTests
         using var rt = Versus(players);
         for (int p = 0; p < players; p++) rt.Input.FeedGamepadAxis(p, GamepadAxis.RightTrigger, 0.6f);
         Run(rt, VersusMatch.CountInSeconds + 1f);   // cars let go and under way, every path warm
-        // Three seconds, each measured alone: an allocation in every frame shows in all three; a
-        // one-off (content another test started finishing, a first use shared with other tests)
-        // lands in one. The whole suite on a loaded machine saw such a one-off now and then.
-        var perFrame = new long[3];
+        // Five seconds, each measured alone: an allocation in every frame shows in all five; a
+        // one-off lands in one. One-offs: a car touching a body for the first time grows the
+        // engine's own bookkeeping inside its step (the cars here meet a container and a barrel
+        // in the second and third second), and content another test started finishing now and
+        // then in the whole suite.
+        var perFrame = new long[5];
         for (int second = 0; second < perFrame.Length; second++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
