@@ -11,6 +11,12 @@ sealed class ComponentKind
     readonly Dictionary<string, MethodInfo?> messages = new();
     readonly Type type;
     public readonly bool HasUpdate, HasLateUpdate, HasFixedUpdate, HasOnGUI, HasStart, HasCollision;
+    /// <summary>Whether the UI's layout walk looks at this type at all (a rect, a canvas, a widget, or a
+    /// part that can hide its subtree): the many other parts of a screen are passed over unasked.</summary>
+    public readonly bool ShapesUiWalk;
+    public readonly bool CanHideUiSubtree, IsSelectable;
+    /// <summary>Whether a pointer hit can stop at this type (a graphic, or a pointer target).</summary>
+    public readonly bool MeetsUiPointer;
 
     ComponentKind(Type t)
     {
@@ -21,6 +27,10 @@ sealed class ComponentKind
         HasOnGUI = Overrides(t, "OnGUI");
         HasStart = Overrides(t, "Start");
         HasCollision = Overrides(t, "OnCollisionEnter", typeof(Physics.Collision));
+        CanHideUiSubtree = typeof(UI.IHidesSubtree).IsAssignableFrom(t);
+        IsSelectable = typeof(UI.Selectable).IsAssignableFrom(t);
+        ShapesUiWalk = CanHideUiSubtree || IsSelectable || typeof(UI.RectTransform).IsAssignableFrom(t) || typeof(UI.Canvas).IsAssignableFrom(t);
+        MeetsUiPointer = typeof(UI.Graphic).IsAssignableFrom(t) || typeof(UI.IPointerTarget).IsAssignableFrom(t);
     }
 
     static bool Overrides(Type t, string name, params Type[] parameters)

@@ -5,7 +5,7 @@ namespace Wreckyard.Platform.Core;
 public sealed class SceneObject
 {
     public const string Untagged = "Untagged";
-    readonly List<Component> components = new();
+    internal readonly List<Component> components = new();
     string tag = Untagged;
     bool activeSelf = true;
     internal bool activeInHierarchy;   // cached: self and every ancestor active, and not removed

@@ -8,7 +8,7 @@ namespace Wreckyard.Platform.Core;
 /// are degrees (pitch about X, yaw about Y, roll about Z, applied roll, pitch, yaw).</summary>
 public sealed class Transform
 {
-    readonly List<Transform> children = new();
+    internal readonly List<Transform> children = new();
     Vector3 localPosition;
     Quaternion localRotation = Quaternion.Identity;
     Vector3 localScale = Vector3.One;

@@ -15,9 +15,11 @@ sealed class TriggerFilter : INarrowPhaseFilter
     readonly INarrowPhaseFilter? inner;
     readonly object gate = new();
     readonly List<(ulong, ulong)> seen = new();
-    readonly Dictionary<(int, int), Inside> inside = new();   // by collider pair, so a rebuilt shape stays inside
+    // By collider pair (the lower id in the high half), so a rebuilt shape stays inside; a plain
+    // number hashes cheaply, and the pairs are looked up for every overlap of every step.
+    readonly Dictionary<long, Inside> inside = new();
     readonly List<(ColliderShape, ColliderShape)> entered = new();
-    readonly List<(int, int)> scratch = new();
+    readonly List<long> scratch = new();
     readonly List<(ColliderShape, ColliderShape)> delivering = new();
     readonly Stack<Inside> spare = new();   // pairs that left, kept for the next to enter
 
@@ -49,7 +51,7 @@ sealed class TriggerFilter : INarrowPhaseFilter
             var a = owner.ShapeOf(ida); var b = owner.ShapeOf(idb);
             if (a == null || b == null) continue;
             if (a.Collider.PhysicsId > b.Collider.PhysicsId) (a, b) = (b, a);
-            var key = (a.Collider.PhysicsId, b.Collider.PhysicsId);
+            long key = ((long)a.Collider.PhysicsId << 32) | (uint)b.Collider.PhysicsId;
             if (inside.TryGetValue(key, out var st)) { st.LastSeen = now; st.A = a; st.B = b; continue; }
             var fresh = spare.Count > 0 ? spare.Pop() : new Inside { A = a, B = b };
             fresh.A = a; fresh.B = b; fresh.LastSeen = now;

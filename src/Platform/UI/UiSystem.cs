@@ -246,7 +246,7 @@ public sealed class UiSystem : IRuntimeModule
         into.Clear();
         foreach (var n in nodes)
             foreach (var c in Parts(n.Object))
-                if (c is Selectable { Navigable: true, Interactable: true } s && s.IsActiveAndEnabled && OnTop(n)) { into.Add(s); break; }
+                if (c.kind.IsSelectable && c is Selectable { Navigable: true, Interactable: true } s && s.IsActiveAndEnabled && OnTop(n)) { into.Add(s); break; }
     }
 
     /// <summary>Buttons that Escape clicks, back to front, each on top at its centre.</summary>
@@ -256,7 +256,7 @@ public sealed class UiSystem : IRuntimeModule
         into.Clear();
         foreach (var n in nodes)
             foreach (var c in Parts(n.Object))
-                if (c is Button { Cancels: true, Interactable: true } b && b.IsActiveAndEnabled && OnTop(n)) { into.Add(b); break; }
+                if (c.kind.IsSelectable && c is Button { Cancels: true, Interactable: true } b && b.IsActiveAndEnabled && OnTop(n)) { into.Add(b); break; }
     }
 
     /// <summary>Whether <paramref name="a"/> is drawn over <paramref name="b"/>.</summary>
@@ -299,7 +299,7 @@ public sealed class UiSystem : IRuntimeModule
             if (!n.Layout.WorldRect.Contains(reference)) continue;
             foreach (var c in Parts(n.Object))
             {
-                if (!c.IsActiveAndEnabled) continue;
+                if (!c.kind.MeetsUiPointer || !c.IsActiveAndEnabled) continue;
                 if (c is Graphic g && g.RaycastTarget) return n.Object;
                 if (c is IPointerTarget p && p.AcceptsPointer) return n.Object;
             }
@@ -457,11 +457,12 @@ public sealed class UiSystem : IRuntimeModule
         RectTransform? rt = null;
         Canvas? canvas = null;
         Selectable? own = null;
-        var parts = o.Components;
+        var parts = o.components;
         for (int i = 0; i < parts.Count; i++)
         {
             var c = parts[i];
-            if (c is IHidesSubtree h && c.IsActiveAndEnabled && h.HidesSubtree) return;
+            if (!c.kind.ShapesUiWalk) continue;
+            if (c.kind.CanHideUiSubtree && c is IHidesSubtree h && c.IsActiveAndEnabled && h.HidesSubtree) return;
             if (c.destroyed) continue;
             if (rt == null && c is RectTransform r) rt = r;
             if (canvas == null && c is Canvas cv) canvas = cv;
@@ -483,7 +484,7 @@ public sealed class UiSystem : IRuntimeModule
         }
         var widget = own ?? above;
         group.Nodes.Add(new Node(o, layout, MathX.Wrap360(rotation), widget));
-        var children = o.Transform.Children;
+        var children = o.Transform.children;
         for (int i = 0; i < children.Count; i++) Walk(children[i].SceneObject, layout, group, rotation, widget, false);
     }
 
