@@ -11,6 +11,9 @@ public class AudioSource : Component
     float volume = 1f, pitch = 1f;
     bool mute, loop;
     internal AudioVoice? main;
+    /// <summary>This source's voices, oldest first: a motor's pitch and volume change every frame,
+    /// and should not look through every voice playing.</summary>
+    internal readonly List<AudioVoice> voices = new();
 
     AudioSystem Audio => Runtime.Audio;
     // Fields may be set in an initializer, before the source is on an object.

@@ -88,6 +88,7 @@ public sealed class AudioSystem : IRuntimeModule
         var v = new AudioVoice(++nextId, source, clip, oneShot, volumeScale);
         v.EffectiveVolume = Loudness(v);
         voices.Add(v);
+        source.voices.Add(v);
         played.Enqueue(new PlayedSound(clip.Name, source.Name, runtime.Time.Time, source.Mute, source.Volume * volumeScale, oneShot));
         StartedCount++;
         while (played.Count > RecordKept) played.Dequeue();
@@ -98,6 +99,7 @@ public sealed class AudioSystem : IRuntimeModule
     internal void StopVoice(AudioVoice v)
     {
         if (!voices.Remove(v)) return;
+        v.Source.voices.Remove(v);
         if (v.Source.main == v) v.Source.main = null;
         Call(v, static (b, x) => b.Stop(x));
     }
@@ -120,15 +122,15 @@ public sealed class AudioSystem : IRuntimeModule
 
     internal void Refresh(AudioSource source)
     {
-        foreach (var v in voices) if (v.Source == source) UpdateVolume(v);
+        foreach (var v in source.voices) UpdateVolume(v);
     }
 
     // Pitch and volume change every frame for motor sounds: no closures on this path.
     internal void RefreshPitch(AudioSource source)
     {
-        foreach (var v in voices)
+        foreach (var v in source.voices)
         {
-            if (v.Source != source || backend == null) continue;
+            if (backend == null) return;   // none, or the device just went
             try { backend.SetPitch(v, v.Pitch); }
             catch (Exception e) { DeviceUnavailable(e.Message); }
         }

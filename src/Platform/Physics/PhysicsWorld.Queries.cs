@@ -147,6 +147,8 @@ public sealed partial class PhysicsWorld
     }
 
     readonly List<IDynamicTreeProxy> alongRay = new(), acceptedAlong = new();
+    // The candidates' frames for one batch of rays, each worked out when a ray first reaches it.
+    ShapeFrame[] alongFrames = new ShapeFrame[16];
 
     /// <summary>Rays of one direction and length from several origins (a car's wheels), each with
     /// the answer <see cref="Raycast"/> would give it: the tree is asked once for the box round all
@@ -171,15 +173,20 @@ public sealed partial class PhysicsWorld
             max = JVector.Max(max, JVector.Max(o, end));
         }
         AcceptedIn(new JBoundingBox(min, max), ignore, acceptedAlong, sweepableOnly: false);
+        if (alongFrames.Length < acceptedAlong.Count) alongFrames = new ShapeFrame[acceptedAlong.Count * 2];
+        Array.Clear(alongFrames, 0, acceptedAlong.Count);
 
         for (int i = 0; i < origins.Length; i++)
         {
             var o = origins[i].J();
             IDynamicTreeProxy? proxy = null; JVector normal = JVector.Zero; float lambda = float.PositiveInfinity;
-            foreach (var candidate in acceptedAlong)
+            for (int c = 0; c < acceptedAlong.Count; c++)
             {
+                var candidate = acceptedAlong[c];
                 if (!candidate.WorldBoundingBox.SegmentIntersect(o, d * MathF.Min(maxDistance, lambda))) continue;
-                if (!RayAgainst((RigidBodyShape)candidate, o, d, out var n, out var l) || l > maxDistance) continue;
+                ref var frame = ref alongFrames[c];
+                if (!frame.Known) frame = ShapeFrame.Of((RigidBodyShape)candidate);
+                if (!RayAgainst((RigidBodyShape)candidate, frame, o, d, out var n, out var l) || l > maxDistance) continue;
                 if (l < lambda) { lambda = l; normal = n; proxy = candidate; }   // the nearest; the first found on a tie
             }
             if (proxy is not RigidBodyShape shape || ShapeOf(shape) is not ColliderShape cs) continue;
@@ -214,24 +221,42 @@ public sealed partial class PhysicsWorld
 
     /// <summary>A ray against one shape: a box (alone or placed in its body) by its faces, anything
     /// else by the engine. As the engine's: distance 0 and no normal when the ray starts inside.</summary>
-    static bool RayAgainst(RigidBodyShape shape, in JVector origin, in JVector dir, out JVector normal, out float lambda)
+    static bool RayAgainst(RigidBodyShape shape, in JVector origin, in JVector dir, out JVector normal, out float lambda) =>
+        RayAgainst(shape, ShapeFrame.Of(shape), origin, dir, out normal, out lambda);
+
+    /// <summary>Where a box shape lies (its centre, its turn, its half size), or that it is no box:
+    /// what a ray against it needs, the same for every ray of a batch.</summary>
+    struct ShapeFrame
     {
-        var body = shape.RigidBody;
-        BoxShape? box = shape as BoxShape;
-        JVector centre = body.Position;
-        JMatrix turn = JMatrix.CreateFromQuaternion(body.Orientation);
-        if (box == null && shape is TransformedShape { OriginalShape: BoxShape inner } placed && IsRotation(placed.Transformation))
+        public bool Known, IsBox;
+        public JVector Centre, Half;
+        public JMatrix Turn;
+
+        public static ShapeFrame Of(RigidBodyShape shape)
         {
-            box = inner;
-            centre += JVector.Transform(placed.Translation, turn);
-            turn = turn * placed.Transformation;
+            var body = shape.RigidBody;
+            BoxShape? box = shape as BoxShape;
+            JVector centre = body.Position;
+            JMatrix turn = JMatrix.CreateFromQuaternion(body.Orientation);
+            if (box == null && shape is TransformedShape { OriginalShape: BoxShape inner } placed && IsRotation(placed.Transformation))
+            {
+                box = inner;
+                centre += JVector.Transform(placed.Translation, turn);
+                turn = turn * placed.Transformation;
+            }
+            return box == null ? new ShapeFrame { Known = true } : new ShapeFrame { Known = true, IsBox = true, Centre = centre, Turn = turn, Half = box.Size * 0.5f };
         }
-        if (box == null) return shape.RayCast(origin, dir, out normal, out lambda);
+    }
+
+    static bool RayAgainst(RigidBodyShape shape, in ShapeFrame frame, in JVector origin, in JVector dir, out JVector normal, out float lambda)
+    {
+        if (!frame.IsBox) return shape.RayCast(origin, dir, out normal, out lambda);
+        var centre = frame.Centre; var turn = frame.Turn;
 
         // Into the box's own frame: the transpose of a rotation undoes it.
         var o = JVector.TransposedTransform(origin - centre, turn);
         var d = JVector.TransposedTransform(dir, turn);
-        var half = box.Size * 0.5f;
+        var half = frame.Half;
         normal = JVector.Zero;
         lambda = 0;
         float near = float.NegativeInfinity, far = float.PositiveInfinity;

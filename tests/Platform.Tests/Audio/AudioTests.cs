@@ -147,6 +147,26 @@ public class AudioTests
     }
 
     [Fact]
+    public void A_source_s_volume_and_pitch_reach_its_own_playing_voices_only()
+    {
+        using var rt = new Runtime();
+        var device = new FakeDevice();
+        rt.Audio.UseBackend(device);
+        var a = Source(rt, "A"); var b = Source(rt, "B");
+        a.PlayOneShot(new AudioClip("short", 0.5f));
+        b.PlayOneShot(OneSecond);
+        a.PlayOneShot(OneSecond);
+        rt.RunFrames(40);   // a's short one is over
+        device.Calls.Clear();
+        a.Volume = 0.5f;
+        a.Pitch = 2f;
+        b.Pitch = 0.5f;
+        Assert.Equal(new[] { "volume 0.5", "pitch 2", "pitch 0.5" }, device.Calls);
+        Assert.Equal(new[] { ("A", 0.5f, 2f), ("B", 1f, 0.5f) },
+            rt.Audio.Voices.Select(v => (v.Source.Name, v.EffectiveVolume, v.Pitch)).OrderBy(x => x.Name));
+    }
+
+    [Fact]
     public void A_failing_device_says_so_once_and_the_game_goes_on_in_silence()
     {
         using var rt = new Runtime();
