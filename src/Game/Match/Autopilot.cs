@@ -260,21 +260,20 @@ public class Autopilot : Component
         if (distance < 1e-3f) return to;
         flat /= distance;
         float reach = MathF.Min(distance, LookAhead);
-        // Every detour is probed from the same point to the same reach: the tree is asked once.
-        Runtime.Physics.BeginFan(car.Transform.Position + Vector3.UnitY * ProbeHeight, ProbeRadius, reach, car);
         foreach (var d in Detours)
         {
             var dir = Vector3.Transform(flat, Quaternion.CreateFromAxisAngle(Vector3.UnitY, -d * detourSide * MathX.Deg2Rad));
-            if (!Clear(dir)) continue;
+            if (!Clear(car, dir, reach)) continue;
             if (d != 0 && d * detourSide < 0) detourSide = -detourSide;
             return dir;
         }
         return flat;
     }
 
-    bool Clear(Vector3 dir)
+    bool Clear(SceneObject car, Vector3 dir, float reach)
     {
-        if (!Runtime.Physics.FanCast(dir, out var hit)) return true;
+        var from = car.Transform.Position + Vector3.UnitY * ProbeHeight;
+        if (!Runtime.Physics.SphereCast(from, ProbeRadius, dir, out var hit, reach, ignore: car)) return true;
         // The ground can be driven over; anything of the arena's on it is gone round, ramps too: a low
         // tyre stack leaves the car sitting on it with its wheels in the air, a ramp throws it off
         // its line. An opponent in the way is what it came for.

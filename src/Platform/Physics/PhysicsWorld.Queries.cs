@@ -81,7 +81,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Gets ready for several <see cref="FanCast"/>s from one point, of one radius and
     /// reach, across the ground (a driver looking for a way round): the tree is asked once for the
     /// box round every heading and each candidate is vetted once.</summary>
-    public void BeginFan(Vector3 origin, float radius, float reach, SceneObject? ignore)
+    internal void BeginFan(Vector3 origin, float radius, float reach, SceneObject? ignore)
     {
         fanFrom = origin.J(); fanRadius = radius; fanReach = reach; fanIgnore = ignore;
         var round = new JVector(reach + radius, radius, reach + radius);
@@ -107,7 +107,7 @@ public sealed partial class PhysicsWorld
     /// ground, with the answer <see cref="SphereCast"/> would give: the nearest of the candidates
     /// whose boxes the sphere can reach. When two are met at the same distance the engine's own
     /// order decides, so that cast is left to it.</summary>
-    public bool FanCast(Vector3 direction, out RaycastHit hit)
+    internal bool FanCast(Vector3 direction, out RaycastHit hit)
     {
         hit = default;
         if (direction.LengthSquared() < 1e-12f) return false;
