@@ -356,13 +356,21 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     void DrawMovingCasters(int cascade)
     {
         float from = cascade == 0 ? 0 : shadow.Ends[cascade - 1], to = shadow.Ends[cascade];
+        float texel = shadow.WorldTexel[cascade];
+        var batch = casterBatches[cascade];
+        batch.Clear();
         foreach (var m in placedCasters)
         {
-            if (m.Distance + m.Reach < from || m.Distance - m.Reach > to) continue;
-            if (shadow.Covers(cascade, m.Box)) DrawCaster(m.Renderer, m.World);
+            if (m.Distance + m.Reach < from || m.Distance - m.Reach > to || !shadow.Covers(cascade, m.Box)) continue;
+            var mesh = casterLod.For(m.Renderer.Mesh!, texel, ViewSlice.LargestScale(m.World));
+            if (!batch.Add(m.Renderer, mesh, m.World)) DrawCaster(m.Renderer, mesh, m.World);
         }
+        batch.Draw(depthMaterial, capture);
+        ShadowDrawCalls += batch.Draws;
     }
 
+    readonly CasterLod casterLod = new();
+    readonly CasterBatch[] casterBatches = Enumerable.Range(0, Shaders.MaxCascades).Select(_ => new CasterBatch()).ToArray();
     readonly record struct PlacedCaster(MeshRenderer Renderer, Matrix4x4 World, Bounds Box, float Distance, float Reach);
     readonly List<PlacedCaster> placedCasters = new();
 
@@ -390,14 +398,14 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     /// <summary>The longest run of shadow per metre of height counted (a sun 14 degrees up).</summary>
     const float ShadowRunLimit = 4f;
 
-    void DrawCaster(MeshRenderer r, Matrix4x4 world4)
+    void DrawCaster(MeshRenderer r, Matrix4x4 world4) => DrawCaster(r, r.Mesh!, world4);
+
+    void DrawCaster(MeshRenderer r, PMesh mesh, Matrix4x4 world4)
     {
-        var mesh = r.Mesh!;
         var model = GlMath.ToRaylib(world4);
         for (int s = 0; s < mesh.SubMeshCount; s++)
         {
-            var m = r.MaterialFor(s);
-            if (m != null && m.Kind is MaterialKind.Transparent or MaterialKind.Additive or MaterialKind.UnlitTransparent) continue;
+            if (!CasterBatch.Casts(r, s)) continue;
             foreach (var chunk in cache.Get(mesh, s)) { DrawMesh(chunk, depthMaterial, model); ShadowDrawCalls++; }
         }
     }
@@ -570,6 +578,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     {
         cache.Dispose();
         shadow.Dispose();
+        foreach (var b in casterBatches) b.Dispose();
         particles.Dispose();
         lit.Dispose();
         sky.Dispose();

@@ -61,10 +61,12 @@ readonly struct ViewSlice(Vector3 eye, Vector3 forward, Vector3 right, Vector3 u
     /// it turns (a car on the turntable does not resize the map as it goes round).</summary>
     public static Bounds TurningRoom(Bounds local, Matrix4x4 world)
     {
-        float scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
-            MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
-        return new Bounds(Vector3.Transform(local.Center, world), new Vector3(2 * local.Extents.Length() * scale));
+        return new Bounds(Vector3.Transform(local.Center, world), new Vector3(2 * local.Extents.Length() * LargestScale(world)));
     }
+
+    /// <summary>The largest of a transform's three axis scales.</summary>
+    public static float LargestScale(Matrix4x4 world) => MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
+        MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
 
     /// <summary>The light-space box round whole boxes.</summary>
     public static (Vector3 min, Vector3 max) Footprint(ReadOnlySpan<Bounds> boxes, Matrix4x4 light)
