@@ -60,7 +60,7 @@ public abstract class Component
     internal void RunOnDestroy() => OnDestroy();
     internal void RunOnGUI() => OnGUI();
     internal void RunOnApplicationQuit() => OnApplicationQuit();
-    internal void RunCollision(Collision c) => OnCollisionEnter(c);
+    internal void RunCollision(in Collision c) => OnCollisionEnter(c);
     internal void RunTrigger(Collider c) => OnTriggerEnter(c);
 
     // Conveniences that read as the game's code expects.

@@ -263,7 +263,10 @@ public sealed partial class Runtime : IDisposable
         catch (Exception e) { Log.Error($"{c.GetType().Name} on \"{c.Name}\": {e}"); }
     }
 
-    void Call<T>(Component c, T arg, Action<Component, T> moment)
+    /// <summary>A moment that hears something, passed by reference: a collision report is a sizeable value.</summary>
+    delegate void Moment<T>(Component c, in T arg);
+
+    void Call<T>(Component c, in T arg, Moment<T> moment)
     {
         try { moment(c, arg); }
         catch (Exception e) { Log.Error($"{c.GetType().Name} on \"{c.Name}\": {e}"); }
@@ -340,10 +343,10 @@ public sealed partial class Runtime : IDisposable
     public void DrawOverlay() => ForEachLive(overlays, static c => c.RunOnGUI());
 
     /// <summary>Delivers a collision report to the components of an object.</summary>
-    public void SendCollision(SceneObject target, Collision collision)
+    public void SendCollision(SceneObject target, in Collision collision)
     {
         if (!target.activeInHierarchy || target.destroyPending) return;
-        Send(target, collision, static (x, a) => x.RunCollision(a));
+        Send(target, collision, static (Component x, in Collision a) => x.RunCollision(a));
     }
 
     /// <summary>Whether a collision report sent to the object now would reach a component that
@@ -361,12 +364,12 @@ public sealed partial class Runtime : IDisposable
     public void SendTrigger(SceneObject target, Collider other)
     {
         if (!target.activeInHierarchy || target.destroyPending) return;
-        Send(target, other, static (x, a) => x.RunTrigger(a));
+        Send(target, other, static (Component x, in Collider a) => x.RunTrigger(a));
     }
 
     // Reports go out many times a step: the components are copied into a pooled array (a
     // handler may add or remove components) and no closure is made.
-    void Send<T>(SceneObject target, T arg, Action<Component, T> moment)
+    void Send<T>(SceneObject target, in T arg, Moment<T> moment)
     {
         var comps = target.Components;
         int n = comps.Count;

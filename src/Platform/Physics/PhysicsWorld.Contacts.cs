@@ -166,7 +166,7 @@ public sealed partial class PhysicsWorld
             reports.Clear();
             reportedThisStep.Clear();
             SortByPair(batch);
-            foreach (var r in batch)
+            foreach (ref readonly var r in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(batch))
             {
                 if (r.A.Removed || r.B.Removed) continue;
                 // The older body hears first; each side gets the points with normals towards itself,

@@ -9,7 +9,7 @@ namespace Wreckyard.Platform.Render;
 /// changed. The live count is held to the quality level's particle budget.</summary>
 public sealed class ParticleSystem : Component
 {
-    Particle[] particles = new Particle[64];
+    Particle[] particles = Array.Empty<Particle>();   // taken from the world's spares when it first emits
     int count;
     float emitDebt, playTime;
     Random rng = new(1);
@@ -121,6 +121,7 @@ public sealed class ParticleSystem : Component
         var world = SceneObject.Runtime.Graphics;
         n = Math.Min(n, Math.Min(MaxParticles - count, world.ParticleBudget - world.LiveParticles));
         if (n <= 0) return;
+        if (particles.Length == 0) particles = world.RentParticles(n);
         if (count + n > particles.Length) Array.Resize(ref particles, Math.Max(particles.Length * 2, count + n));
         var m = Transform.LocalToWorld;
         var dir = Vector3.Normalize(Vector3.TransformNormal(Direction.LengthSquared() > 0 ? Direction : Vector3.UnitY, m));
@@ -185,6 +186,13 @@ public sealed class ParticleSystem : Component
     {
         Runtime.Graphics.Unregister(this);
         IsPlaying = false;
+        count = 0;
+    }
+
+    protected override void OnDestroy()
+    {
+        Runtime.Graphics.ReturnParticles(particles);
+        particles = Array.Empty<Particle>();
         count = 0;
     }
 }

@@ -88,6 +88,17 @@ public sealed class RenderWorld : IRuntimeModule
     internal void Register(Terrain t) => terrains.Add(t);
     internal void Unregister(Terrain t) => terrains.Remove(t);
     internal void Register(ParticleSystem p) => particleSystems.Add(p);
+
+    // The buffers of removed particle systems, kept for the next: a fight's sparks come and go
+    // several times a second, each with a buffer of its own.
+    readonly Stack<Particle[]> spareParticles = new();
+    const int SpareParticleBuffers = 64;
+    internal Particle[] RentParticles(int atLeast) =>
+        spareParticles.Count > 0 && spareParticles.Peek().Length >= atLeast ? spareParticles.Pop() : new Particle[Math.Max(64, atLeast)];
+    internal void ReturnParticles(Particle[] buffer)
+    {
+        if (buffer.Length > 0 && spareParticles.Count < SpareParticleBuffers) spareParticles.Push(buffer);
+    }
     internal void Unregister(ParticleSystem p)
     {
         particleSystems.Remove(p);

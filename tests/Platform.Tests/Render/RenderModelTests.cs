@@ -191,6 +191,34 @@ public class RenderModelTests
     }
 
     [Fact]
+    public void A_removed_system_s_buffer_serves_the_next_one_without_its_old_particles()
+    {
+        using var rt = new Runtime(new RuntimeOptions { Seed = 3 });
+        ParticleSystem Sparks(Vector3 at)
+        {
+            var o = rt.CreateObject("Sparks");
+            o.Transform.Position = at;
+            var ps = o.AddComponent<ParticleSystem>();
+            ps.PlayOnAwake = false;
+            ps.Kind = ParticleKind.Sparks;
+            return ps;
+        }
+        var first = Sparks(new Vector3(100, 0, 0));
+        first.Play();
+        rt.Frame(1 / 60.0);
+        rt.Destroy(first.SceneObject);
+        rt.Frame(1 / 60.0);
+
+        var next = Sparks(Vector3.Zero);
+        next.Burst = 5;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        next.Play();
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 64 * 36, "a new particle buffer was made");
+        Assert.Equal(5, next.ParticleCount);
+        foreach (var p in next.Particles) Assert.True(p.Position.Length() < 1f && p.Age == 0);
+    }
+
+    [Fact]
     public void The_quality_levels_particle_budget_holds_all_systems_together()
     {
         using var rt = new Runtime(new RuntimeOptions { Seed = 3 });
