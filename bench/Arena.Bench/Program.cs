@@ -10,8 +10,9 @@ using Wreckyard.Platform.Input;
 // the pause settings' own dropdown, rounds interleaved in one run; fog and rain on, as a player
 // who wants the most of the look would have them. The match runs (time scale 1, seeded fixed
 // frames), so both levels see the same kind of frames; the medians of the rounds are compared.
-// Run under a display: xvfb-run -a dotnet run -c Release --project bench/Arena.Bench [frames] [rounds] [particles,terrain,draw]
-double lastCpu = 0;
+// Run under a display: xvfb-run -a dotnet run -c Release --project bench/Arena.Bench [frames] [rounds] [particles,terrain,draw,msaa]
+// (msaa: the window takes 4x multisampling, as it does when the game starts at a level that asks for it)
+double lastCpu = 0, lastMain = 0;
 int frames = args.Length > 0 ? int.Parse(args[0]) : 120;
 int rounds = args.Length > 1 ? int.Parse(args[1]) : 5;
 
@@ -19,7 +20,9 @@ using var rt = new Runtime(new RuntimeOptions { Seed = 1, Headless = false });
 rt.Settings.SetString("fogs", "FogTrue");
 rt.Settings.SetString("rain", "RainTrue");
 rt.Settings.SetString("ShadowsS", "Trye");
-var host = DesktopHost.Open(rt, new DesktopOptions { Hidden = true, Msaa = false }) ?? throw new InvalidOperationException("no window (run under xvfb-run)");
+var probes = args.Length > 2 ? args[2].Split(',') : Array.Empty<string>();
+bool msaa = probes.Contains("msaa");
+var host = DesktopHost.Open(rt, new DesktopOptions { Hidden = true, Msaa = msaa }) ?? throw new InvalidOperationException("no window (run under xvfb-run)");
 rt.Scenes.SetBuildList(BuildList.Scenes());
 rt.Scenes.LoadScene(BuildList.Arena);
 for (int i = 0; i < 60; i++) host.RunFrame();   // the car placed, the first opponent on its way
@@ -28,7 +31,7 @@ rt.TargetFrameRate = 100_000;   // uncapped for measuring (the arena asks for 30
 
 // A probe: the highest level with some of the lowest's other reaches (particles, terrain, draw),
 // to see what they cost beside the shadows.
-var lowestsReach = args.Length > 2 ? args[2].Split(',') : Array.Empty<string>();
+var lowestsReach = probes.Where(p => p != "msaa").ToArray();
 if (lowestsReach.Length > 0)
 {
     var list = rt.Graphics.Quality.Levels.ToList();
@@ -49,14 +52,16 @@ const int highestAtStart = -1;
 var variants = new[] { lowest, highest, highestAtStart };
 var times = variants.ToDictionary(v => v, _ => new List<double>());
 var cpu = variants.ToDictionary(v => v, _ => new List<double>());
+var mainThread = variants.ToDictionary(v => v, _ => new List<double>());
 var draws = new Dictionary<int, (int scene, int shadow, int cascades, float distance)>();
-Console.WriteLine($"Arena.Bench: {frames} frames x {rounds} rounds, window {rt.Screen.Width}x{rt.Screen.Height} (hidden, no multisampling)");
+Console.WriteLine($"Arena.Bench: {frames} frames x {rounds} rounds, window {rt.Screen.Width}x{rt.Screen.Height} (hidden, {(msaa ? "4x multisampling" : "no multisampling")})");
 for (int r = 0; r < rounds; r++)
     foreach (int v in variants)
     {
         Choose(v);
         times[v].Add(Time(frames, host.RunFrame));
         cpu[v].Add(lastCpu);
+        mainThread[v].Add(lastMain);
         var q = rt.Graphics.Quality;
         draws[v] = (host.Renderer.DrawCalls, host.Renderer.ShadowDrawCalls, q.ShadowsEnabled ? q.CascadeEnds().Length : 0, q.ShadowsEnabled ? q.ShadowDistance : 0);
     }
@@ -81,6 +86,13 @@ foreach (int v in new[] { highest, highestAtStart })
 {
     var ratios = cpu[v].Zip(cpu[lowest], (h, l) => h / l).ToList();
     Console.WriteLine($"{Name(v)} / lowest, CPU time: {Median(cpu[v]) / Median(cpu[lowest]):0.00} (round by round {ratios.Min():0.00}..{ratios.Max():0.00}; {Median(cpu[v]):0.0} against {Median(cpu[lowest]):0.0} ms)");
+}
+// The frame's own thread alone: under the software rasteriser it shades and bins every vertex,
+// the shadow passes' too, while the rasteriser's threads fill the pixels.
+foreach (int v in new[] { highest, highestAtStart })
+{
+    var ratios = mainThread[v].Zip(mainThread[lowest], (h, l) => h / l).ToList();
+    Console.WriteLine($"{Name(v)} / lowest, the frame's thread: {Median(mainThread[v]) / Median(mainThread[lowest]):0.00} (round by round {ratios.Min():0.00}..{ratios.Max():0.00}; {Median(mainThread[v]):0.0} against {Median(mainThread[lowest]):0.0} ms)");
 }
 
 void Choose(int v)
@@ -131,16 +143,18 @@ foreach (int level in new[] { lowest, highest })
     host.Renderer.HoldGpuCopies(true);
     var wall = new[] { new List<double>(), new List<double>() };
     var work = new[] { new List<double>(), new List<double>() };
+    var own = new[] { new List<double>(), new List<double>() };
     for (int r = 0; r < rounds; r++)
         for (int k = 0; k < 2; k++)
         {
             wall[k].Add(Time(frames, recorded[k].Replay));
             work[k].Add(lastCpu);
+            own[k].Add(lastMain);
         }
     host.Renderer.HoldGpuCopies(false);
     foreach (var f in recorded) f.Dispose();
     var byRound = work[1].Zip(work[0], (h, l) => h / l).ToList();
-    Console.WriteLine($"recorded frame replayed, {levels[highest].Name} / {levels[lowest].Name}: {Median(wall[1]) / Median(wall[0]):0.00}; CPU time {Median(work[1]) / Median(work[0]):0.00} (round by round {byRound.Min():0.00}..{byRound.Max():0.00}; {Median(work[1]):0.0} against {Median(work[0]):0.0} ms)");
+    Console.WriteLine($"recorded frame replayed, {levels[highest].Name} / {levels[lowest].Name}: {Median(wall[1]) / Median(wall[0]):0.00}; CPU time {Median(work[1]) / Median(work[0]):0.00} (round by round {byRound.Min():0.00}..{byRound.Max():0.00}; {Median(work[1]):0.0} against {Median(work[0]):0.0} ms); the frame's thread {Median(own[1]) / Median(own[0]):0.00} ({Median(own[1]):0.0} against {Median(own[0]):0.0} ms)");
 }
 rt.Shutdown();
 
@@ -149,12 +163,26 @@ double Time(int frames, Action frame)
     for (int i = 0; i < 10; i++) frame();   // settle after the change (shadow map, particle budget)
     using var self = Process.GetCurrentProcess();
     var cpu0 = self.TotalProcessorTime;
+    double main0 = ThreadCpuMs();
     var sw = Stopwatch.StartNew();
     for (int i = 0; i < frames; i++) frame();
     double wall = sw.Elapsed.TotalMilliseconds / frames;
     self.Refresh();
     lastCpu = (self.TotalProcessorTime - cpu0).TotalMilliseconds / frames;
+    lastMain = (ThreadCpuMs() - main0) / frames;
     return wall;
 }
 
 static double Median(List<double> v) { var s = v.ToList(); s.Sort(); return s[s.Count / 2]; }
+
+// CPU time of the calling thread (Linux: CLOCK_THREAD_CPUTIME_ID).
+static double ThreadCpuMs() => ThreadClock.Read(out var t) == 0 ? t.Seconds * 1000.0 + t.Nanoseconds / 1e6 : double.NaN;
+
+static class ThreadClock
+{
+    public struct Timespec { public long Seconds; public long Nanoseconds; }
+    const int ThreadCpuTime = 3;
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+    static extern int ClockGetTime(int clock, out Timespec time);
+    public static int Read(out Timespec time) => ClockGetTime(ThreadCpuTime, out time);
+}
