@@ -59,8 +59,8 @@ sealed unsafe class ShadowMap : IDisposable
         /// <summary>The live tile no longer matches the still one anywhere it may: copy it whole.</summary>
         public readonly bool[] Stale = new bool[Shaders.MaxCascades];
         /// <summary>Where moving casters were drawn into the live tile last time.</summary>
-        public readonly TexelPatches[] Covered = Patches(), Covering = Patches();
-        static TexelPatches[] Patches() => Enumerable.Range(0, Shaders.MaxCascades).Select(_ => new TexelPatches()).ToArray();
+        public readonly TexelRect[] Covered = new TexelRect[Shaders.MaxCascades];
+        public readonly TexelRect[] Covering = new TexelRect[Shaders.MaxCascades];
     }
 
     public void Ensure(int size)
@@ -138,20 +138,17 @@ sealed unsafe class ShadowMap : IDisposable
         for (int i = 0; i < Cascades; i++)
         {
             var (x, y, size) = TileViewport(i);
-            if (v.Stale[i]) texels += Copy(v, new TexelRect(x, y, x + size, y + size));
-            else
-                for (int k = 0; k < v.Covered[i].Count; k++) texels += Copy(v, v.Covered[i][k]);
+            var r = v.Stale[i] ? new TexelRect(x, y, x + size, y + size) : v.Covered[i];
+            if (!r.IsEmpty)
+            {
+                CopyDepth(v.Still.Fbo, v.Live.Fbo, r);
+                Capture?.Blit(v.Still.Fbo, v.Live.Fbo, r);
+                texels += (long)r.Width * r.Height;
+            }
             v.Stale[i] = false;
-            v.Covering[i].Clear();
+            v.Covering[i] = default;
         }
         TexelsRestored = texels;
-    }
-
-    long Copy(ViewMaps v, TexelRect r)
-    {
-        CopyDepth(v.Still.Fbo, v.Live.Fbo, r);
-        Capture?.Blit(v.Still.Fbo, v.Live.Fbo, r);
-        return (long)r.Width * r.Height;
     }
 
     /// <summary>When set, the copies are recorded as well.</summary>
@@ -173,7 +170,7 @@ sealed unsafe class ShadowMap : IDisposable
         var r = TexelRect.Footprint(box, ViewProjection[i], x, y, size, FootprintMargin);
         if (r.IsEmpty) return false;
         var v = view!;
-        v.Covering[i].Add(r);
+        v.Covering[i] = v.Covering[i].Union(r);
         return true;
     }
 
@@ -181,7 +178,7 @@ sealed unsafe class ShadowMap : IDisposable
     public void LiveDrawn()
     {
         var v = view!;
-        for (int i = 0; i < Shaders.MaxCascades; i++) v.Covered[i].CopyFrom(v.Covering[i]);
+        Array.Copy(v.Covering, v.Covered, Shaders.MaxCascades);
     }
 
     /// <summary>Fits each cascade's light box to its slice of the camera's view. With the close
