@@ -93,8 +93,10 @@ public sealed class RenderWorld : IRuntimeModule
     // several times a second, each with a buffer of its own.
     readonly Stack<Particle[]> spareParticles = new();
     const int SpareParticleBuffers = 64;
+    // A spare too small for a big burst is grown by its system and comes back grown, so the spares
+    // soon fit the largest bursts of the match.
     internal Particle[] RentParticles(int atLeast) =>
-        spareParticles.Count > 0 && spareParticles.Peek().Length >= atLeast ? spareParticles.Pop() : new Particle[Math.Max(64, atLeast)];
+        spareParticles.Count > 0 ? spareParticles.Pop() : new Particle[Math.Max(64, atLeast)];
     internal void ReturnParticles(Particle[] buffer)
     {
         if (buffer.Length > 0 && spareParticles.Count < SpareParticleBuffers) spareParticles.Push(buffer);
