@@ -20,9 +20,11 @@ sealed unsafe class ShadowMap : IDisposable
     /// <summary>Texels added round a caster's footprint: rasterising reaches a little past its box.</summary>
     const int FootprintMargin = 2;
 
-    // rlgl's blit takes the rectangles (raylib 5.5); the binding's own declaration has none.
+    // rlgl's blit takes the rectangles (raylib 5.5); the binding's own declaration has none. Its
+    // "width" and "height" go to glBlitFramebuffer as they stand, which reads them as the far
+    // corner: they are the rectangle's end, not its size.
     [System.Runtime.InteropServices.DllImport("raylib", EntryPoint = "rlBlitFramebuffer")]
-    static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+    static extern void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int bufferMask);
 
     readonly ViewMaps?[] views = new ViewMaps?[Views];
     ViewMaps? view;
@@ -158,7 +160,7 @@ sealed unsafe class ShadowMap : IDisposable
     {
         Rlgl.BindFramebuffer(ReadFramebuffer, from);
         Rlgl.BindFramebuffer(DrawFramebuffer, to);
-        BlitFramebuffer(r.X0, r.Y0, r.Width, r.Height, r.X0, r.Y0, r.Width, r.Height, (int)DepthBufferBit);
+        BlitFramebuffer(r.X0, r.Y0, r.X1, r.Y1, r.X0, r.Y0, r.X1, r.Y1, (int)DepthBufferBit);
         Rlgl.BindFramebuffer(Framebuffer, 0);
     }
 

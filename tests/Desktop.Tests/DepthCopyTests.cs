@@ -1,0 +1,81 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Wreckyard.Desktop.Rendering;
+
+namespace Wreckyard.Desktop.Tests;
+
+/// <summary>The copy that mends the live shadow map from the still one, on real depth targets in a
+/// hidden window: exactly the texels of the rectangle change, wherever it lies in the map. A copy
+/// that lands beside the patch leaves a moving car's old shadow in the live map.</summary>
+public unsafe class DepthCopyTests
+{
+    const int Size = 64;
+    const uint ReadFramebuffer = 0x8CA8, DepthBufferBit = 0x100, DepthComponent = 0x1902, Float = 0x1406;
+    const float StillDepth = 0.25f, LiveDepth = 1f;
+
+    [DllImport("libGL.so.1", EntryPoint = "glClearDepth")] static extern void ClearDepth(double depth);
+    [DllImport("libGL.so.1", EntryPoint = "glClear")] static extern void Clear(uint mask);
+    [DllImport("libGL.so.1", EntryPoint = "glReadPixels")] static extern void ReadPixels(int x, int y, int w, int h, uint format, uint type, float* pixels);
+
+    public static TheoryData<int, int, int, int> Rects() => new()
+    {
+        { 0, 0, 16, 16 },        // at the map's corner
+        { 40, 36, 56, 52 },      // away from it, further in than it is wide
+        { 10, 50, 64, 64 },      // along the far edges
+        { 33, 2, 35, 60 },       // a thin strip
+    };
+
+    [Theory]
+    [MemberData(nameof(Rects))]
+    public void Only_the_rectangle_is_copied(int x0, int y0, int x1, int y1)
+    {
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(Size, Size, "depth copy");
+        try
+        {
+            uint still = DepthTarget(), live = DepthTarget();
+            Fill(still, StillDepth);
+            Fill(live, LiveDepth);
+
+            var r = new TexelRect(x0, y0, x1, y1);
+            ShadowMap.CopyDepth(still, live, r);
+
+            var depth = new float[Size * Size];
+            Rlgl.BindFramebuffer(ReadFramebuffer, live);
+            fixed (float* p = depth) ReadPixels(0, 0, Size, Size, DepthComponent, Float, p);
+            Rlgl.DisableFramebuffer();
+
+            int wrong = 0;
+            for (int y = 0; y < Size; y++)
+                for (int x = 0; x < Size; x++)
+                {
+                    bool inside = x >= x0 && x < x1 && y >= y0 && y < y1;
+                    if (MathF.Abs(depth[y * Size + x] - (inside ? StillDepth : LiveDepth)) > 1e-3f) wrong++;
+                }
+            Assert.Equal(0, wrong);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    static uint DepthTarget()
+    {
+        uint fbo = Rlgl.LoadFramebuffer();
+        uint depth = Rlgl.LoadTextureDepth(Size, Size, false);
+        Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        Assert.True(Rlgl.FramebufferComplete(fbo));
+        return fbo;
+    }
+
+    static void Fill(uint fbo, float value)
+    {
+        Rlgl.EnableFramebuffer(fbo);
+        Rlgl.Viewport(0, 0, Size, Size);
+        ClearDepth(value);
+        Clear(DepthBufferBit);
+        Rlgl.DisableFramebuffer();
+    }
+}
