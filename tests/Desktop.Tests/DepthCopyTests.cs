@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Wreckyard.Desktop.Rendering;
+using Wreckyard.TestKit;
 
 namespace Wreckyard.Desktop.Tests;
 
@@ -25,10 +26,11 @@ public unsafe class DepthCopyTests
         { 33, 2, 35, 60 },       // a thin strip
     };
 
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(Rects))]
     public void Only_the_rectangle_is_copied(int x0, int y0, int x1, int y1)
     {
+        WindowSupport.RequireInProcess();
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(Size, Size, "depth copy");

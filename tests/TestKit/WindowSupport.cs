@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Xunit;
 
 namespace Wreckyard.TestKit;
@@ -34,6 +36,53 @@ public static class WindowSupport
         if (UnderCi) Assert.Fail($"CI=true but {reason}");
         throw new SkipException(reason);
     }
+
+    static readonly object gate = new();
+    static Process? ownServer;
+
+    /// <summary>For a test that opens a window in its own process: the machine's display, else a
+    /// virtual one (Xvfb) started once for the run and stopped when the process ends. Only this
+    /// process's native environment learns of it, so games the launcher starts still get a display
+    /// of their own through xvfb-run. Skips or fails as <see cref="Require"/> when there is none.</summary>
+    public static void RequireInProcess()
+    {
+        if (HasDisplay) return;
+        lock (gate)
+        {
+            if (ownServer is { HasExited: false }) return;
+            var xvfb = FindOnPath("Xvfb");
+            var reason = $"no display (DISPLAY is not set) and no Xvfb on PATH; install the window packages with {InstallCommand}";
+            if (xvfb == null)
+            {
+                if (UnderCi) Assert.Fail($"CI=true but {reason}");
+                throw new SkipException(reason);
+            }
+            for (int n = 90 + Environment.ProcessId % 50; n < 400; n++)
+            {
+                if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+                var server = Process.Start(new ProcessStartInfo(xvfb, $":{n} -screen 0 320x240x24 -nolisten tcp")
+                    { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false })!;
+                server.ErrorDataReceived += static (_, _) => { };
+                server.BeginErrorReadLine();
+                server.BeginOutputReadLine();
+                var deadline = DateTime.UtcNow.AddSeconds(20);
+                while (!server.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}") && DateTime.UtcNow < deadline) Thread.Sleep(50);
+                if (server.HasExited || !File.Exists($"/tmp/.X11-unix/X{n}"))
+                {
+                    if (!server.HasExited) server.Kill();
+                    continue;   // taken by another run just now, or slow to start: the next number
+                }
+                if (SetEnv("DISPLAY", $":{n}", 1) != 0) { server.Kill(); Assert.Fail("could not set DISPLAY for the virtual display"); }
+                ownServer = server;
+                AppDomain.CurrentDomain.ProcessExit += static (_, _) => { try { ownServer?.Kill(); } catch (InvalidOperationException) { } };
+                return;
+            }
+            Assert.Fail("no virtual display could be started (Xvfb on displays :90 to :399)");
+        }
+    }
+
+    [DllImport("libc.so.6", EntryPoint = "setenv")]
+    static extern int SetEnv([MarshalAs(UnmanagedType.LPUTF8Str)] string name, [MarshalAs(UnmanagedType.LPUTF8Str)] string value, int overwrite);
 
     static string? FindOnPath(string name)
     {
