@@ -34,6 +34,7 @@ public unsafe class DepthCopyTests
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(Size, Size, "depth copy");
+        Assert.True(Raylib.IsWindowReady(), "the hidden window did not open");
         try
         {
             uint still = DepthTarget(), live = DepthTarget();

@@ -57,27 +57,21 @@ public static class WindowSupport
                 if (UnderCi) Assert.Fail($"CI=true but {reason}");
                 throw new SkipException(reason);
             }
-            for (int n = 90 + Environment.ProcessId % 50; n < 400; n++)
+            // Xvfb picks a free display itself and writes its number once it takes connections.
+            var server = Process.Start(new ProcessStartInfo(xvfb, "-displayfd 1 -screen 0 320x240x24 -nolisten tcp")
+                { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false })!;
+            server.ErrorDataReceived += static (_, _) => { };
+            server.BeginErrorReadLine();
+            var number = server.StandardOutput.ReadLineAsync();
+            if (!number.Wait(TimeSpan.FromSeconds(30)) || !int.TryParse(number.Result, out int n))
             {
-                if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-                var server = Process.Start(new ProcessStartInfo(xvfb, $":{n} -screen 0 320x240x24 -nolisten tcp")
-                    { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false })!;
-                server.ErrorDataReceived += static (_, _) => { };
-                server.BeginErrorReadLine();
-                server.BeginOutputReadLine();
-                var deadline = DateTime.UtcNow.AddSeconds(20);
-                while (!server.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}") && DateTime.UtcNow < deadline) Thread.Sleep(50);
-                if (server.HasExited || !File.Exists($"/tmp/.X11-unix/X{n}"))
-                {
-                    if (!server.HasExited) server.Kill();
-                    continue;   // taken by another run just now, or slow to start: the next number
-                }
-                if (SetEnv("DISPLAY", $":{n}", 1) != 0) { server.Kill(); Assert.Fail("could not set DISPLAY for the virtual display"); }
-                ownServer = server;
-                AppDomain.CurrentDomain.ProcessExit += static (_, _) => { try { ownServer?.Kill(); } catch (InvalidOperationException) { } };
+                if (!server.HasExited) server.Kill();
+                Assert.Fail("the virtual display (Xvfb) did not start within 30 s");
                 return;
             }
-            Assert.Fail("no virtual display could be started (Xvfb on displays :90 to :399)");
+            if (SetEnv("DISPLAY", $":{n}", 1) != 0) { server.Kill(); Assert.Fail("could not set DISPLAY for the virtual display"); }
+            ownServer = server;
+            AppDomain.CurrentDomain.ProcessExit += static (_, _) => { try { ownServer?.Kill(); } catch (InvalidOperationException) { } };
         }
     }
 
