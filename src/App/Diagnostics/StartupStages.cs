@@ -23,7 +23,9 @@ static class StartupStages
     public static string Line()
     {
         // The clock started with the first mark; how long the process ran before that.
-        double before = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds - clock.Elapsed.TotalMilliseconds;
+        // The system's start time is read in coarse steps and can come out a little late on a busy
+        // machine; the process cannot have started after the clock did.
+        double before = Math.Max(0, (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds - clock.Elapsed.TotalMilliseconds);
         var line = new StringBuilder("Start-up:");
         lock (marks)
             foreach (var (stage, at) in marks.OrderBy(m => m.At))
