@@ -57,8 +57,9 @@ public static class WindowSupport
                 if (UnderCi) Assert.Fail($"CI=true but {reason}");
                 throw new SkipException(reason);
             }
-            // Xvfb picks a free display itself and writes its number once it takes connections.
-            var server = Process.Start(new ProcessStartInfo(xvfb, "-displayfd 1 -screen 0 320x240x24 -nolisten tcp")
+            // Xvfb picks a free display itself and writes its number once it takes connections; without
+            // -noreset it would start over as each test closes its window, refusing the next one.
+            var server = Process.Start(new ProcessStartInfo(xvfb, "-displayfd 1 -noreset -screen 0 320x240x24 -nolisten tcp")
                 { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false })!;
             server.ErrorDataReceived += static (_, _) => { };
             server.BeginErrorReadLine();
