@@ -31,8 +31,13 @@ public static class WindowSupport
     /// SkippableTheory); fails it instead under CI=true.</summary>
     public static void Require()
     {
-        if (Available) return;
-        var reason = $"no display (DISPLAY is not set) and no xvfb-run on PATH; install the window packages with {InstallCommand}";
+        if (!Available) SkipOrFail("no display (DISPLAY is not set) and no xvfb-run on PATH");
+    }
+
+    [System.Diagnostics.CodeAnalysis.DoesNotReturn]
+    static void SkipOrFail(string missing)
+    {
+        var reason = $"{missing}; install the window packages with {InstallCommand}";
         if (UnderCi) Assert.Fail($"CI=true but {reason}");
         throw new SkipException(reason);
     }
@@ -51,12 +56,7 @@ public static class WindowSupport
         {
             if (ownServer is { HasExited: false }) return;
             var xvfb = FindOnPath("Xvfb");
-            var reason = $"no display (DISPLAY is not set) and no Xvfb on PATH; install the window packages with {InstallCommand}";
-            if (xvfb == null)
-            {
-                if (UnderCi) Assert.Fail($"CI=true but {reason}");
-                throw new SkipException(reason);
-            }
+            if (xvfb == null) SkipOrFail("no display (DISPLAY is not set) and no Xvfb on PATH");
             // Xvfb picks a free display itself and writes its number once it takes connections; without
             // -noreset it would start over as each test closes its window, refusing the next one.
             var server = Process.Start(new ProcessStartInfo(xvfb, "-displayfd 1 -noreset -screen 0 320x240x24 -nolisten tcp")
