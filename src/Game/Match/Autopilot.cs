@@ -82,8 +82,10 @@ public class Autopilot : Component
         float dt = Runtime.Time.DeltaTime;
         var body = car.GetComponent<RigidBody>();
         float speed = body?.Velocity.Length() ?? 0f;
-        if (Stuck(car, body, speed, dt)) { RockOff(dt); return; }
-        if (goal != null) { FetchHealing(car, body, speed, dt); return; }
+        // Touching something other than the floor: asked once a frame, for being stuck and pinned alike.
+        bool held = body != null && Runtime.Physics.TouchesOtherThan(body, "Finish");
+        if (Stuck(car, body, speed, held, dt)) { RockOff(dt); return; }
+        if (goal != null) { FetchHealing(car, speed, held, dt); return; }
         if (target == null) return;
         var to = target.Transform.Position - car.Transform.Position;
         float distance = new Vector2(to.X, to.Z).Length();
@@ -95,7 +97,7 @@ public class Autopilot : Component
         bool hit = touching && touched != target;
         touched = touching ? target : null;
         // Slow against anything: pushing there only wears the car down, so it breaks away at once.
-        slowFor = PressedSlow(body, speed) ? slowFor + dt : 0f;
+        slowFor = PressedSlow(speed, held) ? slowFor + dt : 0f;
 
         switch (move)
         {
@@ -144,13 +146,12 @@ public class Autopilot : Component
 
     /// <summary>Barely moving while touching something other than the floor; free again once it
     /// moves off at some speed or touches nothing.</summary>
-    bool Stuck(SceneObject car, RigidBody? body, float speed, float dt)
+    bool Stuck(SceneObject car, RigidBody? body, float speed, bool touching, float dt)
     {
         var wheels = car.GetComponent<VehicleController>()?.Wheels;
         if (body == null || wheels == null) { stuckFor = rockFor = 0; return false; }
         int down = 0;
         foreach (var w in wheels) if (w.IsGrounded) down++;
-        bool touching = Runtime.Physics.TouchesOtherThan(body, "Finish");
         // Rocking on a prop it lifts off it for moments: free only once the wheels are down again.
         if (down >= 3 && (speed > 2f || !touching)) { stuckFor = rockFor = 0; return false; }
         if (touching && speed < 1f) stuckFor += dt;
@@ -332,17 +333,16 @@ public class Autopilot : Component
 
     /// <summary>Drives into the healing barrel until it bursts (it takes a few knocks), backing out
     /// of anything that holds the car on the way.</summary>
-    void FetchHealing(SceneObject car, RigidBody? body, float speed, float dt)
+    void FetchHealing(SceneObject car, float speed, bool held, float dt)
     {
-        slowFor = PressedSlow(body, speed) ? slowFor + dt : 0f;
+        slowFor = PressedSlow(speed, held) ? slowFor + dt : 0f;
         if (slowFor > BreakAwaySeconds) { backOutFor = 2 * BlockedSeconds; slowFor = 0; }
         if ((backOutFor -= dt) > 0) { Press(forward: false, left: false, right: false); return; }
         Charge(car, goal!, goal!.Transform.Position - car.Transform.Position, speed);
     }
 
     /// <summary>Slow against something other than the floor: pushing there only wears the car down.</summary>
-    bool PressedSlow(RigidBody? body, float speed) =>
-        body != null && speed < PinnedSpeed && Runtime.Physics.TouchesOtherThan(body, "Finish");
+    bool PressedSlow(float speed, bool held) => held && speed < PinnedSpeed;
 
     /// <summary>How far away a thing is, a turn towards it counting as extra distance.</summary>
     float Cost(SceneObject car, SceneObject thing)
