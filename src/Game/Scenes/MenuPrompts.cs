@@ -66,7 +66,11 @@ public static class MenuPrompts
         var row = Ui.Anchored(canvas, "VideoRewards", new Vector2(1, 0), -30, 268, 280, 50);
         var points = row.AddComponent<r_XPRewarded>();
         var rank = row.AddComponent<r_RankUPRewardController>();
-        Ui.Button(row, "PointsVideo", 0, 0, 136, 50, $"+{r_XPRewarded.Reward} POINTS", fontSize: 20).OnClick.AddListener(points.ShowRewardedVideo);
-        Ui.Button(row, "RankVideo", 144, 0, 136, 50, "RANK UP", fontSize: 20).OnClick.AddListener(rank.ShowRewardedVideo);
+        var pointsVideo = Ui.Button(row, "PointsVideo", 0, 0, 136, 50, $"+{r_XPRewarded.Reward} POINTS", fontSize: 20);
+        pointsVideo.OnClick.AddListener(points.ShowRewardedVideo);
+        var rankVideo = Ui.Button(row, "RankVideo", 144, 0, 136, 50, "RANK UP", fontSize: 20);
+        rankVideo.OnClick.AddListener(rank.ShowRewardedVideo);
+        // On screen before the menu's modes come in: a quick Enter or A must not start a video.
+        pointsVideo.FocusedOnlyByChoice = rankVideo.FocusedOnlyByChoice = true;
     }
 }

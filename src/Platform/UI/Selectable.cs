@@ -12,6 +12,10 @@ public abstract class Selectable : Component, IPointerTarget
     public bool Navigable { get; set; } = true;
     /// <summary>Where the focus lands when a screen or panel comes up (else the first widget in reading order).</summary>
     public bool PrefersFocus { get; set; }
+    /// <summary>The focus comes here only when the player moves it here, never where a screen's
+    /// focus first lands: an offer that starts a video must not be what the next press of Enter or
+    /// A does while the rest of the screen is still coming in.</summary>
+    public bool FocusedOnlyByChoice { get; set; }
     /// <summary>The graphic drawn in this widget's state colours; the object's own by default.</summary>
     public Graphic? TargetGraphic { get; set; }
 

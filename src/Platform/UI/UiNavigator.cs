@@ -185,9 +185,13 @@ public sealed class UiNavigator
     Selectable? First()
     {
         // The topmost preferred one: a panel's over the screen's under it.
-        Selectable? preferred = null;
-        foreach (var c in candidates) if (c.PrefersFocus && (preferred == null || ui.Above(c, preferred))) preferred = c;
-        return preferred ?? (candidates.Count > 0 ? candidates[0] : null);
+        Selectable? preferred = null, first = null;
+        foreach (var c in candidates)
+        {
+            if (c.PrefersFocus && (preferred == null || ui.Above(c, preferred))) preferred = c;
+            if (first == null && !c.FocusedOnlyByChoice) first = c;
+        }
+        return preferred ?? first;
     }
 
     Dropdown? OpenList()

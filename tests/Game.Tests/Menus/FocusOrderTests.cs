@@ -1,4 +1,5 @@
 using Wreckyard.Game.Scenes;
+using Wreckyard.Platform.Ads;
 using Wreckyard.Platform.Core;
 using Wreckyard.Platform.Input;
 using Wreckyard.Platform.UI;
@@ -50,6 +51,37 @@ public class FocusOrderTests
         rt.Input.FeedKey(Key.LeftShift, true);
         Press(rt, Key.Tab);
         Assert.Equal(order[0], Focus(rt));   // and back with Shift
+    }
+
+    [Fact]
+    public void A_press_while_the_main_menu_comes_in_starts_no_video_and_the_focus_waits_for_career()
+    {
+        using var rt = new Runtime(new RuntimeOptions { Seed = 1 });
+        var ads = new TestAdProvider();
+        rt.Ads.UseProvider(ads);
+        rt.Scenes.SetBuildList(BuildList.Scenes());
+        rt.Scenes.LoadScene(BuildList.MainMenu);
+        for (int i = 0; i < 30; i++) rt.Frame(1 / 60.0);
+        // The video offers are on screen before the modes: the focus does not land on them (a first
+        // start's consent bar takes it; once answered, nothing has it until the modes are in).
+        Assert.NotNull(rt.UI.FindClickable("PointsVideo"));
+        Assert.Equal("Canvas/PrivacyBar/Accept", Focus(rt));
+        Press(rt, Key.Enter);
+        Assert.Null(Focus(rt));
+        rt.Input.FeedGamepadConnected(0, true);
+        rt.Input.FeedGamepadButton(0, GamepadButton.South, true);
+        rt.Input.FeedGamepadButton(0, GamepadButton.South, false);
+        rt.Frame(1 / 60.0);
+        rt.Frame(1 / 60.0);
+        Press(rt, Key.Enter);
+        Assert.Equal(0, ads.RewardedShown);
+        Assert.Null(Focus(rt));
+
+        for (double t = 0; t < 9 && Focus(rt) == null; t += 1 / 60.0) rt.Frame(1 / 60.0);
+        Assert.Equal("Canvas/Career", Focus(rt));
+        // Still reachable on purpose.
+        Press(rt, Key.Tab);
+        Assert.Equal("Canvas/VideoRewards/PointsVideo", Focus(rt));
     }
 
     [Fact]
