@@ -17,6 +17,59 @@ public sealed partial class PhysicsWorld
     DynamicTree.RayCastFilterPre? rayPre;
     DynamicTree.SweepCastFilterPre? sweepPre;
 
+    // The sphere cast under way, for its filter's quick miss test.
+    JVector sweepFrom, sweepDir;
+    float sweepRadius, sweepReach;
+
+    /// <summary>Whether the engine's sweep should try this shape: an accepted one the sphere could
+    /// reach. The engine's iterative sweep is the dearest part of a cast, and most shapes whose
+    /// boxes a cast passes (a tilted bank slab, a turned wall) it misses.</summary>
+    bool AcceptSweep(IDynamicTreeProxy proxy) =>
+        Accept(proxy) && MayMeet((RigidBodyShape)proxy, sweepFrom, sweepDir, sweepRadius, sweepReach);
+
+    /// <summary>False only when a sphere of <paramref name="radius"/> moved from
+    /// <paramref name="origin"/> along <paramref name="dir"/> (a unit vector) for
+    /// <paramref name="reach"/> certainly misses the shape: a box (alone or placed in its body) grown
+    /// by the radius, in its own frame, holds every place the sphere's centre could touch it from,
+    /// and a little more so the engine's tolerance is inside it. Anything but a box may always meet.</summary>
+    internal static bool MayMeet(RigidBodyShape shape, in JVector origin, in JVector dir, float radius, float reach)
+    {
+        var frame = ShapeFrame.Of(shape);
+        if (!frame.IsBox) return true;
+        var o = JVector.TransposedTransform(origin - frame.Centre, frame.Turn);
+        var d = JVector.TransposedTransform(dir, frame.Turn);
+        float slack = radius + 0.01f + 1e-4f * (MathF.Abs(origin.X) + MathF.Abs(origin.Y) + MathF.Abs(origin.Z) + reach);
+        float near = 0f, far = reach + slack;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float oa = Axis(o, axis), da = Axis(d, axis), h = Axis(frame.Half, axis) + slack;
+            if (MathF.Abs(da) < 1e-9f)
+            {
+                if (oa < -h || oa > h) return false;
+                continue;
+            }
+            float t1 = (-h - oa) / da, t2 = (h - oa) / da;
+            near = MathF.Max(near, MathF.Min(t1, t2));
+            far = MathF.Min(far, MathF.Max(t1, t2));
+            if (near > far) return false;
+        }
+        return true;
+    }
+
+    /// <summary>For each of the collider's shapes: whether the engine's own sweep of the sphere meets
+    /// it within <paramref name="reach"/>, and whether <see cref="MayMeet"/> lets the sweep try it.</summary>
+    internal IEnumerable<(bool meets, bool mayMeet)> SweepAgainst(Collider c, Vector3 origin, float radius, Vector3 direction, float reach)
+    {
+        var o = origin.J(); var d = Vector3.Normalize(direction).J();
+        var sphere = SupportPrimitives.CreateSphere(radius);
+        foreach (var cs in shapesById.Values)
+        {
+            if (cs.Collider != c) continue;
+            bool meets = ((ISweepTestable)cs.Shape).Sweep(sphere, JQuaternion.Identity, o, d, out _, out _, out _, out float l) && l <= reach;
+            yield return (meets, MayMeet(cs.Shape, o, d, radius, reach));
+        }
+    }
+
     bool Accept(IDynamicTreeProxy proxy)
     {
         if (proxy is not RigidBodyShape shape) return false;
@@ -57,9 +110,10 @@ public sealed partial class PhysicsWorld
         if (direction.LengthSquared() < 1e-12f) return false;
         var dir = Vector3.Normalize(direction);
         castMask = layerMask; castIgnore = ignore; castTriggers = hitTriggers;
-        sweepPre ??= Accept;
+        sweepPre ??= AcceptSweep;
         var o = origin.J(); var d = dir.J();
         float max = float.IsPositiveInfinity(maxDistance) ? 1e6f : maxDistance;
+        sweepFrom = o; sweepDir = d; sweepRadius = radius; sweepReach = max;
         bool any = world.DynamicTree.SweepCastSphere(radius, o, d, max, sweepPre, null,
             out var proxy, out _, out var pointB, out var normal, out var lambda);
         castIgnore = null;
@@ -135,6 +189,7 @@ public sealed partial class PhysicsWorld
         for (int k = 0; k < n && fanEnter[k] <= lambda; k++)
         {
             var candidate = inFan[fanOrder[k]];
+            if (!MayMeet((RigidBodyShape)candidate, fanFrom, d, fanRadius, fanReach)) continue;
             if (!((ISweepTestable)candidate).Sweep(sphere, JQuaternion.Identity, fanFrom, d, out _, out var pointB, out var normal, out var l)) continue;
             if (l > lambda) continue;
             if (l == lambda && best != null) { tie = true; continue; }

@@ -45,13 +45,9 @@ public class CastTests
         Assert.Same(near, hit.SceneObject);
     }
 
-    /// <summary>A ray of a given length is answered by its own box test; one without a length by
-    /// the engine's general cast: both must find the same thing at the same place.</summary>
-    [Fact]
-    public void A_ray_of_a_given_length_finds_what_the_engines_cast_finds()
+    /// <summary>A turned wall, and a body with a child box set off and turned inside it: their colliders.</summary>
+    static Collider[] TurnedBoxes(Runtime rt)
     {
-        using var rt = new Runtime();
-        // A turned wall, a body with a child box set off and turned inside it, and a capsule.
         var wall = PhysicsScene.Wall(rt, new Vector3(1, 0.5f, -6), new Vector3(4, 2, 0.5f), "Wall");
         wall.Transform.Rotation = MathX.FromEuler(10, 35, -5);
         var car = PhysicsScene.Box(rt, new Vector3(-3, 1, -2), size: new Vector3(1.5f, 0.6f, 3), name: "Car", gravity: false);
@@ -59,8 +55,19 @@ public class CastTests
         cab.Transform.SetParent(car.Transform, false);
         cab.Transform.LocalPosition = new Vector3(0.2f, 0.6f, -0.4f);
         cab.Transform.LocalRotation = MathX.FromEuler(0, 20, 15);
-        cab.AddComponent(new BoxCollider { Size = new Vector3(1.2f, 0.5f, 1.4f) });
+        var cabBox = cab.AddComponent(new BoxCollider { Size = new Vector3(1.2f, 0.5f, 1.4f) });
         car.Transform.Rotation = MathX.FromEuler(5, -40, 8);
+        return new Collider[] { wall.GetComponent<BoxCollider>()!, car.GetComponent<BoxCollider>()!, cabBox };
+    }
+
+    /// <summary>A ray of a given length is answered by its own box test; one without a length by
+    /// the engine's general cast: both must find the same thing at the same place.</summary>
+    [Fact]
+    public void A_ray_of_a_given_length_finds_what_the_engines_cast_finds()
+    {
+        using var rt = new Runtime();
+        // A turned wall, a body with a child box set off and turned inside it, and a capsule.
+        var wall = TurnedBoxes(rt)[0].SceneObject;
         var post = rt.CreateObject("Post");
         post.Transform.Position = new Vector3(4, 1, -2);
         post.AddComponent(new CapsuleCollider { Radius = 0.4f, Height = 2f });
@@ -182,6 +189,35 @@ public class CastTests
         Assert.InRange(hit.Distance, 5.0f, 5.9f);
         Assert.False(rt.Physics.SphereCast(Vector3.Zero, 0.15f, -Vector3.UnitZ, out _));
         Assert.False(rt.Physics.SphereCast(Vector3.Zero, 0.3f, -Vector3.UnitZ, out _, maxDistance: 4f));
+    }
+
+
+    /// <summary>A sphere cast skips the engine's sweep for shapes its quick box test says it misses:
+    /// that test must never pass over a shape the sweep would meet (a turned wall, a box placed and
+    /// turned inside a body, touching at the start), and should pass over most it does not.</summary>
+    [Fact]
+    public void The_quick_miss_test_never_skips_a_shape_the_sweep_meets()
+    {
+        using var rt = new Runtime();
+        var colliders = TurnedBoxes(rt);
+        rt.Frame(1 / 60.0);
+
+        int met = 0, skipped = 0;
+        foreach (var from in new[] { new Vector3(0, 1.2f, 2), new Vector3(-3, 1.5f, -1.5f), new Vector3(3, 0.2f, -4) })
+            for (int yaw = -180; yaw < 180; yaw += 6)
+                for (int pitch = -30; pitch <= 30; pitch += 10)
+                    foreach (float radius in new[] { 0.3f, 0.9f })
+                    {
+                        var dir = Vector3.Transform(-Vector3.UnitZ, MathX.FromEuler(pitch, yaw, 0));
+                        foreach (var c in colliders)
+                            foreach (var (meets, mayMeet) in rt.Physics.SweepAgainst(c, from, radius, dir, 12f))
+                            {
+                                if (meets) { met++; Assert.True(mayMeet, $"{c.SceneObject.Name} skipped from {from} at yaw {yaw}, pitch {pitch}, radius {radius}"); }
+                                else if (!mayMeet) skipped++;
+                            }
+                    }
+        Assert.True(met > 100, $"only {met} casts met something");
+        Assert.True(skipped > met, $"only {skipped} misses skipped against {met} hits");
     }
 
     [Fact]
