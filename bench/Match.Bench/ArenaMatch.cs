@@ -5,19 +5,21 @@ using Wreckyard.Game.Scenes;
 using Wreckyard.Game.Templates;
 using Wreckyard.Platform.AI;
 using Wreckyard.Platform.Core;
+using Wreckyard.Platform.Input;
 
 namespace Wreckyard.MatchBench;
 
 /// <summary>One headless arena match built from the build list, seeded, with a given number of
-/// opponents kept alive: the player's car on the autopilot ramming them, their health and the
-/// player's too strong to run out, so the count stays what was asked.</summary>
+/// opponents kept alive: the player's car on the autopilot ramming them (or, without it, on fixed
+/// keys: full throttle, turning left, as a player's input costs the frame nothing to work out),
+/// their health and the player's too strong to run out, so the count stays what was asked.</summary>
 sealed class ArenaMatch : IDisposable
 {
     public readonly Runtime Rt;
     public readonly int Opponents;
     static readonly Quaternion Facing = MathX.FromEuler(0, 180, 0);
 
-    public ArenaMatch(int opponents, int seed)
+    public ArenaMatch(int opponents, int seed, bool autopilot = true)
     {
         Opponents = opponents;
         Rt = new Runtime(new RuntimeOptions { Seed = seed });
@@ -26,7 +28,10 @@ sealed class ArenaMatch : IDisposable
         var pilot = Rt.CreateObject("Autopilot");
         Rt.KeepAcrossLoads(pilot);
         pilot.AddComponent<Autopilot>();
-        Autopilot.Engaged = true;
+        Autopilot.Engaged = autopilot;
+        if (!autopilot)
+            foreach (var action in new[] { InputAction.Throttle, InputAction.SteerLeft })
+                Rt.Input.FeedKey(Rt.Input.Bindings.KeyOf(action), true);
         Rt.Scenes.SetBuildList(BuildList.Scenes());
         DataStorage.current_mode = 0;
         DataStorage.current_level = 9;   // the longest career level: its spawner never runs dry here

@@ -9,10 +9,11 @@ static class MatchFrames
 {
     public static readonly int[] Counts = { 3, 30, 100 };
 
-    public static void Run(bool quick)
+    /// <param name="autopilot">False: the player's car on fixed keys instead, what a player's frame costs.</param>
+    public static void Run(bool quick, bool autopilot = true)
     {
         int rounds = quick ? 3 : 9, frames = quick ? 60 : 180;
-        var matches = Counts.Select(n => new ArenaMatch(n, seed: 7)).ToArray();
+        var matches = Counts.Select(n => new ArenaMatch(n, seed: 7, autopilot)).ToArray();
         var bares = matches.Select(m => new BareWorld(m.Rt, sweeps: false)).ToArray();
         var swept = matches.Select(m => new BareWorld(m.Rt, sweeps: true)).ToArray();
         var frame = Counts.Select(_ => new List<double>()).ToArray();
@@ -31,7 +32,8 @@ static class MatchFrames
             }
         }
 
-        Console.WriteLine($"[frame] arena match, fixed 1/60 s frames, seeded; {rounds} rounds x {frames} frames, sides alternated frame by frame");
+        Console.WriteLine($"[{(autopilot ? "frame" : "player")}] arena match, fixed 1/60 s frames, seeded; {rounds} rounds x {frames} frames, sides alternated frame by frame");
+        if (!autopilot) Console.WriteLine("        the player's car on fixed keys (full throttle, turning left) instead of the autopilot");
         Console.WriteLine("        bare: a Jitter2 step of the same bodies without sweeps; swept: the same with every car swept in every step");
         Console.WriteLine($"        {"opponents",9} {"bodies",6} {"match ms",22} {"bare ms",22} {"swept ms",22} {"match/bare",18} {"match/swept",18} {"cars swept",10}");
         for (int i = 0; i < Counts.Length; i++)

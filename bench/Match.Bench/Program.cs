@@ -7,6 +7,8 @@ using Wreckyard.MatchBench;
 //   frame   the match's fixed 1/60 s frame (logic, physics, headless render) against a bare Jitter2
 //           step of the same bodies without sweeps and with every car swept, with 3, 30 and 100
 //           opponents alive, the share of cars the match swept, and how it grows;
+//   player  the same with the player's car on fixed keys instead of the autopilot (what a player's
+//           frame costs: input in place of the autopilot's casts);
 //   stages  where the match frame's time goes against the bare step: the engine's own split of
 //           the step, and the rest of the frame around it;
 //   alloc   managed bytes allocated per frame in a steady match (--alloc-types names the sampled
@@ -40,6 +42,7 @@ bool All(string s) => sections.Count == 0 || sections.Contains(s);
 
 Console.WriteLine($"Match.Bench ({(quick ? "quick" : "full")}), {Environment.ProcessorCount} cores, .NET {Environment.Version}");
 if (All("frame")) MatchFrames.Run(quick);
+if (All("player")) MatchFrames.Run(quick, autopilot: false);
 if (All("stages")) FrameStages.Run(quick);
 if (All("alloc")) Allocations.Run(quick);
 if (All("impact")) ImpactCost.Run(quick);
