@@ -54,12 +54,19 @@ var times = variants.ToDictionary(v => v, _ => new List<double>());
 var cpu = variants.ToDictionary(v => v, _ => new List<double>());
 var mainThread = variants.ToDictionary(v => v, _ => new List<double>());
 var draws = new Dictionary<int, (int scene, int shadow, int cascades, float distance)>();
+// The moving casters' triangles and draws a frame in each cascade, summed over the measured frames.
+var casterTriangles = variants.ToDictionary(v => v, _ => new double[4]);
+var casterDraws = variants.ToDictionary(v => v, _ => new double[4]);
 Console.WriteLine($"Arena.Bench: {frames} frames x {rounds} rounds, window {rt.Screen.Width}x{rt.Screen.Height} (hidden, {(msaa ? "4x multisampling" : "no multisampling")})");
 for (int r = 0; r < rounds; r++)
     foreach (int v in variants)
     {
         Choose(v);
-        times[v].Add(Time(frames, host.RunFrame));
+        times[v].Add(Time(frames, () =>
+        {
+            host.RunFrame();
+            for (int c = 0; c < 4; c++) { casterTriangles[v][c] += host.Renderer.CascadeTriangles[c]; casterDraws[v][c] += host.Renderer.CascadeDraws[c]; }
+        }));
         cpu[v].Add(lastCpu);
         mainThread[v].Add(lastMain);
         var q = rt.Graphics.Quality;
@@ -74,6 +81,11 @@ foreach (int v in variants)
     Choose(v);
     var d = draws[v];
     Console.WriteLine($"{Name(v),-16} {Median(times[v]),9:0.000} {$"[{times[v].Min():0.0}..{times[v].Max():0.0}]",15} {(rt.Graphics.Quality.ShadowsEnabled ? rt.Graphics.Quality.ShadowMapSize.ToString() : "off"),11} {d.cascades,9} {d.distance,9:0} {l.DrawDistance,7:0} {l.ParticleBudget,10} {d.scene,6} {d.shadow,13}");
+}
+foreach (int v in variants)
+{
+    int n = rounds * (frames + 10);
+    Console.WriteLine($"{Name(v),-16} moving casters a frame, cascade by cascade: triangles {string.Join(" / ", casterTriangles[v].Select(t => (t / n).ToString("0")))}, draws {string.Join(" / ", casterDraws[v].Select(d => (d / n).ToString("0.0")))}");
 }
 foreach (int v in new[] { highest, highestAtStart })
 {

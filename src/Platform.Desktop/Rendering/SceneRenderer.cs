@@ -60,6 +60,10 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     public int DrawCalls { get; private set; }
     public int ShadowDrawCalls { get; private set; }
     public int ShadowMapSize => shadow.Size;
+    /// <summary>Moving casters' triangles and draws put into each cascade in the last frame.</summary>
+    public IReadOnlyList<int> CascadeTriangles => cascadeTriangles;
+    public IReadOnlyList<int> CascadeDraws => cascadeDraws;
+    readonly int[] cascadeTriangles = new int[Shaders.MaxCascades], cascadeDraws = new int[Shaders.MaxCascades];
     internal GpuCache Cache => cache;
 
     FrameCapture? capture, pendingCapture;
@@ -80,6 +84,8 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         lit.Capture = sky.Capture = shadow.Capture = capture;
         cache.NextFrame();
         DrawCalls = ShadowDrawCalls = 0;
+        Array.Clear(cascadeTriangles);
+        Array.Clear(cascadeDraws);
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         Raylib.ClearBackground(RColor.Black);
         foreach (var cam in world.Cameras) DrawCamera(world, cam, w, h);
@@ -359,14 +365,17 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         float texel = shadow.WorldTexel[cascade];
         var batch = casterBatches[cascade];
         batch.Clear();
+        int alone = ShadowDrawCalls, aloneTriangles = 0;
         foreach (var m in placedCasters)
         {
             if (m.Distance + m.Reach < from || m.Distance - m.Reach > to || !shadow.Covers(cascade, m.Box)) continue;
             var mesh = casterLod.For(m.Renderer.Mesh!, texel, ViewSlice.LargestScale(m.World));
-            if (!batch.Add(m.Renderer, mesh, m.World)) DrawCaster(m.Renderer, mesh, m.World);
+            if (!batch.Add(m.Renderer, mesh, m.World)) { DrawCaster(m.Renderer, mesh, m.World); aloneTriangles += mesh.TriangleCount; }
         }
         batch.Draw(depthMaterial, capture);
         ShadowDrawCalls += batch.Draws;
+        cascadeDraws[cascade] = ShadowDrawCalls - alone;
+        cascadeTriangles[cascade] = batch.Triangles + aloneTriangles;
     }
 
     readonly CasterLod casterLod = new();
