@@ -4,9 +4,10 @@ using Wreckyard.Platform.Render;
 
 namespace Wreckyard.Desktop.Tests;
 
-/// <summary>Where a moving caster lands in a cascade's tile: what the next frame copies back from
-/// the still map. Too small a patch leaves a ghost of the car behind; one outside the light's box
-/// must not be drawn at all.</summary>
+/// <summary>Where a moving caster lands in a cascade's tile: what the next frame clears in the
+/// moving casters' map and where surfaces look it up. Too small a patch leaves a ghost of the car
+/// behind, or cuts its shadow off; one outside the light's box must not be drawn at all. And how far
+/// from the eye its shadow may fall, which picks the cascades it is drawn into.</summary>
 public class ShadowFootprintTests
 {
     // A light looking straight down over x, z in [-10, 10], depth 0..40 below y = 20.
@@ -45,5 +46,50 @@ public class ShadowFootprintTests
         Assert.Equal(new TexelRect(0, 0, 30, 10), a.Union(b));
         Assert.Equal(a, a.Union(default));
         Assert.Equal(b, default(TexelRect).Union(b));
+    }
+
+    public static TheoryData<Vector3, Vector3> Suns() => new()
+    {
+        // the sun's direction (towards the ground), the eye
+        { new Vector3(-0.6f, -0.8f, 0), new Vector3(0, 3, 12) },     // shadow runs across the view
+        { new Vector3(0, -0.7f, 0.7f), new Vector3(0, 3, 12) },      // towards the eye
+        { new Vector3(0, -0.7f, -0.7f), new Vector3(0, 3, 12) },     // away from it
+        { new Vector3(0.2f, -0.24f, 0.1f), new Vector3(-20, 2, -5) },  // low sun: the run is cut at four metres a metre
+        { new Vector3(0, -1, 0), new Vector3(1, 1, 1) },             // overhead, the eye by the car
+    };
+
+    [Theory]
+    [MemberData(nameof(Suns))]
+    public void Every_point_a_casters_shadow_can_land_on_lies_within_its_reach_from_the_eye(Vector3 sun, Vector3 eye)
+    {
+        sun = Vector3.Normalize(sun);
+        var box = new Bounds(new Vector3(0.5f, 1.2f, -0.3f), new Vector3(2, 1.4f, 4.5f));
+        float level = MathF.Sqrt(sun.X * sun.X + sun.Z * sun.Z);
+        var (nearest, farthest) = SceneRenderer.ShadowReach(box, sun, level, eye);
+        Assert.True(nearest <= Vector3.Distance(eye, box.Center) && Vector3.Distance(eye, box.Center) <= farthest);
+        // Each corner's shadow on floors from its foot down to four metres below it, as far along
+        // the ray as the run is counted (four metres across a metre down).
+        for (int c = 0; c < 8; c++)
+        {
+            var corner = new Vector3((c & 1) == 0 ? box.Min.X : box.Max.X, (c & 2) == 0 ? box.Min.Y : box.Max.Y, (c & 4) == 0 ? box.Min.Z : box.Max.Z);
+            for (float below = 0; below <= 4; below += 0.5f)
+            {
+                float drop = corner.Y - (box.Min.Y - below);
+                var ground = corner + sun * MathF.Min(drop / MathF.Abs(sun.Y), 4 * drop / MathF.Max(1e-6f, level));
+                float d = Vector3.Distance(eye, ground);
+                Assert.True(d >= nearest - 1e-3f && d <= farthest + 1e-3f, $"a shadow {d:0.00} m away, the reach {nearest:0.00}..{farthest:0.00}");
+            }
+        }
+    }
+
+    [Fact]
+    public void A_shadow_falling_away_from_the_eye_reaches_no_nearer_than_the_caster()
+    {
+        // A car 10 m ahead with the sun behind the eye: the far cascades may need it, the near ones not.
+        var box = new Bounds(new Vector3(0, 0.7f, -10), new Vector3(2, 1.4f, 4));
+        var sun = Vector3.Normalize(new Vector3(0, -0.7f, -0.7f));
+        var (nearest, farthest) = SceneRenderer.ShadowReach(box, sun, MathF.Sqrt(0.5f), new Vector3(0, 1, 0));
+        Assert.InRange(nearest, 7.99f, 8.01f);      // the car's own near end
+        Assert.InRange(farthest, 17.4f, 19f);       // past the shadow's tip on a floor 4 m below
     }
 }
