@@ -4,10 +4,10 @@ using Wreckyard.Platform.Render;
 
 namespace Wreckyard.Desktop.Tests;
 
-/// <summary>Where a moving caster lands in a cascade's tile: what the next frame clears in the
-/// moving casters' map and where surfaces look it up. Too small a patch leaves a ghost of the car
-/// behind, or cuts its shadow off; one outside the light's box must not be drawn at all. And how far
-/// from the eye its shadow may fall, which picks the cascades it is drawn into.</summary>
+/// <summary>Where a moving caster lands in a cascade's tile: what the next frame copies back from
+/// the still map. Too small a patch leaves a ghost of the car behind; one outside the light's box
+/// must not be drawn at all. And how far from the eye its shadow may fall, which picks the
+/// cascades it is drawn into.</summary>
 public class ShadowFootprintTests
 {
     // A light looking straight down over x, z in [-10, 10], depth 0..40 below y = 20.

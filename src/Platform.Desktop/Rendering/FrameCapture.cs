@@ -22,6 +22,7 @@ public sealed unsafe class FrameCapture : IDisposable
     public void Replay()
     {
         Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
         foreach (var step in steps) step();
         Raylib.EndScissorMode();
         Rlgl.Viewport(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -37,7 +38,6 @@ public sealed unsafe class FrameCapture : IDisposable
         var texture = used.Maps[0].Texture;
         var colour = used.Maps[0].Color;
         var occlusion = used.Maps[(int)MaterialMapIndex.Occlusion].Texture;
-        var moving = used.Maps[(int)LitShader.MovingShadowMap].Texture;
         var m = material;
         Draws++;
         steps.Add(() =>
@@ -46,7 +46,6 @@ public sealed unsafe class FrameCapture : IDisposable
             m.Maps[0].Texture = texture;
             m.Maps[0].Color = colour;
             m.Maps[(int)MaterialMapIndex.Occlusion].Texture = occlusion;
-            m.Maps[(int)LitShader.MovingShadowMap].Texture = moving;
             Raylib.DrawMesh(mesh, m, model);
         });
     }
@@ -84,6 +83,7 @@ public sealed unsafe class FrameCapture : IDisposable
         Rlgl.DisableScissorTest();
     });
 
+    internal void Blit(uint from, uint to, TexelRect r) => steps.Add(() => ShadowMap.CopyDepth(from, to, r));
 
     // Only the maps are its own: the programs and textures belong to the renderer.
     public void Dispose() => Raylib.MemFree(material.Maps);

@@ -8,7 +8,7 @@ sealed class LitShader : IDisposable
 {
     public readonly Shader Shader;
     readonly int viewPos, lit, emission, smoothness, texScale, sunDir, sunColor, ambientSky, ambientGround,
-        shadowMode, receiveShadows, shadowStrength, shadowEye, cascadeCount, cascadeEnds, cascadeTiles, cascadeTexel, shadowMapTexel, shadowQuads, movingMapTexel, movingRects,
+        shadowMode, receiveShadows, shadowStrength, shadowEye, cascadeCount, cascadeEnds, cascadeTiles, cascadeTexel, shadowMapTexel, shadowQuads,
         pointCount, pointPos, pointColor, pointRange, fogMode, fogDensity, fogColor, baseMapDistance, baseMapColor, swayTime;
     readonly int[] lightVP = new int[Shaders.MaxCascades];
 
@@ -22,20 +22,12 @@ sealed class LitShader : IDisposable
         shadowMode = L("shadowMode"); receiveShadows = L("receiveShadows"); shadowStrength = L("shadowStrength"); shadowEye = L("shadowEye");
         cascadeCount = L("cascadeCount"); cascadeEnds = L("cascadeEnds"); cascadeTiles = L("cascadeTiles");
         cascadeTexel = L("cascadeTexel"); shadowMapTexel = L("shadowMapTexel"); shadowQuads = L("shadowQuads");
-        movingMapTexel = L("movingMapTexel"); movingRects = L("movingRects");
         pointCount = L("pointCount"); pointPos = L("pointPos"); pointColor = L("pointColor"); pointRange = L("pointRange");
         fogMode = L("fogMode"); fogDensity = L("fogDensity"); fogColor = L("fogColor");
         baseMapDistance = L("baseMapDistance"); baseMapColor = L("baseMapColor"); swayTime = L("swayTime");
         for (int i = 0; i < lightVP.Length; i++) lightVP[i] = L($"lightVP[{i}]");
-        unsafe
-        {
-            Shader.Locs[(int)ShaderLocationIndex.MapOcclusion] = L("shadowMap");
-            Shader.Locs[(int)ShaderLocationIndex.MapDiffuse + (int)MovingShadowMap] = L("movingShadowMap");
-        }
+        unsafe { Shader.Locs[(int)ShaderLocationIndex.MapOcclusion] = L("shadowMap"); }
     }
-
-    /// <summary>The material map the moving casters' shadow map is bound to (the still one takes occlusion).</summary>
-    public const MaterialMapIndex MovingShadowMap = MaterialMapIndex.Height;
 
     /// <summary>When set, every uniform set is recorded as well.</summary>
     public FrameCapture? Capture { get; set; }
@@ -68,11 +60,7 @@ sealed class LitShader : IDisposable
         Set(fogMode, fog); Set(fogDensity, density); Set(fogColor, fogRgb);
     }
 
-    /// <summary>Where in each cascade's tile the moving casters' map holds something; empty rectangles skip it.</summary>
-    public void SetMovingRects(Vector4[] rects) => SetV(movingRects, rects, ShaderUniformDataType.Vec4, Shaders.MaxCascades);
-
-    public void SetShadows(int mode, float strength, Vector3 eye, int count, float[] ends, Matrix4x4[] vp, Vector4[] tiles, float[] worldTexel, float mapTexel,
-        float movingTexel = 0, Vector4[]? moving = null)
+    public void SetShadows(int mode, float strength, Vector3 eye, int count, float[] ends, Matrix4x4[] vp, Vector4[] tiles, float[] worldTexel, float mapTexel)
     {
         Set(shadowMode, mode); Set(shadowStrength, strength); Set(cascadeCount, count); Set(shadowEye, eye);
         // The filter's loop runs up to this many turns; from a uniform, so the compiler keeps it a loop.
@@ -82,8 +70,6 @@ sealed class LitShader : IDisposable
         SetV(cascadeTiles, tiles, ShaderUniformDataType.Vec4, Shaders.MaxCascades);
         SetV(cascadeTexel, worldTexel, ShaderUniformDataType.Float, Shaders.MaxCascades);
         Set(shadowMapTexel, mapTexel);
-        Set(movingMapTexel, movingTexel);
-        if (moving != null) SetMovingRects(moving);
         for (int i = 0; i < count; i++)
         {
             Raylib.SetShaderValueMatrix(Shader, lightVP[i], GlMath.ToRaylib(vp[i]));

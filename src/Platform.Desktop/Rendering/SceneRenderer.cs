@@ -87,48 +87,12 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         Array.Clear(cascadeTriangles);
         Array.Clear(cascadeDraws);
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        backgroundCleared = false;
+        Raylib.ClearBackground(RColor.Black);
         foreach (var cam in world.Cameras) DrawCamera(world, cam, w, h);
-        ClearBackgroundOnce();
         lit.Capture = sky.Capture = shadow.Capture = capture = null;
         Raylib.EndScissorMode();
         Rlgl.Viewport(0, 0, w, h);
         ui.Draw(world.Runtime);
-    }
-
-    bool backgroundCleared;
-    readonly List<(MeshRenderer r, Matrix4x4 model, Bounds b)> nearMoving = new();
-    static readonly Vector4[] NoMovingRects = Enumerable.Repeat(new Vector4(1, 1, 0, 0), Shaders.MaxCascades).ToArray();
-
-    void DrawOpaque(MeshRenderer r, PMesh mesh, Matrix4x4 model, Bounds b, Vector3 eye)
-    {
-        for (int s = 0; s < mesh.SubMeshCount; s++)
-        {
-            var m = r.MaterialFor(s) ?? fallback;
-            if (m.Kind is MaterialKind.Transparent or MaterialKind.Additive or MaterialKind.UnlitTransparent) blended.Add((r, s, m, Vector3.DistanceSquared(b.Center, eye)));
-            else DrawSurface(mesh, s, m, model, r.ReceiveShadows);
-        }
-    }
-
-    /// <summary>Whether a moving caster's shadow can fall on something with these bounds this frame.</summary>
-    bool InMovingShadow(Bounds b)
-    {
-        var lo = b.Min; var hi = b.Max;
-        foreach (var m in placedCasters)
-            if (m.ShadowMin.X <= hi.X && m.ShadowMax.X >= lo.X && m.ShadowMin.Y <= hi.Y && m.ShadowMax.Y >= lo.Y && m.ShadowMin.Z <= hi.Z && m.ShadowMax.Z >= lo.Z)
-                return true;
-        return false;
-    }
-
-    /// <summary>The window goes black once a frame, after the first camera's shadow maps: under the
-    /// software rasteriser a clear before them is a pass of its own that the first read of the
-    /// moving casters' map must wait for as well.</summary>
-    void ClearBackgroundOnce()
-    {
-        if (backgroundCleared) return;
-        backgroundCleared = true;
-        Raylib.ClearBackground(RColor.Black);
-        capture?.Step(static () => Raylib.ClearBackground(RColor.Black));
     }
 
     void DrawCamera(RenderWorld world, Camera cam, int w, int h)
@@ -175,8 +139,6 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             }
         }
 
-        ClearBackgroundOnce();
-
         // 2. This camera's rectangle: cut to the window, the picture laid over the whole rectangle.
         Raylib.BeginScissorMode((int)visible.X, (int)visible.Y, (int)visible.Width, (int)visible.Height);
         Rlgl.Viewport((int)full.X, (int)(h - (full.Y + full.Height)), (int)full.Width, (int)full.Height);
@@ -212,44 +174,33 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         lit.SetEnvironment(sunDir, sunLight, Rgb(settings.AmbientSkyColor), Rgb(settings.AmbientGroundColor), fogMode, settings.FogDensity, fogRgb);
         if (shadows != LightShadows.None)
         {
-            lit.SetShadows(shadows == LightShadows.Hard ? 1 : 2, sun!.ShadowStrength, shadowEye, shadow.Cascades, shadow.Ends, shadow.ViewProjection, shadow.Tiles, shadow.WorldTexel, 1f / shadow.Size,
-                1f / shadow.MovingSize, NoMovingRects);
+            lit.SetShadows(shadows == LightShadows.Hard ? 1 : 2, sun!.ShadowStrength, shadowEye, shadow.Cascades, shadow.Ends, shadow.ViewProjection, shadow.Tiles, shadow.WorldTexel, 1f / shadow.Size);
             litMaterial.Maps[(int)MaterialMapIndex.Occlusion].Texture = shadow.Depth;
-            litMaterial.Maps[(int)LitShader.MovingShadowMap].Texture = default;
         }
         else
         {
             lit.SetShadows(0, 0, eye, 0, shadow.Ends, shadow.ViewProjection, shadow.Tiles, shadow.WorldTexel, 0);
             litMaterial.Maps[(int)MaterialMapIndex.Occlusion].Texture = default;
-            litMaterial.Maps[(int)LitShader.MovingShadowMap].Texture = default;
         }
         SetPointLights(world, eye);
         lastSurface = null;
 
-        // 3. Opaque surfaces, nearest first is not needed with a depth buffer. Those no moving
-        // caster's shadow can reach go first, without the moving casters' map: the software
-        // rasteriser finishes that map meanwhile, where the first surface reading it would wait.
+        // 3. Opaque surfaces, nearest first is not needed with a depth buffer.
         blended.Clear();
-        nearMoving.Clear();
-        bool moving = shadows != LightShadows.None;
         foreach (var r in world.Renderers)
         {
             if (r.Mesh is not { } mesh) continue;
             var model = r.Transform.LocalToWorld;
             var b = mesh.Bounds.Transformed(model);
             if (!frustum.Sees(b, far, eye)) continue;
-            if (moving && r.ReceiveShadows && InMovingShadow(b)) { nearMoving.Add((r, model, b)); continue; }
-            DrawOpaque(r, mesh, model, b, eye);
+            for (int s = 0; s < mesh.SubMeshCount; s++)
+            {
+                var m = r.MaterialFor(s) ?? fallback;
+                if (m.Kind is MaterialKind.Transparent or MaterialKind.Additive or MaterialKind.UnlitTransparent) blended.Add((r, s, m, Vector3.DistanceSquared(b.Center, eye)));
+                else DrawSurface(mesh, s, m, model, r.ReceiveShadows);
+            }
         }
-        foreach (var t in world.Terrains) DrawTreesAndGrass(world, t, eye, frustum, far, moving);
-        if (moving)
-        {
-            lit.SetMovingRects(shadow.MovingRects);
-            litMaterial.Maps[(int)LitShader.MovingShadowMap].Texture = shadow.MovingDepth;
-        }
-        foreach (var (r, model, b) in nearMoving) DrawOpaque(r, r.Mesh!, model, b, eye);
-        foreach (var t in world.Terrains) DrawGround(world, t, eye, frustum, far);
-        DrawLateTerrain(world);
+        foreach (var t in world.Terrains) DrawTerrain(world, t, eye, frustum, far);
         FlushBatch();
 
         // 4. See-through surfaces back to front, then particles.
@@ -303,6 +254,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
 
     /// <summary>Cascades whose still casters were drawn again in the last frame.</summary>
     public int ShadowStillRedraws => shadow.StillRedraws;
+    public long TexelsRestored => shadow.TexelsRestored;
 
     void SortCasters(RenderWorld world)
     {
@@ -364,7 +316,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             var frustum = Frustum.From(shadow.ViewProjection[i]);
             Begin3DCaptured(Matrix4x4.Identity, shadow.ViewProjection[i]);
             DrawCasters(stillCasters, frustum);
-            foreach (var t in world.Terrains) DrawTreeShadows(world, t, frustum);
+            foreach (var t in world.Terrains) DrawTrees(world, t, shadow: true, Vector3.Zero, frustum, float.MaxValue);
             End3D();
             shadow.StillDrawn(i);
         }
@@ -375,21 +327,21 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         }
         shadow.CountRedraws(redraws);
 
-        // 2. The moving casters' map: cleared where they were, then they are drawn again.
+        // 2. The live map: the still one restored where moving casters were, then they are drawn again.
+        shadow.RestoreLive();
         PlaceMovingCasters(eye, sunDir);
-        Raylib.BeginTextureMode(shadow.MovingTarget);
-        capture?.Target(shadow.MovingTarget);
-        shadow.ClearMoving();
+        Raylib.BeginTextureMode(shadow.Target);
+        capture?.Target(shadow.Target);
         for (int i = 0; i < shadow.Cascades; i++)
         {
-            var (x, y, size) = shadow.MovingTileViewport(i);
+            var (x, y, size) = shadow.TileViewport(i);
             Rlgl.Viewport(x, y, size, size);
             capture?.Viewport(x, y, size, size);
             Begin3DCaptured(Matrix4x4.Identity, shadow.ViewProjection[i]);
             DrawMovingCasters(i);
             End3D();
         }
-        shadow.MovingDrawn();
+        shadow.LiveDrawn();
         CullFace(1);
         Raylib.EndTextureMode();
         capture?.Step(static () => Raylib.EndTextureMode());
@@ -411,7 +363,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     void DrawMovingCasters(int cascade)
     {
         float from = cascade == 0 ? 0 : shadow.Ends[cascade - 1], to = shadow.Ends[cascade];
-        float texel = shadow.WorldTexel[cascade] * ShadowMap.MovingScale;
+        float texel = shadow.WorldTexel[cascade];
         var batch = casterBatches[cascade];
         batch.Clear();
         int alone = ShadowDrawCalls, aloneTriangles = 0;
@@ -429,7 +381,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
 
     readonly CasterLod casterLod = new();
     readonly CasterBatch[] casterBatches = Enumerable.Range(0, Shaders.MaxCascades).Select(_ => new CasterBatch()).ToArray();
-    readonly record struct PlacedCaster(MeshRenderer Renderer, Matrix4x4 World, Bounds Box, Vector3 ShadowMin, Vector3 ShadowMax, float Nearest, float Farthest);
+    readonly record struct PlacedCaster(MeshRenderer Renderer, Matrix4x4 World, Bounds Box, float Nearest, float Farthest);
     readonly List<PlacedCaster> placedCasters = new();
 
     /// <summary>Each moving caster's pose, box and how near and far from the eye its shadow may
@@ -442,32 +394,23 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         {
             var world4 = r.Transform.LocalToWorld;
             var box = r.Mesh!.Bounds.Transformed(world4);
-            var (lo, hi) = ShadowVolume(box, sunDir, level);
-            var (nearest, farthest) = Reach(lo, hi, eye);
-            placedCasters.Add(new PlacedCaster(r, world4, box, lo, hi, nearest, farthest));
+            var (nearest, farthest) = ShadowReach(box, sunDir, level, eye);
+            placedCasters.Add(new PlacedCaster(r, world4, box, nearest, farthest));
         }
     }
 
-    /// <summary>How near and far from the eye a caster's shadow may fall.</summary>
+    /// <summary>How near and far from the eye a caster's shadow may fall: within its box slid down
+    /// the sun's rays until its top lies the drop allowance below its foot (a car on a ramp over
+    /// the floor), the run cut at the longest counted.</summary>
     internal static (float nearest, float farthest) ShadowReach(Bounds box, Vector3 sunDir, float level, Vector3 eye)
-    {
-        var (lo, hi) = ShadowVolume(box, sunDir, level);
-        return Reach(lo, hi, eye);
-    }
-
-    /// <summary>The box a caster's shadow can fall within: its own box slid down the sun's rays
-    /// until its top lies the drop allowance below its foot (a car on a ramp over the floor), the
-    /// run cut at the longest counted.</summary>
-    static (Vector3 lo, Vector3 hi) ShadowVolume(Bounds box, Vector3 sunDir, float level)
     {
         float drop = box.Size.Y + ShadowDropAllowance;
         float along = MathF.Min(drop / MathF.Max(1e-3f, MathF.Abs(sunDir.Y)), ShadowRunLimit * drop / MathF.Max(1e-3f, level));
         var slide = sunDir * along;
-        return (Vector3.Min(box.Min, box.Min + slide), Vector3.Max(box.Max, box.Max + slide));
+        var lo = Vector3.Min(box.Min, box.Min + slide);
+        var hi = Vector3.Max(box.Max, box.Max + slide);
+        return (Vector3.Distance(eye, Vector3.Clamp(eye, lo, hi)), Vector3.Max(Vector3.Abs(eye - lo), Vector3.Abs(eye - hi)).Length());
     }
-
-    static (float nearest, float farthest) Reach(Vector3 lo, Vector3 hi, Vector3 eye) =>
-        (Vector3.Distance(eye, Vector3.Clamp(eye, lo, hi)), Vector3.Max(Vector3.Abs(eye - lo), Vector3.Abs(eye - hi)).Length());
 
     /// <summary>Metres a moving caster may stand above the surface its shadow falls on.</summary>
     const float ShadowDropAllowance = 4f;
@@ -515,79 +458,50 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         foreach (var chunk in cache.Get(mesh, sub)) { DrawMesh(chunk, litMaterial, model); DrawCalls++; }
     }
 
-    void DrawGround(RenderWorld world, Terrain t, Vector3 eye, Frustum frustum, float far)
+    void DrawTerrain(RenderWorld world, Terrain t, Vector3 eye, Frustum frustum, float far)
     {
         var mesh = t.GetMesh();
         var worldM = t.Transform.LocalToWorld;
         if (frustum.Sees(mesh.Bounds.Transformed(worldM), far, eye))
             DrawSurface(mesh, 0, t.Material ?? fallback, worldM, true, t.EffectiveBasemapDistance(world.Quality.Current), t.BaseMapColor);
+        DrawTrees(world, t, shadow: false, eye, frustum, far);
+        DrawGrass(world, t, eye, frustum);
     }
 
-    // Tree batches and grass patches a moving caster's shadow can reach, left for after the
-    // moving casters' map is bound (grass: true).
-    readonly List<(PMesh mesh, PMaterial material, bool grass)> lateTerrain = new();
-
-    /// <summary>The terrain's trees and grass; with <paramref name="splitMoving"/>, those a moving
-    /// caster's shadow can reach are only noted, for <see cref="DrawLateTerrain"/>.</summary>
-    void DrawTreesAndGrass(RenderWorld world, Terrain t, Vector3 eye, Frustum frustum, float far, bool splitMoving)
+    void DrawGrass(RenderWorld world, Terrain t, Vector3 eye, Frustum frustum)
     {
-        trees.Collect(world.Quality.Current, t, eye, frustum, far, eye, treeBatches);
-        foreach (var b in treeBatches)
-        {
-            var material = b.Material ?? fallback;
-            if (splitMoving && InMovingShadow(b.Mesh.Bounds)) lateTerrain.Add((b.Mesh, material, false));
-            else DrawSurface(b.Mesh, 0, material, Matrix4x4.Identity, true);
-        }
         // Both sides of a blade, lit like the ground it stands on; the clock only while grass draws.
-        float time = GrassClock(world);
+        float time = MathF.Max(0.001f, (float)world.Runtime.Time.Time);
         bool any = false;
         grass.Draw(world, t, eye, frustum, mesh =>
         {
-            if (splitMoving && InMovingShadow(mesh.Bounds)) { lateTerrain.Add((mesh, grassMaterial, true)); return; }
-            if (!any) { any = true; BeginGrass(time); }
+            if (!any)
+            {
+                any = true;
+                FlushBatch();
+                Culling(false);
+                lit.SetSway(time);
+            }
             DrawSurface(mesh, 0, grassMaterial, Matrix4x4.Identity, true);
         });
-        if (any) EndGrass();
-    }
-
-    void DrawLateTerrain(RenderWorld world)
-    {
-        foreach (var (mesh, material, isGrass) in lateTerrain)
-            if (!isGrass) DrawSurface(mesh, 0, material, Matrix4x4.Identity, true);
-        bool any = false;
-        foreach (var (mesh, material, isGrass) in lateTerrain)
-        {
-            if (!isGrass) continue;
-            if (!any) { any = true; BeginGrass(GrassClock(world)); }
-            DrawSurface(mesh, 0, material, Matrix4x4.Identity, true);
-        }
-        if (any) EndGrass();
-        lateTerrain.Clear();
-    }
-
-    static float GrassClock(RenderWorld world) => MathF.Max(0.001f, (float)world.Runtime.Time.Time);
-
-    void BeginGrass(float time)
-    {
-        FlushBatch();
-        Culling(false);
-        lit.SetSway(time);
-    }
-
-    void EndGrass()
-    {
+        if (!any) return;
         FlushBatch();
         lit.SetSway(0);
         Culling(true);
     }
 
-    void DrawTreeShadows(RenderWorld world, Terrain t, Frustum frustum)
+    void DrawTrees(RenderWorld world, Terrain t, bool shadow, Vector3 eye, Frustum frustum, float far)
     {
         // Into the shadow map the trees round the player's view, whichever camera asks.
-        var from = world.MainCamera?.Transform.Position ?? t.Transform.Position;
-        trees.Collect(world.Quality.Current, t, from, frustum, float.MaxValue, Vector3.Zero, treeBatches);
+        var from = shadow ? (world.MainCamera?.Transform.Position ?? t.Transform.Position) : eye;
+        trees.Collect(world.Quality.Current, t, from, frustum, far, eye, treeBatches);
         foreach (var b in treeBatches)
-            foreach (var chunk in cache.Get(b.Mesh, 0)) { DrawMesh(chunk, depthMaterial, GlMath.ToRaylib(Matrix4x4.Identity)); ShadowDrawCalls++; }
+        {
+            if (shadow)
+                foreach (var chunk in cache.Get(b.Mesh, 0)) { DrawMesh(chunk, depthMaterial, GlMath.ToRaylib(Matrix4x4.Identity)); ShadowDrawCalls++; }
+            else
+                DrawSurface(b.Mesh, 0, b.Material ?? fallback, Matrix4x4.Identity, true);
+        }
     }
 
     // The point lights nearest the camera, chosen without allocating (this runs every frame).

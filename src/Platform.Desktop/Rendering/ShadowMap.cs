@@ -7,45 +7,43 @@ namespace Wreckyard.Desktop.Rendering;
 
 /// <summary>The sun's depth maps: square textures, split into a 2x2 atlas when there are several
 /// cascades. Each camera keeps two: one holding only what stands still (the arena, props, trees),
-/// drawn again only for a cascade whose light box moved, and one holding only the moving casters
-/// (cars, wrecks, barrels), drawn every frame. Surfaces take the darker of the two. A map drawn in
-/// a frame must be finished before that frame's surfaces read it, and under the software
-/// rasteriser every such wait, and every copy between maps, stalls the frame's thread for
-/// milliseconds: the still map, drawn in an earlier frame, costs none, and the moving one is never
-/// copied into, only cleared where the moving casters were last frame before they are drawn again.
-/// Two cameras in one frame (the match and its entry view) each keep their own pair and never
-/// redraw the other's.</summary>
-sealed class ShadowMap : IDisposable
+/// drawn again only for a cascade whose light box moved, and the live one it shades with: the
+/// still map with the moving casters (cars, wrecks, barrels) over it. Only the texels the moving
+/// casters covered last frame are copied back from the still map before they are drawn again, so
+/// a frame copies a few car-sized patches, not the whole map. Two cameras in one frame (the match
+/// and its entry view) each keep their own pair and never redraw the other's.</summary>
+sealed unsafe class ShadowMap : IDisposable
 {
+    const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, Framebuffer = 0x8D40, DepthBufferBit = 0x100;
     /// <summary>Cameras that keep maps of their own; a third takes the pair used longest ago.</summary>
     const int Views = 2;
     /// <summary>Texels added round a caster's footprint: rasterising reaches a little past its box.</summary>
     const int FootprintMargin = 2;
-    /// <summary>The still map's side over the moving map's. At half the side the roll cage's bars
-    /// went from a car's shadow and its edges showed steps, for no time saved.</summary>
-    public const int MovingScale = 1;
+
+    // rlgl's blit takes the rectangles (raylib 5.5); the binding's own declaration has none. Its
+    // "width" and "height" go to glBlitFramebuffer as they stand, which reads them as the far
+    // corner: they are the rectangle's end, not its size.
+    [System.Runtime.InteropServices.DllImport("raylib", EntryPoint = "rlBlitFramebuffer")]
+    static extern void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int bufferMask);
 
     readonly ViewMaps?[] views = new ViewMaps?[Views];
     ViewMaps? view;
     long uses;
 
     public int Size { get; private set; }
-    public int MovingSize => Size / MovingScale;
-    /// <summary>The current camera's maps, the ones its surfaces sample.</summary>
-    public Texture2D Depth => view!.Still.Depth;
-    public Texture2D MovingDepth => view!.Moving.Depth;
+    /// <summary>The current camera's live map, the one its surfaces sample.</summary>
+    public Texture2D Depth => view!.Live.Depth;
+    public RenderTexture2D Target => view!.Live.Target;
     public RenderTexture2D StillTarget => view!.Still.Target;
-    public RenderTexture2D MovingTarget => view!.Moving.Target;
     /// <summary>Cascades whose still map was drawn again in the last frame (0 while nothing moves the view).</summary>
     public int StillRedraws { get; private set; }
+    /// <summary>Texels copied from the still map into the live one in the last frame.</summary>
+    public long TexelsRestored { get; private set; }
 
     public readonly Matrix4x4[] ViewProjection = new Matrix4x4[Shaders.MaxCascades];
     public readonly Vector4[] Tiles = new Vector4[Shaders.MaxCascades];
     public readonly float[] Ends = new float[Shaders.MaxCascades];
     public readonly float[] WorldTexel = new float[Shaders.MaxCascades];
-    /// <summary>Where in each cascade's tile (0..1 across it) moving casters were drawn this frame;
-    /// surfaces outside it skip the moving map.</summary>
-    public readonly Vector4[] MovingRects = new Vector4[Shaders.MaxCascades];
     public int Cascades { get; private set; }
 
     readonly record struct DepthTarget(uint Fbo, Texture2D Depth, RenderTexture2D Target);
@@ -53,16 +51,16 @@ sealed class ShadowMap : IDisposable
     /// <summary>One camera's pair of maps and what each cascade of them holds.</summary>
     sealed class ViewMaps
     {
-        public DepthTarget Still, Moving;
+        public DepthTarget Still, Live;
         public object? Owner;
         public long LastUse;
         public int Cascades;
         /// <summary>The light box each cascade's still map was drawn with: a changed box redraws it.</summary>
         public readonly Matrix4x4[] DrawnWith = new Matrix4x4[Shaders.MaxCascades];
         public readonly bool[] Valid = new bool[Shaders.MaxCascades];
-        /// <summary>The moving map holds nothing known yet (just made): clear it whole.</summary>
-        public bool MovingUnknown = true;
-        /// <summary>Where moving casters were drawn into the moving map last time.</summary>
+        /// <summary>The live tile no longer matches the still one anywhere it may: copy it whole.</summary>
+        public readonly bool[] Stale = new bool[Shaders.MaxCascades];
+        /// <summary>Where moving casters were drawn into the live tile last time.</summary>
         public readonly TexelRect[] Covered = new TexelRect[Shaders.MaxCascades];
         public readonly TexelRect[] Covering = new TexelRect[Shaders.MaxCascades];
     }
@@ -89,7 +87,7 @@ sealed class ShadowMap : IDisposable
                 slot = 0;
                 for (int i = 1; i < Views; i++) if (views[i]!.LastUse < views[slot]!.LastUse) slot = i;
             }
-            pick = views[slot] ??= new ViewMaps { Still = Make(Size), Moving = Make(MovingSize) };
+            pick = views[slot] ??= new ViewMaps { Still = Make(Size), Live = Make(Size) };
             pick.Owner = camera;
             Array.Clear(pick.Valid);
         }
@@ -118,7 +116,7 @@ sealed class ShadowMap : IDisposable
     public bool StillNeedsDrawing(int i)
     {
         var v = view!;
-        if (v.Cascades != Cascades) { Array.Clear(v.Valid); v.Cascades = Cascades; v.MovingUnknown = true; }
+        if (v.Cascades != Cascades) { Array.Clear(v.Valid); v.Cascades = Cascades; }
         return !v.Valid[i] || v.DrawnWith[i] != ViewProjection[i];
     }
 
@@ -127,51 +125,50 @@ sealed class ShadowMap : IDisposable
         var v = view!;
         v.Valid[i] = true;
         v.DrawnWith[i] = ViewProjection[i];
+        v.Stale[i] = true;
     }
 
     public void CountRedraws(int n) => StillRedraws = n;
 
-    /// <summary>With the moving map bound: clears where moving casters were drawn last time (all
-    /// of it when that is not known), and starts recording where they go now.</summary>
-    public void ClearMoving()
+    /// <summary>Makes each live tile the still one again where moving casters were drawn (the
+    /// whole tile after the still one was redrawn), and starts recording where they go now.
+    /// Nothing may be scissored.</summary>
+    public void RestoreLive()
     {
-        var capture = Capture;
         var v = view!;
-        if (v.MovingUnknown)
+        long texels = 0;
+        for (int i = 0; i < Cascades; i++)
         {
-            Rlgl.ClearScreenBuffers();
-            capture?.Step(static () => Rlgl.ClearScreenBuffers());
-            v.MovingUnknown = false;
-        }
-        else
-        {
-            for (int i = 0; i < Cascades; i++)
+            var (x, y, size) = TileViewport(i);
+            var r = v.Stale[i] ? new TexelRect(x, y, x + size, y + size) : v.Covered[i];
+            if (!r.IsEmpty)
             {
-                var r = v.Covered[i];
-                if (r.IsEmpty) continue;
-                ClearRect(r);
-                if (capture != null) { var kept = r; capture.Step(() => ClearRect(kept)); }
+                CopyDepth(v.Still.Fbo, v.Live.Fbo, r);
+                Capture?.Blit(v.Still.Fbo, v.Live.Fbo, r);
+                texels += (long)r.Width * r.Height;
             }
+            v.Stale[i] = false;
+            v.Covering[i] = default;
         }
-        Array.Clear(v.Covering);
+        TexelsRestored = texels;
     }
 
-    /// <summary>When set, the clears are recorded as well.</summary>
+    /// <summary>When set, the copies are recorded as well.</summary>
     public FrameCapture? Capture { get; set; }
 
-    internal static void ClearRect(TexelRect r)
+    internal static void CopyDepth(uint from, uint to, TexelRect r)
     {
-        Rlgl.EnableScissorTest();
-        Rlgl.Scissor(r.X0, r.Y0, r.Width, r.Height);
-        Rlgl.ClearScreenBuffers();
-        Rlgl.DisableScissorTest();
+        Rlgl.BindFramebuffer(ReadFramebuffer, from);
+        Rlgl.BindFramebuffer(DrawFramebuffer, to);
+        BlitFramebuffer(r.X0, r.Y0, r.X1, r.Y1, r.X0, r.Y0, r.X1, r.Y1, (int)DepthBufferBit);
+        Rlgl.BindFramebuffer(Framebuffer, 0);
     }
 
     /// <summary>Whether a moving caster with these world bounds reaches cascade i; if so, its
-    /// footprint is added to what the next frame clears and to where surfaces look it up.</summary>
+    /// footprint is added to what the next frame copies back.</summary>
     public bool Covers(int i, Bounds box)
     {
-        var (x, y, size) = MovingTileViewport(i);
+        var (x, y, size) = TileViewport(i);
         var r = TexelRect.Footprint(box, ViewProjection[i], x, y, size, FootprintMargin);
         if (r.IsEmpty) return false;
         var v = view!;
@@ -179,19 +176,11 @@ sealed class ShadowMap : IDisposable
         return true;
     }
 
-    /// <summary>The moving casters are drawn: what they covered is what the next frame clears,
-    /// and where this frame's surfaces look them up.</summary>
-    public void MovingDrawn()
+    /// <summary>The moving casters are drawn: what they covered is what the next frame restores.</summary>
+    public void LiveDrawn()
     {
         var v = view!;
         Array.Copy(v.Covering, v.Covered, Shaders.MaxCascades);
-        for (int i = 0; i < Shaders.MaxCascades; i++)
-        {
-            var r = v.Covering[i];
-            if (i >= Cascades || r.IsEmpty) { MovingRects[i] = new Vector4(1, 1, 0, 0); continue; }
-            var (x, y, size) = MovingTileViewport(i);
-            MovingRects[i] = new Vector4(r.X0 - x, r.Y0 - y, r.X1 - x, r.Y1 - y) / size;
-        }
     }
 
     /// <summary>Fits each cascade's light box to its slice of the camera's view. With the close
@@ -290,20 +279,13 @@ sealed class ShadowMap : IDisposable
         return ((i % 2) * half, (i / 2) * half, half);
     }
 
-    /// <summary>The same cascade's tile in the moving map.</summary>
-    public (int x, int y, int size) MovingTileViewport(int i)
-    {
-        var (x, y, size) = TileViewport(i);
-        return (x / MovingScale, y / MovingScale, size / MovingScale);
-    }
-
     void Release()
     {
         for (int i = 0; i < Views; i++)
         {
             if (views[i] is not { } v) continue;
             Free(v.Still);
-            Free(v.Moving);
+            Free(v.Live);
             views[i] = null;
         }
         view = null;
