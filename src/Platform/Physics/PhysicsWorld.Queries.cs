@@ -36,24 +36,10 @@ public sealed partial class PhysicsWorld
     {
         var frame = ShapeFrame.Of(shape);
         if (!frame.IsBox) return true;
-        var o = JVector.TransposedTransform(origin - frame.Centre, frame.Turn);
-        var d = JVector.TransposedTransform(dir, frame.Turn);
         float slack = radius + 0.01f + 1e-4f * (MathF.Abs(origin.X) + MathF.Abs(origin.Y) + MathF.Abs(origin.Z) + reach);
-        float near = 0f, far = reach + slack;
-        for (int axis = 0; axis < 3; axis++)
-        {
-            float oa = Axis(o, axis), da = Axis(d, axis), h = Axis(frame.Half, axis) + slack;
-            if (MathF.Abs(da) < 1e-9f)
-            {
-                if (oa < -h || oa > h) return false;
-                continue;
-            }
-            float t1 = (-h - oa) / da, t2 = (h - oa) / da;
-            near = MathF.Max(near, MathF.Min(t1, t2));
-            far = MathF.Min(far, MathF.Max(t1, t2));
-            if (near > far) return false;
-        }
-        return true;
+        // The sphere's centre as a ray against the grown box: where it enters, if it does.
+        frame.Half += new JVector(slack, slack, slack);
+        return RayAgainst(shape, frame, origin, dir, out _, out float enter) && enter <= reach + slack;
     }
 
     /// <summary>For each of the collider's shapes: whether the engine's own sweep of the sphere meets
