@@ -63,8 +63,7 @@ sealed unsafe class CasterBatch : IDisposable
         return true;
     }
 
-    public static bool Casts(MeshRenderer r, int subMesh) =>
-        r.MaterialFor(subMesh) is not { Kind: MaterialKind.Transparent or MaterialKind.Additive or MaterialKind.UnlitTransparent };
+    public static bool Casts(MeshRenderer r, int subMesh) => r.MaterialFor(subMesh) is not { } m || !SceneRenderer.Blended(m.Kind);
 
     Chunk Room(int vertices, int indices)
     {

@@ -196,7 +196,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             for (int s = 0; s < mesh.SubMeshCount; s++)
             {
                 var m = r.MaterialFor(s) ?? fallback;
-                if (m.Kind is MaterialKind.Transparent or MaterialKind.Additive or MaterialKind.UnlitTransparent) blended.Add((r, s, m, Vector3.DistanceSquared(b.Center, eye)));
+                if (Blended(m.Kind)) blended.Add((r, s, m, Vector3.DistanceSquared(b.Center, eye)));
                 else DrawSurface(mesh, s, m, model, r.ReceiveShadows);
             }
         }
@@ -411,6 +411,9 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         var hi = Vector3.Max(box.Max, box.Max + slide);
         return (Vector3.Distance(eye, Vector3.Clamp(eye, lo, hi)), Vector3.Max(Vector3.Abs(eye - lo), Vector3.Abs(eye - hi)).Length());
     }
+
+    /// <summary>Materials drawn blended after the opaque objects; they cast no shadow.</summary>
+    internal static bool Blended(MaterialKind k) => k is MaterialKind.Transparent or MaterialKind.Additive or MaterialKind.UnlitTransparent;
 
     /// <summary>Metres a moving caster may stand above the surface its shadow falls on.</summary>
     const float ShadowDropAllowance = 4f;
