@@ -11,7 +11,8 @@ namespace Wreckyard.Game.Match;
 /// run-ups: full throttle at the opponent nearest ahead, led to where it will be; after a hit it
 /// goes on at another one, or gets room (backwards nose on, or forwards turning away) for the next
 /// run-up; it slows to turn in to a mark inside its turning circle rather than go round it, never
-/// pushes slowly against a car or a wall, breaks off when the two only circle each other, and rocks
+/// pushes slowly against a car or a wall, backs round rather than turn into a prop or a wall right
+/// at its nose, breaks off when the two only circle each other, and rocks
 /// itself off a prop it was knocked onto or out of a gap it is wedged in. Worn
 /// down, it drives into a healing barrel first when one is near. Used by <c>--autopilot</c>, the script command <c>autopilot on|off</c> and the long runs.</summary>
 public class Autopilot : Component
@@ -178,12 +179,51 @@ public class Autopilot : Component
         }
         var local = car.Transform.InverseTransformDirection(Heading(car, aimAt));
         float angle = MathX.Heading(local);
+        if (BackRound(car, angle, speed)) return;
         bool turnRound = MathF.Abs(angle) > TurnRoundAngle && speed > TurnRoundSpeed;
         // Well off the nose and near, the mark lies inside the circle the car turns at this speed:
         // at full throttle it would only go round it, so it slows to turn in.
         bool turnIn = MathF.Abs(angle) > TurnInAngle && speed > TurnInSpeed && new Vector2(to.X, to.Z).Length() < TurnInReach * speed;
         Press(forward: !(turnRound || turnIn), left: angle < -SteerDeadZone, right: angle > SteerDeadZone);
         wedged = 0;
+    }
+
+    /// <summary>Standing (slower than this, m/s) with a wall or a prop this close on its nose, or
+    /// a little round towards the turn, and its way more than this many degrees off: turning on
+    /// forwards would only drive into it, so it backs round instead, wheels turned the other way,
+    /// which swings the nose towards its way; until the way is this near the nose, or for at most
+    /// this long.</summary>
+    public float BackRoundSpeed = 3f, BackRoundReach = 2f, BackRoundAngle = 60f, BackRoundDoneAngle = 20f, BackRoundSeconds = 1f;
+    float backRoundFor = -1f;
+
+    bool BackRound(SceneObject car, float angle, float speed)
+    {
+        if (backRoundFor >= 0)
+        {
+            backRoundFor += Runtime.Time.DeltaTime;
+            if (MathF.Abs(angle) < BackRoundDoneAngle || backRoundFor > BackRoundSeconds) backRoundFor = -1f;
+        }
+        else if (speed < BackRoundSpeed && MathF.Abs(angle) > BackRoundAngle && NoseShut(car, angle)) backRoundFor = 0f;
+        if (backRoundFor < 0) return false;
+        Press(forward: false, left: angle > 0, right: angle < 0);
+        return true;
+    }
+
+    /// <summary>A wall or a prop of the arena's right in front, or a little round towards the turn.</summary>
+    bool NoseShut(SceneObject car, float angle)
+    {
+        var nose = car.Transform.Forward;
+        nose = Vector3.Normalize(new Vector3(nose.X, 0, nose.Z));
+        if (Prop(car, nose)) return true;
+        var into = Vector3.Transform(nose, Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.Sign(angle) * 30f * MathX.Deg2Rad));
+        return Prop(car, into);
+    }
+
+    bool Prop(SceneObject car, Vector3 dir)
+    {
+        var from = car.Transform.Position + Vector3.UnitY * ProbeHeight;
+        if (!Runtime.Physics.SphereCast(from, ProbeRadius, dir, out var hit, BackRoundReach, ignore: car)) return false;
+        return hit.SceneObject.Tag == "Obstacle" || hit.Transform.Root.SceneObject.Tag == "Obstacle";
     }
 
     /// <summary>Seconds until a car leaving now at <paramref name="speed"/> meets a target at
@@ -238,6 +278,7 @@ public class Autopilot : Component
     {
         move = next;
         moveFor = 0;
+        backRoundFor = -1f;
         slowFor = closeFor = circleFor = 0;
     }
 

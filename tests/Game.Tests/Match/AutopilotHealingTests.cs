@@ -14,28 +14,13 @@ public class AutopilotHealingTests
     static int HealingBarrels(Runtime rt) =>
         rt.Find("Barrels")!.Transform.Children.Count(b => !b.SceneObject.IsDestroyed && b.SceneObject.GetComponent<BarrelExplode>()!.GiveLife);
 
-    /// <summary>The real arena of the first level with its opponents held back and any that came cleared.</summary>
-    static Runtime ArenaWithoutOpponents()
-    {
-        var rt = new Runtime(new RuntimeOptions { Seed = 3 });
-        rt.Scenes.SetBuildList(BuildList.Scenes());
-        DataStorage.current_mode = 0;
-        DataStorage.current_level = 0;
-        rt.Scenes.LoadScene(BuildList.Arena);
-        rt.Frame(1 / 60.0);
-        rt.FindObjectOfType<EnemyHandling>()!.Enabled = false;   // nobody to fight: only the barrels
-        rt.RunGameTime(3);   // the player's car is in
-        Assert.NotNull(rt.FindWithTag("Player"));
-        foreach (var e in rt.FindAllWithTag("Enemy")) rt.Destroy(e);
-        return rt;
-    }
 
     [Theory]
     [InlineData(0.2f, true)]
     [InlineData(0.6f, false)]
     public void A_worn_car_fetches_a_healing_barrel(float health, bool heals)
     {
-        using var rt = ArenaWithoutOpponents();
+        using var rt = AutopilotArena.Empty();
         var hp = rt.FindObjectOfType<HealthHandling>()!;
         hp.player_health = health;
         int before = HealingBarrels(rt);
@@ -58,7 +43,7 @@ public class AutopilotHealingTests
     [InlineData(70f, false)]
     public void A_worn_car_drives_to_a_healing_barrel_only_when_one_is_near(float ahead, bool heals)
     {
-        using var rt = ArenaWithoutOpponents();
+        using var rt = AutopilotArena.Empty();
         var car = rt.FindWithTag("Player")!;
         var barrels = rt.Find("Barrels")!.Transform.Children.Select(b => b.SceneObject).ToList();
         var heal = barrels.First(b => b.GetComponent<BarrelExplode>()!.GiveLife);
@@ -83,7 +68,7 @@ public class AutopilotHealingTests
     [Fact]
     public void It_goes_round_a_low_tyre_stack_on_its_way_rather_than_over_it()
     {
-        using var rt = ArenaWithoutOpponents();
+        using var rt = AutopilotArena.Empty();
         var car = rt.FindWithTag("Player")!;
         var body = car.GetComponent<Wreckyard.Platform.Physics.RigidBody>()!;
         // The lowest stack square across the car's way, a healing barrel just beyond it.

@@ -1,7 +1,5 @@
 using System.Numerics;
-using Wreckyard.Game.Core;
 using Wreckyard.Game.Match;
-using Wreckyard.Game.Scenes;
 using Wreckyard.Platform.Core;
 using Wreckyard.Platform.Physics;
 using Wreckyard.Platform.Vehicles;
@@ -24,15 +22,7 @@ public class AutopilotStuckTests
     [InlineData("Tyres4", 135f, 1.6f)]
     public void A_car_left_on_a_low_stack_gets_off_within_a_few_seconds(string stackName, float yaw, float offset)
     {
-        using var rt = new Runtime(new RuntimeOptions { Seed = 3 });
-        rt.Scenes.SetBuildList(BuildList.Scenes());
-        DataStorage.current_mode = 0;
-        DataStorage.current_level = 0;
-        rt.Scenes.LoadScene(BuildList.Arena);
-        rt.Frame(1 / 60.0);
-        rt.FindObjectOfType<EnemyHandling>()!.Enabled = false;
-        rt.RunGameTime(3);
-        foreach (var e in rt.FindAllWithTag("Enemy")) rt.Destroy(e);
+        using var rt = AutopilotArena.Empty();
         // Worn down, so it has somewhere to go: a healing barrel 10 m off, towards the middle.
         rt.FindObjectOfType<HealthHandling>()!.player_health = 0.2f;
 
@@ -51,17 +41,11 @@ public class AutopilotStuckTests
         Assert.True(Down() < 3 && car.Transform.Position.Y > 0.15f, $"not held on the stack: {Down()} wheels down at {car.Transform.Position}");
 
         float offAfter = -1;
-        Autopilot.Engaged = true;
-        try
+        AutopilotArena.Drive(rt, 6, t =>
         {
-            rt.CreateObject("Autopilot").AddComponent<Autopilot>();
-            for (int i = 0; i < 6 * 60 && offAfter < 0; i++)
-            {
-                rt.Frame(1 / 60.0);
-                if (Down() >= 3 && car.Transform.Position.Y < 0.15f) offAfter = i / 60f;
-            }
-        }
-        finally { Autopilot.Engaged = false; }
+            if (Down() >= 3 && car.Transform.Position.Y < 0.15f) offAfter = t;
+            return offAfter >= 0;
+        });
         Assert.True(offAfter >= 0 && offAfter < 4f, $"still on the stack after 6 s at {car.Transform.Position}" + (offAfter >= 0 ? $" (off after {offAfter:F1} s)" : ""));
     }
 }
