@@ -57,6 +57,9 @@ var draws = new Dictionary<int, (int scene, int shadow, int cascades, float dist
 // The moving casters' triangles and draws a frame in each cascade, summed over the measured frames.
 var casterTriangles = variants.ToDictionary(v => v, _ => new double[4]);
 var casterDraws = variants.ToDictionary(v => v, _ => new double[4]);
+// Wall and thread time a frame of the shadow passes and of the opaque surfaces, summed.
+var passTimes = variants.ToDictionary(v => v, _ => new double[4]);
+int measuredFrames = 0;
 Console.WriteLine($"Arena.Bench: {frames} frames x {rounds} rounds, window {rt.Screen.Width}x{rt.Screen.Height} (hidden, {(msaa ? "4x multisampling" : "no multisampling")})");
 for (int r = 0; r < rounds; r++)
     foreach (int v in variants)
@@ -65,6 +68,9 @@ for (int r = 0; r < rounds; r++)
         times[v].Add(Time(frames, () =>
         {
             host.RunFrame();
+            var (sw, st) = host.Renderer.ShadowPassTime; var (fw, ft) = host.Renderer.SurfaceTime;
+            passTimes[v][0] += sw; passTimes[v][1] += st; passTimes[v][2] += fw; passTimes[v][3] += ft;
+            if (v == lowest) measuredFrames++;
             for (int c = 0; c < 4; c++) { casterTriangles[v][c] += host.Renderer.CascadeTriangles[c]; casterDraws[v][c] += host.Renderer.CascadeDraws[c]; }
         }));
         cpu[v].Add(lastCpu);
@@ -74,6 +80,11 @@ for (int r = 0; r < rounds; r++)
     }
 
 double low = Median(times[lowest]);
+foreach (int v in variants)
+{
+    var p = passTimes[v].Select(t => t / measuredFrames).ToArray();
+    Console.WriteLine($"{Name(v),-16} a frame: shadow passes {p[0]:0.00} ms by the clock, {p[1]:0.00} ms the frame's thread; opaque surfaces {p[2]:0.00} / {p[3]:0.00} ms");
+}
 Console.WriteLine($"{"level",-16} {"ms/frame",9} {"spread",15} {"shadow map",11} {"cascades",9} {"shadow m",9} {"draw m",7} {"particles",10} {"draws",6} {"shadow draws",13}");
 foreach (int v in variants)
 {

@@ -65,6 +65,10 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     public IReadOnlyList<int> CascadeDraws => cascadeDraws;
     readonly int[] cascadeTriangles = new int[Shaders.MaxCascades], cascadeDraws = new int[Shaders.MaxCascades];
     internal GpuCache Cache => cache;
+    /// <summary>The last frame's shadow passes, and its opaque surfaces (the first of them waits for the maps).</summary>
+    public (double wall, double thread) ShadowPassTime => (shadowClock.WallMs, shadowClock.ThreadMs);
+    public (double wall, double thread) SurfaceTime => (surfaceClock.WallMs, surfaceClock.ThreadMs);
+    readonly PassClock shadowClock = new(), surfaceClock = new();
 
     FrameCapture? capture, pendingCapture;
     Camera? shadowsFittedFor;
@@ -86,6 +90,8 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         DrawCalls = ShadowDrawCalls = 0;
         Array.Clear(cascadeTriangles);
         Array.Clear(cascadeDraws);
+        shadowClock.Reset();
+        surfaceClock.Reset();
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         Raylib.ClearBackground(RColor.Black);
         foreach (var cam in world.Cameras) DrawCamera(world, cam, w, h);
@@ -133,7 +139,9 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
                 else { shadowReceivers.Clear(); shadowCasterBoxes.Clear(); }
                 shadow.Fit(eye, cam.Transform.Forward, cam.Transform.Up, fovY, aspect, near, q, sunDir,
                     System.Runtime.InteropServices.CollectionsMarshal.AsSpan(shadowReceivers), System.Runtime.InteropServices.CollectionsMarshal.AsSpan(shadowCasterBoxes));
+                shadowClock.Start();
                 DrawShadowMap(world, eye, sunDir);
+                shadowClock.Stop();
                 shadowsFittedFor = cam;
                 fittedEye = eye;
             }
@@ -187,6 +195,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
 
         // 3. Opaque surfaces, nearest first is not needed with a depth buffer.
         blended.Clear();
+        surfaceClock.Start();
         foreach (var r in world.Renderers)
         {
             if (r.Mesh is not { } mesh) continue;
@@ -202,6 +211,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         }
         foreach (var t in world.Terrains) DrawTerrain(world, t, eye, frustum, far);
         FlushBatch();
+        surfaceClock.Stop();
 
         // 4. See-through surfaces back to front, then particles.
         blended.Sort(static (a, b) => b.dist.CompareTo(a.dist));
