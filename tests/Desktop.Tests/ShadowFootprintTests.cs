@@ -4,8 +4,9 @@ using Wreckyard.Platform.Render;
 
 namespace Wreckyard.Desktop.Tests;
 
-/// <summary>Where a moving caster lands in a cascade's tile: what the next frame copies back from
-/// the still map. Too small a patch leaves a ghost of the car behind; one outside the light's box
+/// <summary>Where a moving caster lands in a cascade's tile: what the next pass clears in the
+/// moving casters' map, and where surfaces look that map up. Too small a patch leaves a ghost of
+/// the car behind or cuts its shadow; one outside the light's box
 /// must not be drawn at all. And how far from the eye its shadow may fall, which picks the
 /// cascades it is drawn into.</summary>
 public class ShadowFootprintTests

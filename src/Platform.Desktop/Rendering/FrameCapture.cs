@@ -7,7 +7,7 @@ namespace Wreckyard.Desktop.Rendering;
 
 /// <summary>The GL work of one frame's 3D passes (shadow maps, sky, surfaces) as the renderer
 /// issued it: every draw with its mesh, program, textures and matrix, every uniform, target,
-/// viewport and state change, and the shadow map copies. Replaying it draws the same frame
+/// viewport and state change, and the shadow maps' clears. Replaying it draws the same frame
 /// straight through raylib with none of the game or the renderer's own work, which is what the
 /// renderer's cost is measured against. Particles and the UI are not recorded.</summary>
 public sealed unsafe class FrameCapture : IDisposable
@@ -38,6 +38,7 @@ public sealed unsafe class FrameCapture : IDisposable
         var texture = used.Maps[0].Texture;
         var colour = used.Maps[0].Color;
         var occlusion = used.Maps[(int)MaterialMapIndex.Occlusion].Texture;
+        var moving = used.Maps[(int)LitShader.MovingShadowMap].Texture;
         var m = material;
         Draws++;
         steps.Add(() =>
@@ -46,6 +47,7 @@ public sealed unsafe class FrameCapture : IDisposable
             m.Maps[0].Texture = texture;
             m.Maps[0].Color = colour;
             m.Maps[(int)MaterialMapIndex.Occlusion].Texture = occlusion;
+            m.Maps[(int)LitShader.MovingShadowMap].Texture = moving;
             Raylib.DrawMesh(mesh, m, model);
         });
     }
@@ -82,8 +84,6 @@ public sealed unsafe class FrameCapture : IDisposable
         Rlgl.ClearScreenBuffers();
         Rlgl.DisableScissorTest();
     });
-
-    internal void Blit(uint from, uint to, TexelRect r) => steps.Add(() => ShadowMap.CopyDepth(from, to, r));
 
     // Only the maps are its own: the programs and textures belong to the renderer.
     public void Dispose() => Raylib.MemFree(material.Maps);

@@ -8,7 +8,7 @@ sealed class LitShader : IDisposable
 {
     public readonly Shader Shader;
     readonly int viewPos, lit, emission, smoothness, texScale, sunDir, sunColor, ambientSky, ambientGround,
-        shadowMode, receiveShadows, shadowStrength, shadowEye, cascadeCount, cascadeEnds, cascadeTiles, cascadeTexel, shadowMapTexel, shadowQuads,
+        shadowMode, receiveShadows, shadowStrength, shadowEye, cascadeCount, cascadeEnds, cascadeTiles, cascadeTexel, shadowMapTexel, shadowQuads, movingRects,
         pointCount, pointPos, pointColor, pointRange, fogMode, fogDensity, fogColor, baseMapDistance, baseMapColor, swayTime;
     readonly int[] lightVP = new int[Shaders.MaxCascades];
 
@@ -22,12 +22,20 @@ sealed class LitShader : IDisposable
         shadowMode = L("shadowMode"); receiveShadows = L("receiveShadows"); shadowStrength = L("shadowStrength"); shadowEye = L("shadowEye");
         cascadeCount = L("cascadeCount"); cascadeEnds = L("cascadeEnds"); cascadeTiles = L("cascadeTiles");
         cascadeTexel = L("cascadeTexel"); shadowMapTexel = L("shadowMapTexel"); shadowQuads = L("shadowQuads");
+        movingRects = L("movingRects");
         pointCount = L("pointCount"); pointPos = L("pointPos"); pointColor = L("pointColor"); pointRange = L("pointRange");
         fogMode = L("fogMode"); fogDensity = L("fogDensity"); fogColor = L("fogColor");
         baseMapDistance = L("baseMapDistance"); baseMapColor = L("baseMapColor"); swayTime = L("swayTime");
         for (int i = 0; i < lightVP.Length; i++) lightVP[i] = L($"lightVP[{i}]");
-        unsafe { Shader.Locs[(int)ShaderLocationIndex.MapOcclusion] = L("shadowMap"); }
+        unsafe
+        {
+            Shader.Locs[(int)ShaderLocationIndex.MapOcclusion] = L("shadowMap");
+            Shader.Locs[(int)ShaderLocationIndex.MapDiffuse + (int)MovingShadowMap] = L("movingShadowMap");
+        }
     }
+
+    /// <summary>The material map the moving casters' shadow map is bound to (the still one takes occlusion).</summary>
+    public const MaterialMapIndex MovingShadowMap = MaterialMapIndex.Height;
 
     /// <summary>When set, every uniform set is recorded as well.</summary>
     public FrameCapture? Capture { get; set; }
@@ -60,7 +68,10 @@ sealed class LitShader : IDisposable
         Set(fogMode, fog); Set(fogDensity, density); Set(fogColor, fogRgb);
     }
 
-    public void SetShadows(int mode, float strength, Vector3 eye, int count, float[] ends, Matrix4x4[] vp, Vector4[] tiles, float[] worldTexel, float mapTexel)
+    /// <summary>Sets the sun's shadows; <paramref name="movingRects"/> says where in each cascade
+    /// (0..1 across its light box) the moving casters' map holds anything.</summary>
+    public void SetShadows(int mode, float strength, Vector3 eye, int count, float[] ends, Matrix4x4[] vp, Vector4[] tiles, float[] worldTexel, float mapTexel,
+        Vector4[] movingRects)
     {
         Set(shadowMode, mode); Set(shadowStrength, strength); Set(cascadeCount, count); Set(shadowEye, eye);
         // The filter's loop runs up to this many turns; from a uniform, so the compiler keeps it a loop.
@@ -70,6 +81,7 @@ sealed class LitShader : IDisposable
         SetV(cascadeTiles, tiles, ShaderUniformDataType.Vec4, Shaders.MaxCascades);
         SetV(cascadeTexel, worldTexel, ShaderUniformDataType.Float, Shaders.MaxCascades);
         Set(shadowMapTexel, mapTexel);
+        SetV(this.movingRects, movingRects, ShaderUniformDataType.Vec4, Shaders.MaxCascades);
         for (int i = 0; i < count; i++)
         {
             Raylib.SetShaderValueMatrix(Shader, lightVP[i], GlMath.ToRaylib(vp[i]));

@@ -11,9 +11,9 @@ using RMaterial = Raylib_cs.Material;
 
 namespace Wreckyard.Desktop.Rendering;
 
-/// <summary>Draws the render world: for each camera by depth, the sun's shadow map, the sky or
-/// background, opaque meshes, terrain with its trees and grass, then see-through surfaces and
-/// particles; after the cameras the UI on top.</summary>
+/// <summary>Draws the render world: for each camera by depth, the sky or background, opaque
+/// meshes, terrain with its trees and grass, then see-through surfaces and particles; after the
+/// cameras the UI on top, and last the sun's shadow maps for the next frame.</summary>
 public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
 {
     readonly GpuCache cache;
@@ -72,7 +72,8 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
 
     FrameCapture? capture, pendingCapture;
     Camera? shadowsFittedFor;
-    Vector3 fittedEye;
+    long frame = -1;
+    bool castersSorted;
 
     /// <summary>Records the next frame's 3D passes, to replay them bare (see <see cref="FrameCapture"/>).</summary>
     public FrameCapture CaptureNextFrame() => pendingCapture = new FrameCapture();
@@ -92,14 +93,57 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         Array.Clear(cascadeDraws);
         shadowClock.Reset();
         surfaceClock.Reset();
+        frame = world.Runtime.Time.FrameCount;
+        castersSorted = false;
+        nextShadows.Clear();
+        // Cameras of scenes gone: a few a scene, dropped now and then.
+        if (cameraPoses.Count > world.Cameras.Count + 8) cameraPoses.KeepOnly(world.Cameras.Contains);
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         Raylib.ClearBackground(RColor.Black);
         foreach (var cam in world.Cameras) DrawCamera(world, cam, w, h);
-        lit.Capture = sky.Capture = shadow.Capture = capture = null;
+        lit.Capture = sky.Capture = null;
         Raylib.EndScissorMode();
         Rlgl.Viewport(0, 0, w, h);
         ui.Draw(world.Runtime);
+        // The next frame's shadow maps, after everything on screen: the software rasteriser draws
+        // them while this frame is shown and the next one's game step runs, and the next frame's
+        // surfaces find them finished. More cameras than kept maps would take each other's pairs.
+        if (nextShadows.Count <= ShadowMap.Views)
+            foreach (var p in nextShadows) DrawShadows(world, p, forNextFrame: true);
+        shadow.Capture = capture = null;
+        Rlgl.Viewport(0, 0, w, h);
     }
+
+    /// <summary>A camera's view as its shadow maps are fitted to it.</summary>
+    readonly record struct ShadowView(Camera Camera, Frustum Frustum, Vector3 Eye, float FovY, float Aspect, float Near, Vector3 SunDir);
+    readonly List<ShadowView> nextShadows = new();
+
+    /// <summary>Fits the camera's maps to its view and draws them: for this frame, every stepped
+    /// cascade of the still map and the moving casters where they stand; for the next, at most
+    /// one stepped cascade (the others keep their light box a frame or two), fitted to where the
+    /// camera's last step carries it (surfaces pick their cascade by the distance from the eye
+    /// the maps were fitted to), and the moving casters where their last step carries them.</summary>
+    void DrawShadows(RenderWorld world, ShadowView v, bool forNextFrame)
+    {
+        var q = world.Quality;
+        var cam = v.Camera;
+        shadowClock.Start();
+        shadow.Ensure(q.ShadowMapSize);
+        shadow.UseFor(cam);
+        SortCastersOnce(world);
+        var view = cameraPoses.Next(cam, cam.Transform.LocalToWorld, frame);
+        var (eye, forward, up) = forNextFrame
+            ? (view.Translation, Vector3.Normalize(Vector3.TransformNormal(-Vector3.UnitZ, view)), Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitY, view)))
+            : (v.Eye, cam.Transform.Forward, cam.Transform.Up);
+        if (q.ShadowProjection == ShadowProjection.CloseFit) CollectShadowFocus(world, v.Frustum, eye, q.ShadowDistance);
+        else { shadowReceivers.Clear(); shadowCasterBoxes.Clear(); }
+        shadow.Fit(eye, forward, up, v.FovY, v.Aspect, v.Near, q, v.SunDir,
+            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(shadowReceivers), System.Runtime.InteropServices.CollectionsMarshal.AsSpan(shadowCasterBoxes));
+        DrawShadowMap(world, eye, v.SunDir, forNextFrame ? 1 : Shaders.MaxCascades, forNextFrame);
+        shadowClock.Stop();
+    }
+
+    readonly CasterPoses<Camera> cameraPoses = new();
 
     void DrawCamera(RenderWorld world, Camera cam, int w, int h)
     {
@@ -122,28 +166,25 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         var sunLight = sun != null ? Rgb(sun.Color) * sun.Intensity : Vector3.Zero;
         var shadows = sun != null ? q.EffectiveShadows(sun) : LightShadows.None;
 
-        // 1. The shadow map, fitted to this camera's view. A view drawn over the player's (the
-        // entry or wreck view) shades with the player's maps: surfaces pick their cascade by the
-        // distance from the eye the maps were fitted to.
-        var shadowEye = eye;
+        // 1. The shadow maps: those drawn for this camera at the end of the last game frame. Drawn
+        // now when there are none or they no longer hold: a new camera or scene, still casters
+        // changed, shadows just switched on, or the frame drawn again with no step between (a
+        // screenshot, an idle window: its casters stand where the maps drawn for the next frame
+        // do not have them). The next frame's are drawn after the UI. A
+        // view drawn over the player's (the entry or wreck view) shades with the player's maps:
+        // surfaces pick their cascade by the distance from the eye the maps were fitted to.
         if (shadows != LightShadows.None)
         {
             var main = world.MainCamera;
-            if (main != null && main != cam && shadowsFittedFor == main && cam.Depth > main.Depth)
-                shadowEye = fittedEye;
-            else
+            if (!(main != null && main != cam && shadowsFittedFor == main && cam.Depth > main.Depth))
             {
+                var v = new ShadowView(cam, frustum, eye, fovY, aspect, near, sunDir);
                 shadow.Ensure(q.ShadowMapSize);
                 shadow.UseFor(cam);
-                if (q.ShadowProjection == ShadowProjection.CloseFit) CollectShadowFocus(world, frustum, eye, q.ShadowDistance);
-                else { shadowReceivers.Clear(); shadowCasterBoxes.Clear(); }
-                shadow.Fit(eye, cam.Transform.Forward, cam.Transform.Up, fovY, aspect, near, q, sunDir,
-                    System.Runtime.InteropServices.CollectionsMarshal.AsSpan(shadowReceivers), System.Runtime.InteropServices.CollectionsMarshal.AsSpan(shadowCasterBoxes));
-                shadowClock.Start();
-                DrawShadowMap(world, eye, sunDir);
-                shadowClock.Stop();
+                SortCastersOnce(world);
+                if (!shadow.Shown.Ready || shadow.Shown.Frame != frame - 1) DrawShadows(world, v, forNextFrame: false);
+                nextShadows.Add(v);
                 shadowsFittedFor = cam;
-                fittedEye = eye;
             }
         }
 
@@ -182,13 +223,17 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         lit.SetEnvironment(sunDir, sunLight, Rgb(settings.AmbientSkyColor), Rgb(settings.AmbientGroundColor), fogMode, settings.FogDensity, fogRgb);
         if (shadows != LightShadows.None)
         {
-            lit.SetShadows(shadows == LightShadows.Hard ? 1 : 2, sun!.ShadowStrength, shadowEye, shadow.Cascades, shadow.Ends, shadow.ViewProjection, shadow.Tiles, shadow.WorldTexel, 1f / shadow.Size);
-            litMaterial.Maps[(int)MaterialMapIndex.Occlusion].Texture = shadow.Depth;
+            var shown = shadow.Shown;
+            lit.SetShadows(shadows == LightShadows.Hard ? 1 : 2, sun!.ShadowStrength, shown.Eye, shown.Cascades, shown.Ends, shown.ViewProjection, shown.Tiles, shown.WorldTexel, 1f / shadow.Size,
+                shown.MovingRects);
+            litMaterial.Maps[(int)MaterialMapIndex.Occlusion].Texture = shown.Still;
+            litMaterial.Maps[(int)LitShader.MovingShadowMap].Texture = shown.Moving;
         }
         else
         {
-            lit.SetShadows(0, 0, eye, 0, shadow.Ends, shadow.ViewProjection, shadow.Tiles, shadow.WorldTexel, 0);
+            lit.SetShadows(0, 0, eye, 0, shadow.Ends, shadow.ViewProjection, shadow.Tiles, shadow.WorldTexel, 0, NoMovingRects);
             litMaterial.Maps[(int)MaterialMapIndex.Occlusion].Texture = default;
+            litMaterial.Maps[(int)LitShader.MovingShadowMap].Texture = default;
         }
         SetPointLights(world, eye);
         lastSurface = null;
@@ -262,9 +307,16 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     readonly List<MeshRenderer> stillCasters = new(), movingCasters = new();
     int stillSignature;
 
-    /// <summary>Cascades whose still casters were drawn again in the last frame.</summary>
+    /// <summary>Cascades whose still casters were drawn again in the last pass.</summary>
     public int ShadowStillRedraws => shadow.StillRedraws;
-    public long TexelsRestored => shadow.TexelsRestored;
+    static readonly Vector4[] NoMovingRects = new Vector4[Shaders.MaxCascades];
+
+    void SortCastersOnce(RenderWorld world)
+    {
+        if (castersSorted) return;
+        castersSorted = true;
+        SortCasters(world);
+    }
 
     void SortCasters(RenderWorld world)
     {
@@ -294,22 +346,22 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         {
             var live = new HashSet<MeshRenderer>(world.Renderers, ReferenceEqualityComparer.Instance);
             moved.IntersectWith(live);
+            poses.KeepOnly(live.Contains);
             foreach (var gone in stillVersions.Keys.Where(k => !live.Contains(k)).ToList()) stillVersions.Remove(gone);
         }
     }
 
-    void DrawShadowMap(RenderWorld world, Vector3 eye, Vector3 sunDir)
+    void DrawShadowMap(RenderWorld world, Vector3 eye, Vector3 sunDir, int steppedRedraws, bool predicted)
     {
-        SortCasters(world);
         Raylib.EndScissorMode();
         capture?.Step(static () => Raylib.EndScissorMode());
         CullFace(0);   // back faces into the map: no acne on the lit faces
 
         // 1. The still casters, only in the cascades whose light box stepped since they were drawn.
-        int redraws = 0;
+        int redraws = 0, plan = shadow.PlanStill(steppedRedraws);
         for (int i = 0; i < shadow.Cascades; i++)
         {
-            if (!shadow.StillNeedsDrawing(i)) continue;
+            if ((plan & (1 << i)) == 0) continue;
             if (redraws++ == 0)
             {
                 Raylib.BeginTextureMode(shadow.StillTarget);
@@ -337,11 +389,11 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         }
         shadow.CountRedraws(redraws);
 
-        // 2. The live map: the still one restored where moving casters were, then they are drawn again.
-        shadow.RestoreLive();
-        PlaceMovingCasters(eye, sunDir);
-        Raylib.BeginTextureMode(shadow.Target);
-        capture?.Target(shadow.Target);
+        // 2. The moving map: cleared where they were, then they are drawn again.
+        PlaceMovingCasters(eye, sunDir, predicted);
+        Raylib.BeginTextureMode(shadow.MovingTarget);
+        capture?.Target(shadow.MovingTarget);
+        shadow.ClearMoving();
         for (int i = 0; i < shadow.Cascades; i++)
         {
             var (x, y, size) = shadow.TileViewport(i);
@@ -351,7 +403,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             DrawMovingCasters(i);
             End3D();
         }
-        shadow.LiveDrawn();
+        shadow.PassDrawn(eye, frame);
         CullFace(1);
         Raylib.EndTextureMode();
         capture?.Step(static () => Raylib.EndTextureMode());
@@ -393,16 +445,20 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     readonly CasterBatch[] casterBatches = Enumerable.Range(0, Shaders.MaxCascades).Select(_ => new CasterBatch()).ToArray();
     readonly record struct PlacedCaster(MeshRenderer Renderer, Matrix4x4 World, Bounds Box, float Nearest, float Farthest);
     readonly List<PlacedCaster> placedCasters = new();
+    readonly CasterPoses<MeshRenderer> poses = new();
 
-    /// <summary>Each moving caster's pose, box and how near and far from the eye its shadow may
-    /// fall, once a frame for all the cascades.</summary>
-    void PlaceMovingCasters(Vector3 eye, Vector3 sunDir)
+    /// <summary>Each moving caster's pose (where its last step carries it, for maps the next frame
+    /// reads), box and how near and far from the eye its shadow may fall, once a pass for all the
+    /// cascades.</summary>
+    void PlaceMovingCasters(Vector3 eye, Vector3 sunDir, bool predicted)
     {
         placedCasters.Clear();
         float level = MathF.Sqrt(sunDir.X * sunDir.X + sunDir.Z * sunDir.Z);
         foreach (var r in movingCasters)
         {
-            var world4 = r.Transform.LocalToWorld;
+            var now = r.Transform.LocalToWorld;
+            var next = poses.Next(r, now, frame);
+            var world4 = predicted ? next : now;
             var box = r.Mesh!.Bounds.Transformed(world4);
             var (nearest, farthest) = ShadowReach(box, sunDir, level, eye);
             placedCasters.Add(new PlacedCaster(r, world4, box, nearest, farthest));

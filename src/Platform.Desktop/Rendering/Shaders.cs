@@ -48,6 +48,7 @@ static class Shaders
         in vec4 fragColor;
         uniform sampler2D texture0;
         uniform sampler2D shadowMap;
+        uniform sampler2D movingShadowMap;
         uniform vec4 colDiffuse;
         uniform vec3 viewPos;
         uniform int lit;
@@ -67,6 +68,7 @@ static class Shaders
         uniform vec4 cascadeTiles[4];
         uniform float cascadeTexel[4];
         uniform float shadowMapTexel;
+        uniform vec4 movingRects[4];
         uniform int shadowQuads;
         uniform int pointCount;
         uniform vec3 pointPos[4];
@@ -81,15 +83,15 @@ static class Shaders
 
         // The four depth texels round a point between texel centres, in the order a gather gives
         // them: (-,+), (+,+), (+,-), (-,-) in x and y.
-        vec4 depthQuad(vec2 at, vec2 size, vec2 lo, vec2 hi) {
+        vec4 depthQuad(sampler2D map, vec2 at, vec2 size, vec2 lo, vec2 hi) {
         #ifdef GL_ARB_texture_gather
-            return textureGather(shadowMap, clamp(at / size, lo, hi));
+            return textureGather(map, clamp(at / size, lo, hi));
         #else
             return vec4(
-                texture(shadowMap, clamp((at + vec2(-0.5, 0.5)) / size, lo, hi)).r,
-                texture(shadowMap, clamp((at + vec2(0.5, 0.5)) / size, lo, hi)).r,
-                texture(shadowMap, clamp((at + vec2(0.5, -0.5)) / size, lo, hi)).r,
-                texture(shadowMap, clamp((at + vec2(-0.5, -0.5)) / size, lo, hi)).r);
+                texture(map, clamp((at + vec2(-0.5, 0.5)) / size, lo, hi)).r,
+                texture(map, clamp((at + vec2(0.5, 0.5)) / size, lo, hi)).r,
+                texture(map, clamp((at + vec2(0.5, -0.5)) / size, lo, hi)).r,
+                texture(map, clamp((at + vec2(-0.5, -0.5)) / size, lo, hi)).r);
         #endif
         }
 
@@ -100,8 +102,8 @@ static class Shaders
         // agree the pixel lies wholly in light or wholly in shadow and the other two are skipped.
         // A software rasteriser runs both sides of every branch; only a loop that every pixel of
         // a block has left stops costing, so the taps live in one.
-        float filteredShadow(vec2 uv, float depth, vec2 lo, vec2 hi, bool soft) {
-            vec2 size = vec2(textureSize(shadowMap, 0));
+        float filteredShadow(sampler2D map, vec2 uv, float depth, vec2 lo, vec2 hi, bool soft) {
+            vec2 size = vec2(textureSize(map, 0));
             vec2 t = uv * size - 0.5;
             vec2 base = floor(t);
             vec2 f = t - base;
@@ -113,7 +115,7 @@ static class Shaders
                 if (i >= quads) break;
                 // Quarters (0,0), (1,1), (1,0), (0,1); hard takes the quad round the point itself.
                 ivec2 b = ivec2(i == 1 || i == 2 ? 1 : 0, i == 1 || i == 3 ? 1 : 0);
-                vec4 g = step(vec4(depth), depthQuad(soft ? base + vec2(2 * b) : base + 1.0, size, lo, hi));
+                vec4 g = step(vec4(depth), depthQuad(map, soft ? base + vec2(2 * b) : base + 1.0, size, lo, hi));
                 if (!soft) { sum = mix(mix(g.w, g.z, f.x), mix(g.x, g.y, f.x), f.y); break; }
                 float x0 = wx[2 * b.x], x1 = wx[2 * b.x + 1], y0 = wy[2 * b.y], y1 = wy[2 * b.y + 1];
                 sum += g.x * x0 * y1 + g.y * x1 * y1 + g.z * x1 * y0 + g.w * x0 * y0;
@@ -141,7 +143,17 @@ static class Shaders
             vec2 hi = cascadeTiles[c].xy + cascadeTiles[c].zw - shadowMapTexel;
             // Past the first cascade a texel is about as wide as the first one's whole filter:
             // one bilinear test there softens as much, for a quarter of the reads.
-            float visible = filteredShadow(uv, q.z - 0.0006, lo, hi, shadowMode == 2 && c == 0);
+            bool soft = shadowMode == 2 && c == 0;
+            float visible = filteredShadow(shadowMap, uv, q.z - 0.0006, lo, hi, soft);
+            // The moving casters' map, the same size and light box, only where they were drawn:
+            // the darker of the two wins. In a loop, so a block of pixels wholly outside leaves it
+            // at once, where a branch would cost every pixel both sides.
+            vec4 r = movingRects[c];
+            bool near = q.x > r.x && q.y > r.y && q.x < r.z && q.y < r.w;
+            for (int k = 0; k < shadowQuads; k++) {
+                if (k > 0 || !near) break;
+                visible = min(visible, filteredShadow(movingShadowMap, uv, q.z - 0.0006, lo, hi, soft));
+            }
             // Fade out at the far end of the last cascade so the edge does not show.
             if (c == cascadeCount - 1) visible = mix(visible, 1.0, smoothstep(cascadeEnds[c] * 0.85, cascadeEnds[c], dist));
             return mix(1.0, visible, shadowStrength);

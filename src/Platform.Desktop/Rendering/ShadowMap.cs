@@ -7,39 +7,33 @@ namespace Wreckyard.Desktop.Rendering;
 
 /// <summary>The sun's depth maps: square textures, split into a 2x2 atlas when there are several
 /// cascades. Each camera keeps two: one holding only what stands still (the arena, props, trees),
-/// drawn again only for a cascade whose light box moved, and the live one it shades with: the
-/// still map with the moving casters (cars, wrecks, barrels) over it. Only the texels the moving
-/// casters covered last frame are copied back from the still map before they are drawn again, so
-/// a frame copies a few car-sized patches, not the whole map. Two cameras in one frame (the match
-/// and its entry view) each keep their own pair and never redraw the other's.</summary>
-sealed unsafe class ShadowMap : IDisposable
+/// drawn again only for a cascade whose light box stepped, and one holding only the moving casters
+/// (cars, wrecks, barrels), cleared where they were and drawn again every frame. Surfaces take the
+/// darker of the two, so nothing is ever copied between maps. The maps are drawn at the end of a
+/// frame and read by the next (see <see cref="Shown"/>): the light boxes they were drawn with go
+/// with them. Two cameras in one frame (the match and its entry view) each keep their own pair and
+/// never redraw the other's.</summary>
+sealed class ShadowMap : IDisposable
 {
-    const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, Framebuffer = 0x8D40, DepthBufferBit = 0x100;
     /// <summary>Cameras that keep maps of their own; a third takes the pair used longest ago.</summary>
-    const int Views = 2;
+    public const int Views = 2;
     /// <summary>Texels added round a caster's footprint: rasterising reaches a little past its box.</summary>
     const int FootprintMargin = 2;
-
-    // rlgl's blit takes the rectangles (raylib 5.5); the binding's own declaration has none. Its
-    // "width" and "height" go to glBlitFramebuffer as they stand, which reads them as the far
-    // corner: they are the rectangle's end, not its size.
-    [System.Runtime.InteropServices.DllImport("raylib", EntryPoint = "rlBlitFramebuffer")]
-    static extern void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int bufferMask);
+    static readonly Vector4 Nowhere = new(1, 1, 0, 0);
 
     readonly ViewMaps?[] views = new ViewMaps?[Views];
     ViewMaps? view;
-    long uses;
+    long uses, passes;
 
     public int Size { get; private set; }
-    /// <summary>The current camera's live map, the one its surfaces sample.</summary>
-    public Texture2D Depth => view!.Live.Depth;
-    public RenderTexture2D Target => view!.Live.Target;
     public RenderTexture2D StillTarget => view!.Still.Target;
-    /// <summary>Cascades whose still map was drawn again in the last frame (0 while nothing moves the view).</summary>
+    public RenderTexture2D MovingTarget => view!.Moving.Target;
+    /// <summary>What the current camera's surfaces shade with: the maps as last drawn, and the light boxes they were drawn with.</summary>
+    public ShownMaps Shown => view!.Shown;
+    /// <summary>Cascades whose still map was drawn again in the last pass (0 while nothing moves the view).</summary>
     public int StillRedraws { get; private set; }
-    /// <summary>Texels copied from the still map into the live one in the last frame.</summary>
-    public long TexelsRestored { get; private set; }
 
+    // The light boxes of the pass being drawn: fitted, then held where a stepped cascade waits its turn.
     public readonly Matrix4x4[] ViewProjection = new Matrix4x4[Shaders.MaxCascades];
     public readonly Vector4[] Tiles = new Vector4[Shaders.MaxCascades];
     public readonly float[] Ends = new float[Shaders.MaxCascades];
@@ -48,21 +42,43 @@ sealed unsafe class ShadowMap : IDisposable
 
     readonly record struct DepthTarget(uint Fbo, Texture2D Depth, RenderTexture2D Target);
 
+    /// <summary>A camera's finished maps and the light boxes they hold.</summary>
+    public sealed class ShownMaps
+    {
+        /// <summary>False until the maps are first drawn, and again when the still casters changed.</summary>
+        public bool Ready;
+        /// <summary>The game frame they were drawn in.</summary>
+        public long Frame;
+        public Texture2D Still, Moving;
+        public Vector3 Eye;
+        public int Cascades;
+        public readonly Matrix4x4[] ViewProjection = new Matrix4x4[Shaders.MaxCascades];
+        public readonly Vector4[] Tiles = new Vector4[Shaders.MaxCascades];
+        public readonly float[] Ends = new float[Shaders.MaxCascades];
+        public readonly float[] WorldTexel = new float[Shaders.MaxCascades];
+        /// <summary>Where in each cascade (0..1 across its light box) the moving map holds a caster.</summary>
+        public readonly Vector4[] MovingRects = Enumerable.Repeat(Nowhere, Shaders.MaxCascades).ToArray();
+    }
+
     /// <summary>One camera's pair of maps and what each cascade of them holds.</summary>
     sealed class ViewMaps
     {
-        public DepthTarget Still, Live;
+        public DepthTarget Still, Moving;
         public object? Owner;
         public long LastUse;
         public int Cascades;
-        /// <summary>The light box each cascade's still map was drawn with: a changed box redraws it.</summary>
+        /// <summary>The light box each cascade's still map was drawn with, and its texel in metres.</summary>
         public readonly Matrix4x4[] DrawnWith = new Matrix4x4[Shaders.MaxCascades];
+        public readonly float[] DrawnTexel = new float[Shaders.MaxCascades];
         public readonly bool[] Valid = new bool[Shaders.MaxCascades];
-        /// <summary>The live tile no longer matches the still one anywhere it may: copy it whole.</summary>
-        public readonly bool[] Stale = new bool[Shaders.MaxCascades];
-        /// <summary>Where moving casters were drawn into the live tile last time.</summary>
+        /// <summary>The pass since which a cascade's light box has stepped without being drawn again.</summary>
+        public readonly long[] WaitingSince = new long[Shaders.MaxCascades];
+        /// <summary>The moving map holds nothing known (just made): clear it whole.</summary>
+        public bool MovingUnknown = true;
+        /// <summary>Where moving casters were drawn into the moving map last time, and this time.</summary>
         public readonly TexelRect[] Covered = new TexelRect[Shaders.MaxCascades];
         public readonly TexelRect[] Covering = new TexelRect[Shaders.MaxCascades];
+        public readonly ShownMaps Shown = new();
     }
 
     public void Ensure(int size)
@@ -87,9 +103,10 @@ sealed unsafe class ShadowMap : IDisposable
                 slot = 0;
                 for (int i = 1; i < Views; i++) if (views[i]!.LastUse < views[slot]!.LastUse) slot = i;
             }
-            pick = views[slot] ??= new ViewMaps { Still = Make(Size), Live = Make(Size) };
+            pick = views[slot] ??= new ViewMaps { Still = Make(Size), Moving = Make(Size) };
             pick.Owner = camera;
             Array.Clear(pick.Valid);
+            pick.Shown.Ready = false;
         }
         pick.LastUse = ++uses;
         view = pick;
@@ -106,18 +123,46 @@ sealed unsafe class ShadowMap : IDisposable
         return new DepthTarget(fbo, tex, new RenderTexture2D { Id = fbo, Texture = new Texture2D { Id = 0, Width = size, Height = size }, Depth = tex });
     }
 
-    /// <summary>The still casters changed (one moved, came or went): every camera's cascades are drawn again.</summary>
+    /// <summary>The still casters changed (one moved, came or went): every camera's cascades are
+    /// drawn again, and what is shown no longer holds.</summary>
     public void Forget()
     {
-        foreach (var v in views) if (v != null) Array.Clear(v.Valid);
+        foreach (var v in views)
+            if (v != null) { Array.Clear(v.Valid); v.Shown.Ready = false; }
     }
 
-    /// <summary>Whether a cascade of this camera's still map must be drawn again for this frame's light box.</summary>
-    public bool StillNeedsDrawing(int i)
+    /// <summary>Picks the cascades of the still map to draw again in this pass and holds the rest:
+    /// a cascade never drawn, or drawn before the still casters changed, always; of those whose
+    /// light box stepped, at most <paramref name="stepped"/>, the one waiting longest first. A held
+    /// cascade keeps the light box it was drawn with (the box has room to spare round its slice).
+    /// Returns the cascades to draw as bits.</summary>
+    public int PlanStill(int stepped)
     {
         var v = view!;
-        if (v.Cascades != Cascades) { Array.Clear(v.Valid); v.Cascades = Cascades; }
-        return !v.Valid[i] || v.DrawnWith[i] != ViewProjection[i];
+        passes++;
+        if (v.Cascades != Cascades) { Array.Clear(v.Valid); v.Cascades = Cascades; v.MovingUnknown = true; }
+        int draw = 0;
+        for (int i = 0; i < Cascades; i++)
+        {
+            if (!v.Valid[i]) { draw |= 1 << i; continue; }
+            if (v.DrawnWith[i] == ViewProjection[i]) { v.WaitingSince[i] = 0; continue; }
+            if (v.WaitingSince[i] == 0) v.WaitingSince[i] = passes;
+        }
+        for (int n = 0; n < stepped; n++)
+        {
+            int oldest = -1;
+            for (int i = 0; i < Cascades; i++)
+                if ((draw & (1 << i)) == 0 && v.WaitingSince[i] != 0 && (oldest < 0 || v.WaitingSince[i] < v.WaitingSince[oldest])) oldest = i;
+            if (oldest < 0) break;
+            draw |= 1 << oldest;
+        }
+        for (int i = 0; i < Cascades; i++)
+        {
+            if ((draw & (1 << i)) != 0 || v.DrawnWith[i] == ViewProjection[i]) continue;
+            ViewProjection[i] = v.DrawnWith[i];
+            WorldTexel[i] = v.DrawnTexel[i];
+        }
+        return draw;
     }
 
     public void StillDrawn(int i)
@@ -125,47 +170,50 @@ sealed unsafe class ShadowMap : IDisposable
         var v = view!;
         v.Valid[i] = true;
         v.DrawnWith[i] = ViewProjection[i];
-        v.Stale[i] = true;
+        v.DrawnTexel[i] = WorldTexel[i];
+        v.WaitingSince[i] = 0;
     }
 
     public void CountRedraws(int n) => StillRedraws = n;
 
-    /// <summary>Makes each live tile the still one again where moving casters were drawn (the
-    /// whole tile after the still one was redrawn), and starts recording where they go now.
-    /// Nothing may be scissored.</summary>
-    public void RestoreLive()
+    /// <summary>With the moving map bound: clears where moving casters were drawn last time (all
+    /// of it when that is not known), and starts recording where they go now.</summary>
+    public void ClearMoving()
     {
+        var capture = Capture;
         var v = view!;
-        long texels = 0;
-        for (int i = 0; i < Cascades; i++)
+        if (v.MovingUnknown)
         {
-            var (x, y, size) = TileViewport(i);
-            var r = v.Stale[i] ? new TexelRect(x, y, x + size, y + size) : v.Covered[i];
-            if (!r.IsEmpty)
-            {
-                CopyDepth(v.Still.Fbo, v.Live.Fbo, r);
-                Capture?.Blit(v.Still.Fbo, v.Live.Fbo, r);
-                texels += (long)r.Width * r.Height;
-            }
-            v.Stale[i] = false;
-            v.Covering[i] = default;
+            Rlgl.ClearScreenBuffers();
+            capture?.Step(static () => Rlgl.ClearScreenBuffers());
+            v.MovingUnknown = false;
         }
-        TexelsRestored = texels;
+        else
+        {
+            for (int i = 0; i < Shaders.MaxCascades; i++)
+            {
+                var r = v.Covered[i];
+                if (r.IsEmpty) continue;
+                ClearRect(r);
+                if (capture != null) { var kept = r; capture.Step(() => ClearRect(kept)); }
+            }
+        }
+        Array.Clear(v.Covering);
     }
 
-    /// <summary>When set, the copies are recorded as well.</summary>
+    /// <summary>When set, the clears are recorded as well.</summary>
     public FrameCapture? Capture { get; set; }
 
-    internal static void CopyDepth(uint from, uint to, TexelRect r)
+    internal static void ClearRect(TexelRect r)
     {
-        Rlgl.BindFramebuffer(ReadFramebuffer, from);
-        Rlgl.BindFramebuffer(DrawFramebuffer, to);
-        BlitFramebuffer(r.X0, r.Y0, r.X1, r.Y1, r.X0, r.Y0, r.X1, r.Y1, (int)DepthBufferBit);
-        Rlgl.BindFramebuffer(Framebuffer, 0);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(r.X0, r.Y0, r.Width, r.Height);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.DisableScissorTest();
     }
 
     /// <summary>Whether a moving caster with these world bounds reaches cascade i; if so, its
-    /// footprint is added to what the next frame copies back.</summary>
+    /// footprint is added to what the next pass clears and to where surfaces look it up.</summary>
     public bool Covers(int i, Bounds box)
     {
         var (x, y, size) = TileViewport(i);
@@ -176,11 +224,30 @@ sealed unsafe class ShadowMap : IDisposable
         return true;
     }
 
-    /// <summary>The moving casters are drawn: what they covered is what the next frame restores.</summary>
-    public void LiveDrawn()
+    /// <summary>The pass is drawn: what the moving casters covered is what the next pass clears,
+    /// and the maps are shown with the light boxes they were drawn with.</summary>
+    public void PassDrawn(Vector3 eye, long frame)
     {
         var v = view!;
         Array.Copy(v.Covering, v.Covered, Shaders.MaxCascades);
+        var shown = v.Shown;
+        for (int i = 0; i < Shaders.MaxCascades; i++)
+        {
+            var r = v.Covering[i];
+            if (i >= Cascades || r.IsEmpty) { shown.MovingRects[i] = Nowhere; continue; }
+            var (x, y, size) = TileViewport(i);
+            shown.MovingRects[i] = new Vector4(r.X0 - x, r.Y0 - y, r.X1 - x, r.Y1 - y) / size;
+        }
+        shown.Still = v.Still.Depth;
+        shown.Moving = v.Moving.Depth;
+        shown.Eye = eye;
+        shown.Frame = frame;
+        shown.Cascades = Cascades;
+        Array.Copy(ViewProjection, shown.ViewProjection, Shaders.MaxCascades);
+        Array.Copy(Tiles, shown.Tiles, Shaders.MaxCascades);
+        Array.Copy(Ends, shown.Ends, Shaders.MaxCascades);
+        Array.Copy(WorldTexel, shown.WorldTexel, Shaders.MaxCascades);
+        shown.Ready = true;
     }
 
     /// <summary>Fits each cascade's light box to its slice of the camera's view. With the close
@@ -285,7 +352,7 @@ sealed unsafe class ShadowMap : IDisposable
         {
             if (views[i] is not { } v) continue;
             Free(v.Still);
-            Free(v.Live);
+            Free(v.Moving);
             views[i] = null;
         }
         view = null;

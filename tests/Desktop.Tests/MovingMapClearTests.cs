@@ -5,14 +5,16 @@ using Wreckyard.TestKit;
 
 namespace Wreckyard.Desktop.Tests;
 
-/// <summary>The copy that mends the live shadow map from the still one, on real depth targets in a
-/// hidden window: exactly the texels of the rectangle change, wherever it lies in the map. A copy
-/// that lands beside the patch leaves a moving car's old shadow in the live map.</summary>
-public unsafe class DepthCopyTests
+/// <summary>The clear that empties the moving casters' shadow map where they were last frame, on a
+/// real depth target in a hidden window: exactly the texels of the rectangle go back to the far
+/// plane, wherever it lies in the map. A clear beside the patch leaves a moving car's old shadow
+/// behind, one too large wipes another cascade's casters.</summary>
+[Collection(InProcessWindow.Name)]
+public unsafe class MovingMapClearTests
 {
     const int Size = 64;
     const uint ReadFramebuffer = 0x8CA8, DepthBufferBit = 0x100, DepthComponent = 0x1902, Float = 0x1406;
-    const float StillDepth = 0.25f, LiveDepth = 1f;
+    const float CasterDepth = 0.25f, Far = 1f;
 
     [DllImport("libGL.so.1", EntryPoint = "glClearDepth")] static extern void ClearDepth(double depth);
     [DllImport("libGL.so.1", EntryPoint = "glClear")] static extern void Clear(uint mask);
@@ -28,24 +30,26 @@ public unsafe class DepthCopyTests
 
     [SkippableTheory]
     [MemberData(nameof(Rects))]
-    public void Only_the_rectangle_is_copied(int x0, int y0, int x1, int y1)
+    public void Only_the_rectangle_is_cleared(int x0, int y0, int x1, int y1)
     {
         WindowSupport.RequireInProcess();
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(Size, Size, "depth copy");
+        Raylib.InitWindow(Size, Size, "moving map clear");
         Assert.True(Raylib.IsWindowReady(), "the hidden window did not open");
         try
         {
-            uint still = DepthTarget(), live = DepthTarget();
-            Fill(still, StillDepth);
-            Fill(live, LiveDepth);
+            uint moving = DepthTarget();
+            Fill(moving, CasterDepth);
+            ClearDepth(Far);
 
-            var r = new TexelRect(x0, y0, x1, y1);
-            ShadowMap.CopyDepth(still, live, r);
+            Rlgl.EnableFramebuffer(moving);
+            Rlgl.Viewport(0, 0, Size, Size);
+            ShadowMap.ClearRect(new TexelRect(x0, y0, x1, y1));
+            Rlgl.DisableFramebuffer();
 
             var depth = new float[Size * Size];
-            Rlgl.BindFramebuffer(ReadFramebuffer, live);
+            Rlgl.BindFramebuffer(ReadFramebuffer, moving);
             fixed (float* p = depth) ReadPixels(0, 0, Size, Size, DepthComponent, Float, p);
             Rlgl.DisableFramebuffer();
 
@@ -54,7 +58,7 @@ public unsafe class DepthCopyTests
                 for (int x = 0; x < Size; x++)
                 {
                     bool inside = x >= x0 && x < x1 && y >= y0 && y < y1;
-                    if (MathF.Abs(depth[y * Size + x] - (inside ? StillDepth : LiveDepth)) > 1e-3f) wrong++;
+                    if (MathF.Abs(depth[y * Size + x] - (inside ? Far : CasterDepth)) > 1e-3f) wrong++;
                 }
             Assert.Equal(0, wrong);
         }
