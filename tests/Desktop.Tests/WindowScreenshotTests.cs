@@ -74,9 +74,12 @@ public class WindowScreenshotTests : IClassFixture<TestSceneShots>
         var lit = png.Mean(project(t.Position + faces[^1]), 4);
         Assert.True(Png.Brightness(lit) > Png.Brightness(shaded) + 50, $"lit side {lit} against shaded side {shaded}");
 
-        // The ground where the box blocks the sun against open ground nearby.
+        // The ground where the box blocks the sun against open ground nearby. The shadow of the
+        // box's centre lies right at its foot, where the camera sees the box's own dark side; the
+        // shadow of a point high in the box falls clear of it on open ground.
         var centre = t.Position;
-        var inShadow = centre + -toSun * (centre.Y / toSun.Y);
+        var high = centre + Vector3.UnitY * 0.6f;
+        var inShadow = high + -toSun * (high.Y / toSun.Y);
         var open = new Vector3(centre.X + 2.5f, 0, centre.Z + 2.5f);   // in front, on the sun's side
         var shadowed = png.Mean(project(inShadow), 12);
         var sunny = png.Mean(project(open), 12);
