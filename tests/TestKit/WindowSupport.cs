@@ -71,9 +71,6 @@ public static class WindowSupport
                 return;
             }
             if (SetEnv("DISPLAY", $":{n}", 1) != 0) { server.Kill(); Assert.Fail("could not set DISPLAY for the virtual display"); }
-            // The runtime keeps its own copy of the environment, which setenv does not reach: code in
-            // this process that asks for a display before opening a window must see it too.
-            Environment.SetEnvironmentVariable("DISPLAY", $":{n}");
             ownServer = server;
             AppDomain.CurrentDomain.ProcessExit += static (_, _) => { try { ownServer?.Kill(); } catch (InvalidOperationException) { } };
         }
