@@ -28,7 +28,13 @@ public class FirstFrameShadowTests
         WindowSupport.RequireInProcess();
         using var dir = new TempFolder();
         using var rt = new Runtime(new RuntimeOptions { Seed = 1, Headless = false, DataDirectory = dir.File("data") });
-        Assert.NotNull(DesktopHost.Open(rt, new DesktopOptions { Hidden = true }));
+        // Opened here rather than through the host's own check for a display: the test kit's virtual
+        // display is known only to this process's native environment, which raylib reads.
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(1280, 720, "first frame shadow");
+        Assert.True(Raylib.IsWindowReady(), "the hidden window did not open");
+        Assert.NotNull(DesktopHost.Attach(rt));
         RenderTestScene.Build(rt);
         var box = rt.Find("Box")!.Transform;
         var toSun = -Vector3.Normalize(rt.FindObjectOfType<Light>()!.Direction);
