@@ -177,7 +177,7 @@ public class Autopilot : Component
             var v = new Vector3(mark.Velocity.X, 0, mark.Velocity.Z);
             aimAt += v * Intercept(new Vector3(to.X, 0, to.Z), v, MathF.Max(speed, InterceptSpeed), LeadSeconds);
         }
-        var local = car.Transform.InverseTransformDirection(Heading(car, aimAt));
+        var local = car.Transform.InverseTransformDirection(Heading(car, aimAt, target == goal ? GoalLookShort : 0f));
         float angle = MathX.Heading(local);
         if (BackRound(car, angle, speed)) return;
         bool turnRound = MathF.Abs(angle) > TurnRoundAngle && speed > TurnRoundSpeed;
@@ -295,13 +295,14 @@ public class Autopilot : Component
 
     /// <summary>Straight at the target when the way is clear, else the nearest clear heading to
     /// either side (the side it took last first, so it does not flap between the two).</summary>
-    Vector3 Heading(SceneObject car, Vector3 to)
+    Vector3 Heading(SceneObject car, Vector3 to, float shortBy)
     {
         var flat = new Vector3(to.X, 0, to.Z);
         float distance = flat.Length();
         if (distance < 1e-3f) return to;
         flat /= distance;
-        float reach = MathF.Min(distance, LookAhead);
+        float reach = MathF.Min(distance - shortBy, LookAhead);
+        if (reach < ProbeRadius) return flat;
         foreach (var d in Detours)
         {
             var dir = Vector3.Transform(flat, Quaternion.CreateFromAxisAngle(Vector3.UnitY, -d * detourSide * MathX.Deg2Rad));
@@ -379,7 +380,29 @@ public class Autopilot : Component
         slowFor = PressedSlow(speed, held) ? slowFor + dt : 0f;
         if (slowFor > BreakAwaySeconds) { backOutFor = 2 * BlockedSeconds; slowFor = 0; }
         if ((backOutFor -= dt) > 0) { Press(forward: false, left: false, right: false); return; }
-        Charge(car, goal!, goal!.Transform.Position - car.Transform.Position, speed);
+        var to = goal!.Transform.Position - car.Transform.Position;
+        // A barrel stands still: once the car has been going round one close by, inside the circle
+        // it turns at full lock, forwards never reaches it, so it backs round until its nose is on it.
+        nearGoalFor = new Vector2(to.X, to.Z).Length() < CircleDistance ? nearGoalFor + dt : 0f;
+        if (backRoundFor < 0 && nearGoalFor > CircleSeconds && InsideTurn(car, to)) backRoundFor = 0f;
+        Charge(car, goal!, to, speed);
+    }
+
+    /// <summary>Radius (m) of the circle the car drives at full lock at turn-in speed.</summary>
+    public float TurnRadius = 5.5f;
+    /// <summary>The last metres to a healing barrel are not looked along: a wall or a prop the barrel
+    /// stands against would turn the car away from it at the last moment.</summary>
+    public float GoalLookShort = 2.5f;
+    float nearGoalFor;
+
+    /// <summary>Whether a point well off the nose lies inside the circle the car would drive turning
+    /// towards it at full lock. Nearer the nose the car straightens out onto it.</summary>
+    bool InsideTurn(SceneObject car, Vector3 to)
+    {
+        var local = car.Transform.InverseTransformDirection(to);
+        if (MathF.Abs(MathX.Heading(local)) < TurnInAngle) return false;
+        float side = MathF.Abs(local.X) - TurnRadius;
+        return side * side + local.Z * local.Z < TurnRadius * TurnRadius;
     }
 
     /// <summary>Slow against something other than the floor: pushing there only wears the car down.</summary>

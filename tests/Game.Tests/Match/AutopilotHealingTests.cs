@@ -65,6 +65,33 @@ public class AutopilotHealingTests
         Assert.Equal(heals, heal.IsDestroyed);
     }
 
+    [Theory]
+    [InlineData(2f, 0f)]
+    [InlineData(-2.5f, 1f)]
+    [InlineData(3f, -1f)]
+    public void A_healing_barrel_close_beside_a_moving_car_is_reached_not_circled(float right, float ahead)
+    {
+        using var rt = AutopilotArena.Empty();
+        var car = rt.FindWithTag("Player")!;
+        var body = car.GetComponent<Wreckyard.Platform.Physics.RigidBody>()!;
+        var barrels = rt.Find("Barrels")!.Transform.Children.Select(b => b.SceneObject).ToList();
+        var heal = barrels.First(b => b.GetComponent<BarrelExplode>()!.GiveLife);
+        foreach (var b in barrels.Where(b => b != heal)) rt.Destroy(b);
+        // In the open middle of the arena at turning speed, the barrel just beside it: inside the
+        // circle a full-lock turn drives at that speed.
+        body.Position = new Vector3(0f, 0.6f, 8f);
+        body.Rotation = Quaternion.Identity;
+        var forward = Vector3.Normalize(car.Transform.Forward with { Y = 0 });
+        var side = Vector3.Normalize(car.Transform.Right with { Y = 0 });
+        heal.GetComponent<Wreckyard.Platform.Physics.RigidBody>()!.Position = body.Position + side * right + forward * ahead;
+        body.Velocity = forward * 7f;
+        var hp = rt.FindObjectOfType<HealthHandling>()!;
+        hp.player_health = 0.2f;
+        AutopilotArena.Drive(rt, 20, _ => heal.IsDestroyed);
+        Assert.True(heal.IsDestroyed, "the barrel was never burst");
+        Assert.Equal(1f, hp.player_health);
+    }
+
     [Fact]
     public void It_goes_round_a_low_tyre_stack_on_its_way_rather_than_over_it()
     {
