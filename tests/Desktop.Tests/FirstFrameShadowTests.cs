@@ -8,13 +8,6 @@ using Wreckyard.TestKit;
 
 namespace Wreckyard.Desktop.Tests;
 
-/// <summary>Tests that open the window in this process share raylib's one window: one at a time.</summary>
-[CollectionDefinition(Name)]
-public sealed class InProcessWindow
-{
-    public const string Name = "In-process window";
-}
-
 /// <summary>The shadow maps a frame reads are drawn at the end of the frame before. The frames that
 /// have no such maps, or whose maps no longer hold, draw their own first: a scene's first frame
 /// shows its shadows, and the frame a still caster is moved shows its shadow where it now stands and
@@ -25,15 +18,9 @@ public class FirstFrameShadowTests
     [SkippableFact]
     public void A_scenes_first_frame_and_the_frame_a_still_caster_moves_show_the_shadow_where_it_stands()
     {
-        WindowSupport.RequireInProcess();
+        InProcessWindow.OpenHidden(1280, 720, "first frame shadow");
         using var dir = new TempFolder();
         using var rt = new Runtime(new RuntimeOptions { Seed = 1, Headless = false, DataDirectory = dir.File("data") });
-        // Opened here rather than through the host's own check for a display: the test kit's virtual
-        // display is known only to this process's native environment, which raylib reads.
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(1280, 720, "first frame shadow");
-        Assert.True(Raylib.IsWindowReady(), "the hidden window did not open");
         Assert.NotNull(DesktopHost.Attach(rt));
         RenderTestScene.Build(rt);
         var box = rt.Find("Box")!.Transform;

@@ -32,11 +32,7 @@ public unsafe class MovingMapClearTests
     [MemberData(nameof(Rects))]
     public void Only_the_rectangle_is_cleared(int x0, int y0, int x1, int y1)
     {
-        WindowSupport.RequireInProcess();
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(Size, Size, "moving map clear");
-        Assert.True(Raylib.IsWindowReady(), "the hidden window did not open");
+        InProcessWindow.OpenHidden(Size, Size, "moving map clear");
         try
         {
             uint moving = DepthTarget();
