@@ -219,12 +219,12 @@ public class Autopilot : Component
         return Prop(car, into);
     }
 
-    bool Prop(SceneObject car, Vector3 dir)
-    {
-        var from = car.Transform.Position + Vector3.UnitY * ProbeHeight;
-        if (!Runtime.Physics.SphereCast(from, ProbeRadius, dir, out var hit, BackRoundReach, ignore: car)) return false;
-        return hit.SceneObject.Tag == "Obstacle" || hit.Transform.Root.SceneObject.Tag == "Obstacle";
-    }
+    bool Prop(SceneObject car, Vector3 dir) =>
+        Probe(car, dir, BackRoundReach, out var hit) && (hit.SceneObject.Tag == "Obstacle" || hit.Transform.Root.SceneObject.Tag == "Obstacle");
+
+    /// <summary>The look-ahead's sphere, cast from the car at probe height.</summary>
+    bool Probe(SceneObject car, Vector3 dir, float reach, out RaycastHit hit) =>
+        Runtime.Physics.SphereCast(car.Transform.Position + Vector3.UnitY * ProbeHeight, ProbeRadius, dir, out hit, reach, ignore: car);
 
     /// <summary>Seconds until a car leaving now at <paramref name="speed"/> meets a target at
     /// <paramref name="to"/> moving at <paramref name="velocity"/>; 0 when it cannot, at most <paramref name="most"/>.
@@ -315,8 +315,7 @@ public class Autopilot : Component
 
     bool Clear(SceneObject car, Vector3 dir, float reach)
     {
-        var from = car.Transform.Position + Vector3.UnitY * ProbeHeight;
-        if (!Runtime.Physics.SphereCast(from, ProbeRadius, dir, out var hit, reach, ignore: car)) return true;
+        if (!Probe(car, dir, reach, out var hit)) return true;
         // The ground can be driven over; anything of the arena's on it is gone round, ramps too: a low
         // tyre stack leaves the car sitting on it with its wheels in the air, a ramp throws it off
         // its line. An opponent in the way is what it came for.
