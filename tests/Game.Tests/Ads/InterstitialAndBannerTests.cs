@@ -239,9 +239,7 @@ public class InterstitialAndBannerTests
     {
         var (rt, ads) = AdScene.Run();
         using var _ = rt;
-        rt.Scenes.SetBuildList(Scenes.BuildList.Scenes());
-        rt.Scenes.LoadScene(inArena ? Scenes.BuildList.Arena : Scenes.BuildList.MainMenu);
-        rt.RunFrames(2);
+        TestArena.Load(rt, new ArenaStart { Scene = inArena ? Scenes.BuildList.Arena : Scenes.BuildList.MainMenu, Frames = 2 });
         rt.With(new Interstitial()).exitShowAds();
         rt.With(new Interstitial_OnStart());
         rt.RunFrames(2);

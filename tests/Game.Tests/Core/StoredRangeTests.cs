@@ -14,9 +14,8 @@ public class StoredRangeTests
 {
     static void Load(Runtime rt, int index)
     {
-        rt.Scenes.SetBuildList(BuildList.Scenes());
-        rt.Scenes.LoadScene(index);
-        for (int i = 0; i < 8; i++) rt.Frame(1 / 60.0);
+        // The vehicle selection opens on the car whose key is damaged.
+        TestArena.Load(rt, new ArenaStart { Scene = index, Vehicle = 2, Frames = 8 });
         Assert.Equal(index, rt.Scenes.Current.BuildIndex);
     }
 
@@ -49,7 +48,6 @@ public class StoredRangeTests
     public void A_stored_value_out_of_range_reads_as_the_nearest_in_range_and_the_screen_works(string key, object stored, int scene, Func<Runtime, object> shown, object expected)
     {
         using var rt = new Runtime(new RuntimeOptions { Seed = 5 });
-        DataStorage.current_vehicle = 2;   // the vehicle selection opens on the car whose key is damaged
         using var log = rt.Log.Capture();
         if (stored is int i) rt.Settings.SetInt(key, i); else rt.Settings.SetFloat(key, (float)stored);
         Load(rt, scene);

@@ -1,6 +1,4 @@
-using Wreckyard.Game.Core;
 using Wreckyard.Game.Match;
-using Wreckyard.Game.Scenes;
 using Wreckyard.Platform.Core;
 
 namespace Wreckyard.Game.Tests;
@@ -9,24 +7,8 @@ namespace Wreckyard.Game.Tests;
 /// and letting the autopilot drive it.</summary>
 static class AutopilotArena
 {
-    public static Runtime Empty() => Empty(out _);
-
-    /// <summary>The same, with the opponents' spawner (held back) for its car templates.</summary>
-    public static Runtime Empty(out EnemyHandling opponents)
-    {
-        var rt = new Runtime(new RuntimeOptions { Seed = 3 });
-        rt.Scenes.SetBuildList(BuildList.Scenes());
-        DataStorage.current_mode = 0;
-        DataStorage.current_level = 0;
-        rt.Scenes.LoadScene(BuildList.Arena);
-        rt.Frame(1 / 60.0);
-        opponents = rt.FindObjectOfType<EnemyHandling>()!;
-        opponents.Enabled = false;   // nobody to fight but what a test places
-        rt.RunGameTime(3);   // the player's car is in
-        Assert.NotNull(rt.FindWithTag("Player"));
-        foreach (var e in rt.FindAllWithTag("Enemy")) rt.Destroy(e);
-        return rt;
-    }
+    /// <summary>The arena the autopilot's tests start from: the player's car in, nobody else.</summary>
+    public static readonly ArenaStart Empty = new() { OpponentsHeldBack = true, PlayerCarIn = true };
 
     /// <summary>Frames of 1/60 s under the autopilot until <paramref name="done"/> (given the
     /// seconds driven) holds or the time is up.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wreckyard.Game.Match;
+using Wreckyard.Game.Scenes;
 using Wreckyard.Platform.AI;
 using Wreckyard.Platform.Core;
 using Wreckyard.Platform.Physics;
@@ -17,7 +18,8 @@ public class AutopilotBackRoundTests
     [InlineData(8f, 2.6f)]
     public void A_car_nose_on_a_container_backs_round_to_a_mark_behind_it(float side, float gap)
     {
-        using var rt = AutopilotArena.Empty(out var handling);
+        using var rt = TestArena.Start(AutopilotArena.Empty);
+        var handling = rt.Find(ArenaScene.EventhandlingName)!.GetComponent<EnemyHandling>()!;   // held back, for its car templates
 
         // Container0 lies along X at z = -16; its long side faces +Z 1.33 m from its middle line.
         var container = rt.Find("Container0")!;

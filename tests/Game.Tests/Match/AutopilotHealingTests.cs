@@ -20,7 +20,7 @@ public class AutopilotHealingTests
     [InlineData(0.6f, false)]
     public void A_worn_car_fetches_a_healing_barrel(float health, bool heals)
     {
-        using var rt = AutopilotArena.Empty();
+        using var rt = TestArena.Start(AutopilotArena.Empty);
         var hp = rt.FindObjectOfType<HealthHandling>()!;
         hp.player_health = health;
         int before = HealingBarrels(rt);
@@ -43,7 +43,7 @@ public class AutopilotHealingTests
     [InlineData(70f, false)]
     public void A_worn_car_drives_to_a_healing_barrel_only_when_one_is_near(float ahead, bool heals)
     {
-        using var rt = AutopilotArena.Empty();
+        using var rt = TestArena.Start(AutopilotArena.Empty);
         var car = rt.FindWithTag("Player")!;
         var barrels = rt.Find("Barrels")!.Transform.Children.Select(b => b.SceneObject).ToList();
         var heal = barrels.First(b => b.GetComponent<BarrelExplode>()!.GiveLife);
@@ -71,7 +71,7 @@ public class AutopilotHealingTests
     [InlineData(3f, -1f)]
     public void A_healing_barrel_close_beside_a_moving_car_is_reached_not_circled(float right, float ahead)
     {
-        using var rt = AutopilotArena.Empty();
+        using var rt = TestArena.Start(AutopilotArena.Empty);
         var car = rt.FindWithTag("Player")!;
         var body = car.GetComponent<Wreckyard.Platform.Physics.RigidBody>()!;
         var barrels = rt.Find("Barrels")!.Transform.Children.Select(b => b.SceneObject).ToList();
@@ -95,7 +95,7 @@ public class AutopilotHealingTests
     [Fact]
     public void It_goes_round_a_low_tyre_stack_on_its_way_rather_than_over_it()
     {
-        using var rt = AutopilotArena.Empty();
+        using var rt = TestArena.Start(AutopilotArena.Empty);
         var car = rt.FindWithTag("Player")!;
         var body = car.GetComponent<Wreckyard.Platform.Physics.RigidBody>()!;
         // The lowest stack square across the car's way, a healing barrel just beyond it.

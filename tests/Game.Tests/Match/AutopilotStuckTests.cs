@@ -22,7 +22,7 @@ public class AutopilotStuckTests
     [InlineData("Tyres4", 135f, 1.6f)]
     public void A_car_left_on_a_low_stack_gets_off_within_a_few_seconds(string stackName, float yaw, float offset)
     {
-        using var rt = AutopilotArena.Empty();
+        using var rt = TestArena.Start(AutopilotArena.Empty);
         // Worn down, so it has somewhere to go: a healing barrel 10 m off, towards the middle.
         rt.FindObjectOfType<HealthHandling>()!.player_health = 0.2f;
 

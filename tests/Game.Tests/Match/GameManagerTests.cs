@@ -16,7 +16,7 @@ using Schemes = MatchScreen.Schemes;
 /// <summary>A match controller with its panels, steering groups and sound, without cars.</summary>
 sealed class PanelFixture : IDisposable
 {
-    public readonly Runtime Rt = new(new RuntimeOptions { Seed = 3 });
+    public readonly Runtime Rt;
     public readonly GameManager Gm;
     public readonly SoundManager Sound;
     public readonly SceneObject Dialogues, Steering, Generic;
@@ -25,11 +25,7 @@ sealed class PanelFixture : IDisposable
 
     public PanelFixture(int mode = 0, int level = 0, int steering = 1)
     {
-        Rt.Scenes.SetBuildList(Enumerable.Range(0, 7).Select(i => new SceneDefinition("S" + i, _ => { })));
-        Rt.Scenes.LoadScene(6);
-        Rt.Frame(1 / 60.0);
-        DataStorage.current_mode = mode;
-        DataStorage.current_level = level;
+        Rt = TestArena.Start(new ArenaStart { Mode = mode, Level = level, Arena = _ => { } });   // the controller is built below
         Rt.Settings.SetInt("SteeringInput", steering);
 
         var ev = Rt.CreateObject("Eventhandling");

@@ -20,7 +20,8 @@ namespace Wreckyard.Game.Tests;
 /// relies on.</summary>
 sealed class MatchFixture : IDisposable
 {
-    public readonly Runtime Rt;
+    /// <summary>The run, set as the arena is built so <c>arrange</c> can reach it.</summary>
+    public Runtime Rt { get; private set; } = null!;
     public SceneObject Eventhandling = null!, Dialogues = null!, Camera = null!;
     public GameManager Gm = null!;
     public MatchVideoOffers Videos = null!;
@@ -36,26 +37,20 @@ sealed class MatchFixture : IDisposable
     public Template Spark = null!, IconTemplate = null!;
     public Template[] Opponents = null!;
 
-    public const int ArenaIndex = 6;
-
     public MatchFixture(int mode = 0, int level = 0, int[]? totals = null, int spawnPoints = 3, int vehicle = 0, Action<MatchFixture>? arrange = null)
     {
-        Rt = new Runtime(new RuntimeOptions { Seed = 11 });
         totals ??= new[] { 5, 5, 5, 5, 5, 5, 5, 5, 5, 5 };
-        Rt.Scenes.SetBuildList(Enumerable.Range(0, 7).Select(i => new SceneDefinition("S" + i, r =>
+        Rt = TestArena.Start(new ArenaStart
         {
-            if (i == ArenaIndex) Build(r, totals, spawnPoints, arrange);
-        })));
-        DataStorage.current_mode = mode;
-        DataStorage.current_level = level;
-        DataStorage.current_vehicle = vehicle;
-        Rt.Scenes.LoadScene(ArenaIndex);
-        Rt.Frame(1 / 60.0);   // the scene is built at the end of this frame
-        Rt.Frame(1 / 60.0);   // and starts in this one
+            Seed = 11, Mode = mode, Level = level, Vehicle = vehicle,
+            Arena = r => Build(r, totals, spawnPoints, arrange),
+            Frames = 2,   // the scene is built at the end of the first frame and starts in the second
+        });
     }
 
     void Build(Runtime r, int[] totals, int spawnPoints, Action<MatchFixture>? arrange)
     {
+        Rt = r;
         var ground = r.CreateObject("Ground");
         ground.Tag = "Finish";
         ground.Transform.Position = new Vector3(0, -0.5f, 0);

@@ -183,18 +183,12 @@ public class TunnellingTests
         Assert.Equal(1, rt.Physics.SweptBodies);
     }
 
-    static Runtime Yard()
+    static Runtime Yard() => TestArena.Start(new ArenaStart
     {
-        var rt = new Runtime(new RuntimeOptions { Seed = 5 });
-        rt.Physics.SweepOnlyWhenNeeded = true;   // what a player's run does; seeded runs sweep every guarded step
-        rt.Scenes.SetBuildList(new[]
-        {
-            new SceneDefinition("Yard", r => ArenaScene.BuildWorld(r, new ArenaScene.Layout { Arena = GameAssets.For(r).Library.Arena })),
-        });
-        rt.Scenes.LoadScene(0);
-        rt.Frame(1 / 60.0);
-        return rt;
-    }
+        Seed = 5,
+        Before = rt => rt.Physics.SweepOnlyWhenNeeded = true,   // what a player's run does; seeded runs sweep every guarded step
+        Arena = r => ArenaScene.BuildWorld(r, new ArenaScene.Layout { Arena = GameAssets.For(r).Library.Arena }),   // the floor, walls and props only
+    });
 
     /// <summary>Yaw in degrees that points a car (forward -Z) along a direction on the ground.</summary>
     static float YawAlong(Vector3 dir) => MathF.Atan2(-dir.X, -dir.Z) * 180f / MathF.PI;

@@ -11,16 +11,7 @@ namespace Wreckyard.Game.Tests.Replays;
 /// where and when it was; a file that is not a good replay is refused with its reason.</summary>
 public class ReplayTests
 {
-    static Runtime Arena()
-    {
-        var rt = new Runtime(new RuntimeOptions { Seed = 5 });
-        rt.Scenes.SetBuildList(BuildList.Scenes());
-        DataStorage.current_mode = 0;
-        DataStorage.current_level = 0;
-        rt.Scenes.LoadScene(BuildList.Arena);
-        rt.Frame(1 / 60.0);
-        return rt;
-    }
+    static Runtime Arena() => TestArena.Start(new ArenaStart { Seed = 5 });
 
     static Replay Recorded(Runtime rt, double seconds)
     {
@@ -56,11 +47,7 @@ public class ReplayTests
         Assert.Equal(replay.Tracks, read.Tracks);
         Assert.Equal(replay.Events, read.Events);
 
-        using var rt = new Runtime(new RuntimeOptions { Seed = 5 });
-        rt.Scenes.SetBuildList(BuildList.Scenes());
-        ReplayLibrary.Of(rt).Current = read;
-        rt.Scenes.LoadScene(BuildList.Replay);
-        rt.Frame(1 / 60.0);
+        using var rt = TestArena.Start(new ArenaStart { Seed = 5, Scene = BuildList.Replay, Before = r => ReplayLibrary.Of(r).Current = read });
         var player = rt.FindObjectOfType<ReplayPlayer>()!;
         player.TogglePause();   // the test moves the clock
         int checkedPoses = 0;
@@ -149,10 +136,7 @@ public class ReplayTests
     [Fact]
     public void The_replay_screen_without_a_replay_says_so_and_leads_back()
     {
-        using var rt = new Runtime(new RuntimeOptions { Seed = 5 });
-        rt.Scenes.SetBuildList(BuildList.Scenes());
-        rt.Scenes.LoadScene(BuildList.Replay);
-        rt.Frame(1 / 60.0);
+        using var rt = TestArena.Start(new ArenaStart { Seed = 5, Scene = BuildList.Replay });
         Assert.NotNull(rt.Find("NoReplay"));
         Assert.NotNull(rt.UI.FindClickable("BACK"));
     }

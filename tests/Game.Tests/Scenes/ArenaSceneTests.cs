@@ -16,14 +16,7 @@ namespace Wreckyard.Game.Tests;
 /// loading screen's bar follows the arena's preparation.</summary>
 public class ArenaSceneTests
 {
-    static Runtime Arena()
-    {
-        var rt = new Runtime(new RuntimeOptions { Seed = 8 });
-        rt.Scenes.SetBuildList(BuildList.Scenes());
-        rt.Scenes.LoadScene(BuildList.Arena);
-        rt.Frame(1 / 60.0);
-        return rt;
-    }
+    static Runtime Arena(Action<Runtime>? before = null) => TestArena.Start(new ArenaStart { Seed = 8, Before = before });
 
     [Fact]
     public void Eventhandling_holds_every_match_component_with_the_values_they_index()
@@ -125,10 +118,7 @@ public class ArenaSceneTests
     [Fact]
     public void The_loading_bar_moves_through_the_arena_preparation_before_the_arena_opens()
     {
-        using var rt = new Runtime(new RuntimeOptions { Seed = 8 });
-        rt.Scenes.SetBuildList(BuildList.Scenes());
-        rt.Scenes.LoadScene(BuildList.Loading);
-        rt.Frame(1 / 60.0);
+        using var rt = TestArena.Start(new ArenaStart { Seed = 8, Scene = BuildList.Loading });
         var bar = rt.FindObjectOfType<LoadingProgressBar>()!.bar!;
         var seen = new List<float>();
         for (int i = 0; i < 600 && rt.Scenes.Current.BuildIndex == BuildList.Loading; i++)
@@ -171,11 +161,7 @@ public class ArenaSceneTests
     [InlineData(99, -1)]   // a stored choice beyond the catalogue shows its last car
     public void The_loading_screen_shows_the_car_the_player_chose(int chosen, int shown)
     {
-        using var rt = new Runtime(new RuntimeOptions { Seed = 8 });
-        rt.Scenes.SetBuildList(BuildList.Scenes());
-        Wreckyard.Game.Core.DataStorage.current_vehicle = chosen;
-        rt.Scenes.LoadScene(BuildList.Loading);
-        rt.Frame(1 / 60.0);
+        using var rt = TestArena.Start(new ArenaStart { Seed = 8, Scene = BuildList.Loading, Vehicle = chosen });
         var library = GameAssets.For(rt).Library;
         int expected = shown < 0 ? VehicleCatalog.Player.Count - 1 : shown;
         var car = rt.Find("Display Car")!;
@@ -216,10 +202,7 @@ public class ArenaSceneTests
     [Fact]
     public void The_loading_screen_counts_the_wait()
     {
-        using var rt = new Runtime(new RuntimeOptions { Seed = 8 });
-        rt.Scenes.SetBuildList(BuildList.Scenes());
-        rt.Scenes.LoadScene(BuildList.Loading);
-        rt.Frame(1 / 60.0);
+        using var rt = TestArena.Start(new ArenaStart { Seed = 8, Scene = BuildList.Loading });
         rt.Frame(1 / 60.0);
         Assert.Contains(rt.UI.Elements(), e => e.Text == "Please wait few seconds :) Assets is loading ... 60");
     }
@@ -230,11 +213,7 @@ public class ArenaSceneTests
     [InlineData(2)]
     public void The_pause_panel_lights_the_scheme_in_use_and_keeps_its_buttons_off_its_frame(int scheme)
     {
-        using var rt = new Runtime(new RuntimeOptions { Seed = 8 });
-        rt.Settings.SetInt("SteeringInput", scheme);
-        rt.Scenes.SetBuildList(BuildList.Scenes());
-        rt.Scenes.LoadScene(BuildList.Arena);
-        rt.Frame(1 / 60.0);
+        using var rt = Arena(r => r.Settings.SetInt("SteeringInput", scheme));
         var pause = rt.Find(ArenaScene.EventhandlingName)!.GetComponent<GameManager>()!.dialogues.Transform.GetChild(MatchScreen.Panels.Pause).SceneObject;
         pause.SetActive(true);
         var marks = pause.Transform.Find("Window")!.SceneObject.GetComponent<SchemeMarks>()!;
@@ -284,10 +263,7 @@ public class ArenaSceneTests
     [InlineData(BuildList.Replay)]
     public void Versus_and_the_replay_have_no_vehicle_panel(int scene)
     {
-        using var rt = new Runtime(new RuntimeOptions { Seed = 8 });
-        rt.Scenes.SetBuildList(BuildList.Scenes());
-        rt.Scenes.LoadScene(scene);
-        rt.Frame(1 / 60.0);
+        using var rt = TestArena.Start(new ArenaStart { Seed = 8, Scene = scene });
         Assert.Equal(scene, rt.Scenes.Current.BuildIndex);
         Assert.Null(rt.FindObjectOfType<VehicleUI>());
     }

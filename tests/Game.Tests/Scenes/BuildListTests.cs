@@ -11,15 +11,7 @@ namespace Wreckyard.Game.Tests;
 /// order the scene changes rely on.</summary>
 public class BuildListTests
 {
-    static Runtime Load(int index, int mode = 0)
-    {
-        var rt = new Runtime(new RuntimeOptions { Seed = 3 });
-        rt.Scenes.SetBuildList(BuildList.Scenes());
-        DataStorage.current_mode = mode;
-        rt.Scenes.LoadScene(index);
-        rt.Frame(1 / 60.0);
-        return rt;
-    }
+    static Runtime Load(int index, int mode = 0) => TestArena.Start(new ArenaStart { Scene = index, Mode = mode });
 
     static string Errors(Runtime rt) =>
         string.Join("\n", rt.Log.Recent.Where(l => l.Level == LogLevel.Error).Select(l => l.Text));
@@ -68,11 +60,7 @@ public class ArenaLookTests
     [InlineData(1, "ground_frozen", "sky_frozen", true)]
     public void The_mode_dresses_floor_sky_light_and_snow(int mode, string floor, string sky, bool snow)
     {
-        using var rt = new Runtime(new RuntimeOptions { Seed = 5 });
-        rt.Scenes.SetBuildList(BuildList.Scenes());
-        DataStorage.current_mode = mode;
-        rt.Scenes.LoadScene(BuildList.Arena);
-        rt.RunFrames(3);
+        using var rt = TestArena.Start(new ArenaStart { Seed = 5, Mode = mode, Frames = 3 });
         Assert.Equal(floor, rt.Find("Floor")!.GetComponent<MeshRenderer>()!.Material!.MainTexture!.Name);
         Assert.Equal(sky, rt.Graphics.Settings.Skybox!.Name);
         Assert.Equal(snow, rt.Find("Snow") != null);

@@ -7,10 +7,7 @@ public class DecorationsTests
 {
     static string[] TreesOf(int seed)
     {
-        using var rt = new Runtime(new RuntimeOptions { Seed = seed });
-        rt.Scenes.SetBuildList(BuildList.Scenes());
-        rt.Scenes.LoadScene(BuildList.Arena);
-        rt.RunFrames(2);
+        using var rt = TestArena.Start(new ArenaStart { Seed = seed, Frames = 2 });
         var trees = rt.AllObjects.Where(o => o.Name is "Pine(Clone)" or "Broadleaf(Clone)").ToArray();
         Assert.All(trees, t => Assert.InRange(new System.Numerics.Vector2(t.Transform.Position.X, t.Transform.Position.Z).Length(), 67f, 81f));
         Assert.Equal(10, rt.Find("TreeSpots")!.Transform.ChildCount);   // each spot used once: ten of twenty are left
@@ -29,10 +26,7 @@ public class DecorationsTests
     [Fact]
     public void The_arena_hint_shows_after_half_a_second_and_goes_four_seconds_later()
     {
-        using var rt = new Runtime(new RuntimeOptions { Seed = 1 });
-        rt.Scenes.SetBuildList(BuildList.Scenes());
-        rt.Scenes.LoadScene(BuildList.Arena);
-        rt.RunFrames(2);
+        using var rt = TestArena.Start(new ArenaStart { Seed = 1, Frames = 2 });
         var hint = rt.AllObjects.Single(o => o.Name == "MatchHint");
         Assert.False(hint.ActiveSelf);
         rt.RunGameTime(0.6);

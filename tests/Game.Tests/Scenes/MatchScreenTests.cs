@@ -13,16 +13,8 @@ using Paths = MatchScreen.Paths;
 /// find it, and the main menu's preview of the controls shows a scheme exactly as the match does.</summary>
 public class MatchScreenTests
 {
-    static Runtime Load(int index, int scheme)
-    {
-        var rt = new Runtime(new RuntimeOptions { Seed = 8 });
-        rt.Settings.SetInt("SteeringInput", scheme);
-        rt.Scenes.SetBuildList(BuildList.Scenes());
-        rt.Scenes.LoadScene(index);
-        rt.Frame(1 / 60.0);
-        rt.Frame(1 / 60.0);
-        return rt;
-    }
+    static Runtime Load(int index, int scheme) =>
+        TestArena.Start(new ArenaStart { Seed = 8, Scene = index, Before = rt => rt.Settings.SetInt("SteeringInput", scheme), Frames = 2 });
 
     static Transform? At(Runtime rt, string path)
     {

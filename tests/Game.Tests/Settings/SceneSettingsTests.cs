@@ -14,14 +14,9 @@ namespace Wreckyard.Game.Tests.Settings;
 /// screens, and the arena built as the stored choices say.</summary>
 public class SceneSettingsTests
 {
-    static Runtime Load(int index, Action<Platform.Settings.SettingsStore>? stored = null, int seed = 3)
+    static Runtime Load(int index, Action<Platform.Settings.SettingsStore>? stored = null, int seed = 3, int mode = 0)
     {
-        var rt = new Runtime(new RuntimeOptions { Seed = seed });
-        stored?.Invoke(rt.Settings);
-        rt.Scenes.SetBuildList(BuildList.Scenes());
-        rt.Scenes.LoadScene(index);
-        rt.Frame(1 / 60.0);
-        rt.Frame(1 / 60.0);
+        var rt = TestArena.Start(new ArenaStart { Seed = seed, Mode = mode, Scene = index, Before = r => stored?.Invoke(r.Settings), Frames = 2 });
         Assert.Equal(index, rt.Scenes.Current.BuildIndex);
         return rt;
     }
@@ -204,13 +199,8 @@ public class SceneSettingsTests
         var leaf = new System.Numerics.Vector3(0.2f, 0.48f, 0.25f);
         System.Numerics.Vector3 Lit(Material m) => leaf * new System.Numerics.Vector3(m.Color.R, m.Color.G, m.Color.B) + new System.Numerics.Vector3(m.Emission.R, m.Emission.G, m.Emission.B);
 
-        using (var free = new Runtime(new RuntimeOptions { Seed = 3 }))
+        using (var free = Load(BuildList.Arena, mode: 1))   // Free mode plays in the Frozen look
         {
-            Wreckyard.Game.Core.DataStorage.current_mode = 1;   // Free mode plays in the Frozen look
-            free.Scenes.SetBuildList(BuildList.Scenes());
-            free.Scenes.LoadScene(BuildList.Arena);
-            free.Frame(1 / 60.0);
-            free.Frame(1 / 60.0);
             var land = free.Graphics.ActiveTerrain!;
             Assert.Equal("terrain_snow", land.Material!.Name);
             Assert.True(land.BaseMapColor.R > 0.8f && land.BaseMapColor.B > 0.85f, $"far land {land.BaseMapColor}");
