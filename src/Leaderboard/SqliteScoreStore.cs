@@ -118,11 +118,7 @@ internal sealed class SqliteScoreStore : IScoreStore
             """;
         command.Parameters.AddWithValue("$game", game);
         command.Parameters.AddWithValue("$count", count);
-        var entries = new List<ScoreEntry>(count);
-        await using var reader = await command.ExecuteReaderAsync(ct);
-        while (await reader.ReadAsync(ct))
-            entries.Add(new ScoreEntry(reader.GetString(0), reader.GetInt64(1)));
-        return entries;
+        return await ScoreEntry.ReadAllAsync(command, count, ct);
     }
 
     public async Task<string?> CheckAsync(CancellationToken ct)
