@@ -208,6 +208,13 @@ public static class Program
         // The rest of the game's content on the thread pool while the first screen shows.
         runtime.AddModule(new ContentAfterFirstFrame(Game.Content.ContentLibrary.Shared));
         if (options.Scene >= runtime.Scenes.BuildList.Count) return false;
+        // A start past the main menu skips its first start: on a fresh store nothing would own the
+        // free car and every car would show locked. A store with anything in it is left as it is.
+        if (!options.TestScene && options.Scene > Game.Scenes.BuildList.MainMenu && runtime.Settings.Count == 0)
+        {
+            runtime.MakeCurrent();   // the run's storage is reached through the current runtime
+            Game.Menus.MainMenu.FirstStart(runtime, Game.Scenes.MainMenuScene.DataStorageTemplate);
+        }
         runtime.Scenes.LoadScene(options.Scene);
         runtime.Frame(0);   // builds the first scene
         return true;

@@ -40,12 +40,7 @@ public class MainMenu : Component
     protected override void Start()
     {
         Runtime.TargetFrameRate = 300;
-        // Only the first menu of a run makes the storage: a second one would reset the selection.
-        if (DataStorage.instance is not { Exists: true })
-        {
-            if (data_storage != null) Runtime.Instantiate(data_storage);
-            DataStorage.UnlockVehicle(0);
-        }
+        FirstStart(Runtime, data_storage);
         if (Store.GetInt("Sound") == 1)
         {
             audio_source[1].Mute = true;
@@ -58,6 +53,17 @@ public class MainMenu : Component
         }
         if (Store.GetInt("FreeMode") == 1) free_mode_lock?.SetActive(false);
         mobileControlls?.SetActive(true);
+    }
+
+    /// <summary>The first menu of a run makes the run's <see cref="DataStorage"/> from
+    /// <paramref name="storage"/> and owns the free first car; a second one does neither, as it
+    /// would reset the selection. A start in a later scene (the command line's scene option) skips
+    /// the menu and calls this itself.</summary>
+    public static void FirstStart(Runtime rt, Template? storage)
+    {
+        if (DataStorage.instance is { Exists: true }) return;
+        if (storage != null) rt.Instantiate(storage);
+        DataStorage.UnlockVehicle(0);
     }
 
     public void ControlsHandling(string name)
