@@ -33,6 +33,17 @@ public class RewardedVideoTests
         rt.Settings.SetInt(PrefixedLevel, 3);
     }
 
+    /// <summary>The ad service started, the store seeded and the offer built and started, as a scene
+    /// has them when the player first sees it; with the store as it stands then.</summary>
+    static (RewardedOffer offer, Dictionary<string, StoredValue> before) Ready(Runtime rt, string kind)
+    {
+        rt.Ads.Start();   // r_XPRewardedv1 relies on the scene's other ad components for that
+        Seed(rt);
+        var offer = Offer(rt, kind);
+        rt.Frame(AdScene.Frame);
+        return (offer, Snapshot(rt));
+    }
+
     // The completion table: what each offer books and logs, watched to the end or skipped.
     [Theory]
     [InlineData(nameof(RewardXP), true, PrefixedXP, 1070, "Give reward 1000 xp")]
@@ -52,11 +63,7 @@ public class RewardedVideoTests
         var (rt, ads) = AdScene.Run();
         ads.WatchToEnd = watched;
         ads.FramesOpen = 4;
-        rt.Ads.Start();   // r_XPRewardedv1 relies on the scene's other ad components for that
-        Seed(rt);
-        var offer = Offer(rt, kind);
-        rt.Frame(AdScene.Frame);
-        var before = Snapshot(rt);
+        var (offer, before) = Ready(rt, kind);
         using var log = rt.Log.Capture();
 
         offer.ShowRewardedVideo();
@@ -96,11 +103,7 @@ public class RewardedVideoTests
     public void With_no_video_loaded_the_button_has_no_effect(string kind)
     {
         var (rt, ads) = AdScene.Run(fill: false);
-        rt.Ads.Start();
-        Seed(rt);
-        var offer = Offer(rt, kind);
-        rt.Frame(AdScene.Frame);
-        var before = Snapshot(rt);
+        var (offer, before) = Ready(rt, kind);
         using var log = rt.Log.Capture();
 
         offer.ShowRewardedVideo();
