@@ -125,6 +125,7 @@ sealed class BareWorld : IDisposable
     /// <summary>Contacts between bodies that are awake, as the last step left them (the same as the
     /// match's, since both step the same bodies from the same places).</summary>
     public int ActiveContacts => world.RawData.ActiveContacts.Length;
+    public int AwakeBodies => world.RawData.ActiveRigidBodies.Length;
 
     public void Dispose() => world.Dispose();
 

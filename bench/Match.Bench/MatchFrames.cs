@@ -20,6 +20,8 @@ static class MatchFrames
         var step = Counts.Select(_ => new List<double>()).ToArray();
         var sweptStep = Counts.Select(_ => new List<double>()).ToArray();
         var sweptShare = Counts.Select(_ => new List<double>()).ToArray();
+        // What each side's last step held: contacts between awake bodies, and awake bodies.
+        var load = Counts.Select(_ => new Load()).ToArray();
 
         for (int r = -1; r < rounds; r++)   // round -1 warms up every path on both sides
         {
@@ -27,7 +29,7 @@ static class MatchFrames
             {
                 int i = (k + Math.Max(r, 0)) % matches.Length;   // each count goes first in turn
                 matches[i].TopUp();
-                var (f, s, w, share) = Alternate(matches[i], bares[i], swept[i], frames);
+                var (f, s, w, share) = Alternate(matches[i], bares[i], swept[i], frames, r >= 0 ? load[i] : new Load());
                 if (r >= 0) { frame[i].Add(f); step[i].Add(s); sweptStep[i].Add(w); sweptShare[i].Add(share); }
             }
         }
@@ -42,6 +44,12 @@ static class MatchFrames
             var ratioSwept = frame[i].Zip(sweptStep[i], (a, b) => a / b);
             Console.WriteLine($"        {matches[i].Alive,9} {bares[i].BodyCount,6} {Stats.Spread(frame[i], "0.000"),22} {Stats.Spread(step[i], "0.000"),22} {Stats.Spread(sweptStep[i], "0.000"),22} {Stats.Spread(ratio, "0.00"),18} {Stats.Spread(ratioSwept, "0.00"),18} {Stats.Median(sweptShare[i]),9:0.0%}");
         }
+        Console.WriteLine($"        a step, match / bare: {"contacts awake",22} {"bodies awake",22}");
+        for (int i = 0; i < Counts.Length; i++)
+        {
+            var l = load[i];
+            Console.WriteLine($"        {matches[i].Alive,9} {"",6} {l.MatchContacts / l.Steps,10:0.0} / {l.BareContacts / l.Steps,-9:0.0} {l.MatchAwake / l.Steps,10:0.0} / {l.BareAwake / l.Steps,-9:0.0}");
+        }
         // Growth against the growth of the bodies stepped: below 1 is better than linear.
         Console.WriteLine($"        growth of the match frame    {"30/3",6} {"100/3",6} {"100/30",6}; bodies {bares[1].BodyCount / (double)bares[0].BodyCount,5:0.00} {bares[2].BodyCount / (double)bares[0].BodyCount,5:0.00} {bares[2].BodyCount / (double)bares[1].BodyCount,5:0.00}");
         Console.WriteLine($"                                     {Stats.Median(frame[1].Zip(frame[0], (a, b) => a / b)),6:0.00} {Stats.Median(frame[2].Zip(frame[0], (a, b) => a / b)),6:0.00} {Stats.Median(frame[2].Zip(frame[1], (a, b) => a / b)),6:0.00}  (30 -> 100 spread {Stats.Spread(frame[2].Zip(frame[1], (a, b) => a / b), "0.00")})");
@@ -52,7 +60,7 @@ static class MatchFrames
 
     /// <summary>Mean ms of the match frame, the bare step and the swept bare step over the frames,
     /// the side going first turned each frame; and the share of the cars the match swept.</summary>
-    static (double frame, double step, double swept, double share) Alternate(ArenaMatch m, BareWorld bare, BareWorld swept, int frames)
+    static (double frame, double step, double swept, double share) Alternate(ArenaMatch m, BareWorld bare, BareWorld swept, int frames, Load load)
     {
         long f = 0, s = 0, w = 0;
         double share = 0;
@@ -62,8 +70,15 @@ static class MatchFrames
             {
                 switch ((i + k) % 3)
                 {
-                    case 0: f += Time(m.Frame); share += m.Rt.Physics.SweptBodies / (double)Math.Max(1, m.Cars); break;
-                    case 1: bare.Sync(); s += Time(bare.Step); break;
+                    case 0:
+                        f += Time(m.Frame);
+                        share += m.Rt.Physics.SweptBodies / (double)Math.Max(1, m.Cars);
+                        load.MatchContacts += m.Rt.Physics.ActiveContacts; load.MatchAwake += m.Rt.Physics.AwakeBodies;
+                        break;
+                    case 1:
+                        bare.Sync(); s += Time(bare.Step);
+                        load.BareContacts += bare.ActiveContacts; load.BareAwake += bare.AwakeBodies; load.Steps++;
+                        break;
                     default: swept.Sync(); w += Time(swept.Step); break;
                 }
             }
@@ -71,6 +86,8 @@ static class MatchFrames
         double ms = 1000.0 / Stopwatch.Frequency / frames;
         return (f * ms, s * ms, w * ms, share / frames);
     }
+
+    sealed class Load { public double MatchContacts, BareContacts, MatchAwake, BareAwake, Steps; }
 
     static long Time(Action a)
     {

@@ -6,7 +6,8 @@ using Wreckyard.MatchBench;
 // medians with the lowest and highest round in brackets.
 //   frame   the match's fixed 1/60 s frame (logic, physics, headless render) against a bare Jitter2
 //           step of the same bodies without sweeps and with every car swept, with 3, 30 and 100
-//           opponents alive, the share of cars the match swept, and how it grows;
+//           opponents alive, the share of cars the match swept, and how it grows; and, to show the
+//           bare side is a fair measure, the contacts and the awake bodies a step on both sides;
 //   player  the same with the player's car on fixed keys instead of the autopilot (what a player's
 //           frame costs: input in place of the autopilot's casts);
 //   stages  where the match frame's time goes against the bare step: the engine's own split of

@@ -75,6 +75,11 @@ public sealed partial class PhysicsWorld : IRuntimeModule
     /// broadphase, ...), for the benchmark's breakdown.</summary>
     internal ReadOnlySpan<double> StepTimings => world.DebugTimings;
 
+    /// <summary>Contacts between awake bodies and the awake bodies, as the last step left them: what
+    /// a benchmark's bare world must match to be a fair measure.</summary>
+    internal int ActiveContacts => world.RawData.ActiveContacts.Length;
+    internal int AwakeBodies => world.RawData.ActiveRigidBodies.Length;
+
     /// <summary>How long two bodies must be apart before touching again counts as a new contact.</summary>
     public float ContactGraceTime { get; set; } = 0.1f;
 
