@@ -16,6 +16,8 @@ using Wreckyard.MatchBench;
 //           types, --alloc-frames N plays longer to sample small rates);
 //   impact  one hit's dent and effect sizing against a match frame, and its allocation;
 //   replay  the match recorder's cost per frame against the match frame, and ten minutes' memory;
+//   turn    the cars' turn at full lock, speed by speed (game time, no clock): yaw rate, sideways g
+//           and whether the steering angle or the grip limits it;
 //   memory  peak resident memory of the real executable playing into a match, headless and in the window;
 //   startup the executable's start to its first main-menu frame against an empty raylib window's,
 //           without and with --seed, from a warm and from a cold content cache, both published as a
@@ -48,6 +50,7 @@ if (All("stages")) FrameStages.Run(quick);
 if (All("alloc")) Allocations.Run(quick);
 if (All("impact")) ImpactCost.Run(quick);
 if (All("replay")) ReplayCost.Run(quick);
+if (All("turn")) TurnRates.Run();
 bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 if (All("memory") || All("startup"))
 {
