@@ -50,8 +50,9 @@ public class Autopilot : Component
     /// <summary>Faster than this with the target well behind: it brakes to turn round inside the arena.</summary>
     public float TurnRoundSpeed = 12f, TurnRoundAngle = 100f;
     /// <summary>A mark further off the nose than this (degrees), nearer than this many seconds of
-    /// the car's speed, with the car faster than this (m/s): it slows to turn in to it.</summary>
-    public float TurnInAngle = 45f, TurnInReach = 2f, TurnInSpeed = 7f;
+    /// the car's speed, with the car faster than this (m/s): it slows to turn in to it. The speed is
+    /// the one the cars turn quickest at (at full lock about 94 degrees a second).</summary>
+    public float TurnInAngle = 45f, TurnInReach = 2f, TurnInSpeed = 10f;
     /// <summary>Degrees off the nose that count like a doubling of the distance when it picks a mark.</summary>
     public float TurnCost = 90f;
     /// <summary>After a hit it leaves that opponent alone this long while another is about.</summary>

@@ -49,6 +49,12 @@ static class CarTemplates
         return (root, parts);
     }
 
+    /// <summary>Downforce per kilogram of car, newtons per (m/s)² of speed: every car gains the same
+    /// share of its weight on the tyres as it goes faster (a fifth more at 10 m/s, two fifths at 14),
+    /// so a turn at ramming speed holds about 1.6-1.9 g where the tyres alone would give 1.5. Slow
+    /// driving (parking, backing round, rocking off a prop) is left as it was.</summary>
+    public const float DownforcePerKilogram = 0.02f;
+
     /// <summary>Tunes the kit's controller to the car's numbers and its wheels.</summary>
     public static T Tune<T>(T vc, VehicleModel model, float mass, float topSpeed, float acceleration, float? steering = null) where T : VehicleController
     {
@@ -57,6 +63,7 @@ static class CarTemplates
         vc.DriveForce = mass * acceleration;
         vc.BrakeForce = mass * acceleration * 1.6f;
         vc.WheelRadius = model.WheelRadius;
+        vc.Downforce = mass * DownforcePerKilogram;
         if (steering is { } s) vc.MaxSteerAngle = s;
         return vc;
     }

@@ -50,10 +50,11 @@ public class TunnellingTests
             case Target.WallNoseFirst:
             case Target.WallSideOn:
             {
-                // Out of the bowl across the bank, clear of the barriers and ramps.
+                // Out of the bowl across the bank, clear of the barriers and ramps. Sliding sideways
+                // the tyres take the speed off fast, so side-on the car starts at the bank's foot.
                 float a = MathF.PI / 8;
                 dir = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
-                start = dir * 44f;
+                start = dir * (target == Target.WallSideOn ? 50f : 44f);
                 yaw = YawAlong(dir) + (target == Target.WallSideOn ? 90f : 0f);
                 obstacle = rt.Find("Walls")!;
                 break;
