@@ -403,13 +403,16 @@ public class VehicleController : Component, IPhysicsStepListener
         }
     }
 
-    /// <summary>Drag against the motion; downforce with speed while on the ground.</summary>
+    /// <summary>Drag against the motion; downforce with speed while on the ground. The downforce
+    /// pulls straight down, like extra weight, rather than along the car's own up: on the level the
+    /// two are the same, but a car knocked up a wall or a bank's steep face would be pressed into it
+    /// and climb on.</summary>
     void ApplyAir(RigidBody rb, in DriveStep step)
     {
         var velocity = step.Velocity;
         float v2 = velocity.LengthSquared();
         if (v2 > 1e-6f) rb.AddForce(-velocity * MathF.Sqrt(v2) * AirDrag);
-        if (IsGrounded) rb.AddForce(-step.Up * Downforce * v2);
+        if (IsGrounded) rb.AddForce(-Vector3.UnitY * Downforce * v2);
     }
 
     /// <summary>A gentle hand that turns the car back upright, strong only when it tips far.</summary>
