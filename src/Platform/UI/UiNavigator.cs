@@ -32,6 +32,10 @@ public sealed class UiNavigator
     readonly Comparison<Selectable> readingOrder;
     Vector2 stickDirection;
     float stickWait;
+    /// <summary>The stick was pushed while nothing could take the focus (steering in the match):
+    /// it moves the focus again only once it has been let go, so a panel that opens under a held
+    /// stick keeps its first choice.</summary>
+    bool stickHeldOver;
     Dropdown? openList;
     /// <summary>The focus was placed by the screen, not moved by the player: it follows the
     /// screen's preferred widget as the screen reveals it.</summary>
@@ -91,7 +95,7 @@ public sealed class UiNavigator
         Settle();
         if (Suspended || input == null) return;   // no input model yet: only the focus's place
         if (Cancel(input)) { DoCancel(); return; }
-        if (Focused == null) return;
+        if (Focused == null) { stickHeldOver |= StickAt(input) != Vector2.Zero; return; }
         if (typing && !input.GetKeyDown(Key.Tab)) return;
 
         bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
@@ -139,15 +143,22 @@ public sealed class UiNavigator
     /// <summary>The stick as one step in a direction, repeating while it is held there.</summary>
     Vector2? StickDirection(InputState input)
     {
-        float x = input.GetGamepadAxis(GamepadAxis.LeftX), y = -input.GetGamepadAxis(GamepadAxis.LeftY);   // screen y runs down
-        Vector2 dir = MathF.Max(MathF.Abs(x), MathF.Abs(y)) < StickPush ? Vector2.Zero
-            : MathF.Abs(x) > MathF.Abs(y) ? new Vector2(MathF.Sign(x), 0) : new Vector2(0, MathF.Sign(y));
-        if (dir == Vector2.Zero) { stickDirection = Vector2.Zero; return null; }
+        var dir = StickAt(input);
+        if (dir == Vector2.Zero) { stickDirection = Vector2.Zero; stickHeldOver = false; return null; }
+        if (stickHeldOver) return null;
         if (dir != stickDirection) { stickDirection = dir; stickWait = FirstRepeat; return dir; }
         stickWait -= runtime.Time.UnscaledDeltaTime;
         if (stickWait > 0) return null;
         stickWait = Repeat;
         return dir;
+    }
+
+    /// <summary>Where the stick is pushed, as one of the four directions, or zero under the push.</summary>
+    static Vector2 StickAt(InputState input)
+    {
+        float x = input.GetGamepadAxis(GamepadAxis.LeftX), y = -input.GetGamepadAxis(GamepadAxis.LeftY);   // screen y runs down
+        return MathF.Max(MathF.Abs(x), MathF.Abs(y)) < StickPush ? Vector2.Zero
+            : MathF.Abs(x) > MathF.Abs(y) ? new Vector2(MathF.Sign(x), 0) : new Vector2(0, MathF.Sign(y));
     }
 
     void Step(int by)

@@ -136,6 +136,31 @@ public class NavigationTests
     }
 
     [Fact]
+    public void A_panel_opening_under_a_stick_held_for_steering_keeps_its_first_choice_until_the_stick_is_let_go()
+    {
+        using var rt = new Runtime(new RuntimeOptions { Seed = 1 });
+        var canvas = Canvas(rt);
+        var panel = Box(canvas, "Panel", 0, 0, 1280, 720);
+        var yes = Button(panel, "Yes", 300, 300, 200, 80);
+        Button(panel, "No", 700, 300, 200, 80);
+        yes.PrefersFocus = true;
+        panel.SetActive(false);
+        rt.Frame(1 / 60.0);
+        rt.Input.FeedGamepadConnected(true);
+        rt.Input.FeedGamepadAxis(GamepadAxis.LeftX, 1f);   // steering right, nothing to focus
+        for (int i = 0; i < 10; i++) rt.Frame(1 / 60.0);
+        Assert.Null(rt.UI.Navigation.Focused);
+        panel.SetActive(true);
+        for (int i = 0; i < 60; i++) rt.Frame(1 / 60.0);   // a second, past the first repeat
+        Assert.Equal("Yes", Focus(rt));
+        rt.Input.FeedGamepadAxis(GamepadAxis.LeftX, 0f);
+        rt.Frame(1 / 60.0);
+        rt.Input.FeedGamepadAxis(GamepadAxis.LeftX, 1f);   // pushed again: now it moves
+        rt.Frame(1 / 60.0);
+        Assert.Equal("No", Focus(rt));
+    }
+
+    [Fact]
     public void Widgets_kept_out_of_the_focus_leave_the_arrows_alone()
     {
         using var rt = new Runtime();
