@@ -14,7 +14,8 @@ namespace Wreckyard.Platform.AI;
 /// or close to it with no speed to hit with, it gets room for a run-up to the next hit, backing
 /// off nose on and, when that way is shut, driving out forwards turning away; slow and pressed
 /// against anything (a wall, a car, the target shoving it) it breaks away, in reverse and, when
-/// that way is shut too, forwards. With an <see cref="ApproachAngle"/> it comes in from that side
+/// that way is shut too, forwards; held fast where its wheels cannot get it out (wedged between
+/// two props, or lying across an edge with its wheels in the air) it stands itself up. With an <see cref="ApproachAngle"/> it comes in from that side
 /// of the target while still far off, so several drivers do not all arrive on one side; with a
 /// <see cref="HoldDistance"/> it waits its turn off to that side. Removing or disabling it lets go
 /// of the car.</summary>
@@ -118,7 +119,7 @@ public sealed class AIDriver : Component
         float speed = car.Speed;
         var body = car.Body;
         bool held = car.Paused || body is null or { IsKinematic: true };
-        if (held) { stuckFor = pinnedFor = 0; wasTouchingTarget = false; }
+        if (held) { stuckFor = pinnedFor = heldFor = 0; wasTouchingTarget = false; }
 
         // A new touch on the target is a hit: back off for the next one rather than push.
         bool touchingTarget = !held && Runtime.Physics.AreTouching(body!, target.Root.SceneObject);
@@ -131,6 +132,7 @@ public sealed class AIDriver : Component
             if (pinnedFor >= PinnedTime) { pinnedFor = 0; StartReversing(MathF.Sign(angle) >= 0 ? -1f : 1f); }
         }
         else pinnedFor = 0;
+        if (!held && HeldFast(speed, angle, dt)) return;
 
         if (State == Mode.Reversing)
         {
@@ -207,6 +209,46 @@ public sealed class AIDriver : Component
         if (held) return;
         if (throttle > 0.5f && MathF.Abs(speed) < StuckSpeed) stuckFor += dt; else stuckFor = 0;
         if (stuckFor >= StuckTime) StartReversing(steer >= 0 ? -1f : 1f);
+    }
+
+    /// <summary>Held fast by something other than the floor: lying across a prop or a ramp's edge
+    /// with its wheels in the air for <see cref="BeachedTime"/>, or wedged with them down for
+    /// <see cref="WedgedTime"/> (every way out tried in turn and none moving it). The wheels cannot
+    /// get it out, so it stands itself up as the player's car does at the stand-up key: upright and
+    /// lifted clear of what holds it (wedged, on its heading; lying across an edge, turned a quarter
+    /// turn), then it backs out; again every <see cref="StandUpEvery"/> while still held.</summary>
+    public float BeachedTime { get; set; } = 1f;
+    public float WedgedTime { get; set; } = 3f;
+    public float StandUpEvery { get; set; } = 2f;
+    /// <summary>Time to drop back onto its wheels after standing up, before the way out is judged.</summary>
+    public float LandTime { get; set; } = 0.6f;
+    float heldFor, sinceStandUp;
+    /// <summary>How many times the driver has stood its car up off something that held it.</summary>
+    public int StandUps { get; private set; }
+
+    bool HeldFast(float speed, float angle, float dt)
+    {
+        var car = this.car!;
+        int down = 0;
+        foreach (var w in car.Wheels) if (w.IsGrounded) down++;
+        // Only the arena holds a car like that: one left on another car drives or is shoved off it.
+        bool touching = Runtime.Physics.TouchesFixedOtherThan(car.Body!, GroundTag ?? "");
+        // Lifted off the prop for a moment is not free: only wheels down again and moving, or clear of everything.
+        if (!touching || (down >= 3 && MathF.Abs(speed) > 2f)) { heldFor = 0; return false; }
+        if (MathF.Abs(speed) < 1f) heldFor += dt;
+        sinceStandUp += dt;
+        if (heldFor < (down < 3 ? BeachedTime : WedgedTime) || sinceStandUp < StandUpEvery) return false;
+        car.Straighten();
+        // Upright on the same heading a car lying across an edge only settles back across it: a
+        // quarter turn, to either side in turn, drops it with its wheels off the edge or on it.
+        if (down < 3) Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (StandUps % 2 == 0 ? 90f : -90f) * MathX.Deg2Rad) * Transform.Rotation;
+        StandUps++;
+        sinceStandUp = 0;
+        // Back out of the gap it was held in before going on: forwards it would drive straight in again.
+        StartReversing(MathF.Sign(angle) >= 0 ? -1f : 1f);
+        reverseFor = -LandTime; reverseLeft += LandTime;
+        pinnedFor = 0;
+        return true;
     }
 
     /// <summary>Waiting its turn: to its place on the ring round the target, then still, nose on

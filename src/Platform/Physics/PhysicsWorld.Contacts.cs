@@ -140,14 +140,21 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Whether a body is touching, right now, anything but objects tagged
     /// <paramref name="ignoredTag"/> (the ground a car stands on, say).</summary>
-    public bool TouchesOtherThan(RigidBody a, string ignoredTag)
+    public bool TouchesOtherThan(RigidBody a, string ignoredTag) => Touches(a, ignoredTag, fixedOnly: false);
+
+    /// <summary>Whether a body is touching, right now, something of the arena that does not move (a
+    /// wall, a prop, a ramp) other than objects tagged <paramref name="ignoredTag"/>: other cars,
+    /// loose parts and barrels do not count.</summary>
+    public bool TouchesFixedOtherThan(RigidBody a, string ignoredTag) => Touches(a, ignoredTag, fixedOnly: true);
+
+    bool Touches(RigidBody a, string ignoredTag, bool fixedOnly)
     {
         if (a.Handle is not PhysicsBody pa) return false;
         foreach (var p in pa.Pairs)
         {
             if (p.ApartSince >= 0) continue;
             var other = p.A == pa ? p.B : p.B == pa ? p.A : null;
-            if (other != null && other.ReportTarget.Tag != ignoredTag) return true;
+            if (other != null && (!fixedOnly || other.IsStatic) && other.ReportTarget.Tag != ignoredTag) return true;
         }
         return false;
     }

@@ -181,6 +181,8 @@ public class ContactReportTests
         var low = PhysicsScene.Box(rt, new Vector3(0, 0.5f, 0), mass: 5f, name: "Low");
         var high = PhysicsScene.Box(rt, new Vector3(0, 1.5f, 0), name: "High");
         var lone = PhysicsScene.Box(rt, new Vector3(5, 0.5f, 0), name: "Lone");
+        PhysicsScene.Wall(rt, new Vector3(-5, 0.25f, 0), new Vector3(2, 0.5f, 2), "Step");
+        var onStep = PhysicsScene.Box(rt, new Vector3(-5, 1.1f, 0), name: "OnStep");
         rt.Seconds(1);
         var physics = rt.Physics;
         Assert.True(physics.AreTouching(low.Body(), ground));
@@ -191,6 +193,10 @@ public class ContactReportTests
         Assert.True(physics.TouchesOtherThan(low.Body(), "Finish"));   // the box on it
         Assert.True(physics.TouchesOtherThan(high.Body(), "Finish"));
         Assert.False(physics.TouchesOtherThan(lone.Body(), "Finish"));
+        // Of what does not move, only the step counts: the box on the low one moves.
+        Assert.True(physics.TouchesFixedOtherThan(onStep.Body(), "Finish"));
+        Assert.False(physics.TouchesFixedOtherThan(low.Body(), "Finish"));
+        Assert.False(physics.TouchesFixedOtherThan(high.Body(), "Finish"));
 
         rt.Destroy(high);
         lone.Body().Velocity = new Vector3(0, 6, 0);   // in the air for about 1.2 s
