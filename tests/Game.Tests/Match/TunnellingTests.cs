@@ -44,18 +44,23 @@ public class TunnellingTests
         SceneObject obstacle;
         Vector3 start, dir;
         float yaw;
+        var slope = Quaternion.Identity;   // the ground's tilt under the car's start
         SceneObject? oncoming = null;
         switch (target)
         {
             case Target.WallNoseFirst:
             case Target.WallSideOn:
             {
-                // Out of the bowl across the bank, clear of the barriers and ramps. Sliding sideways
-                // the tyres take the speed off fast, so side-on the car starts at the bank's foot.
+                // Up the bank at the wall, clear of the barriers and ramps, standing on the slope
+                // 5 m short of the wall so that however hard the tyres and downforce drag on the
+                // climb, the car still meets the wall fast. The bank rises 2.2 m from 50 m out to
+                // the wall's foot at 58.2 m.
                 float a = MathF.PI / 8;
                 dir = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
-                start = dir * (target == Target.WallSideOn ? 50f : 44f);
+                float from = target == Target.WallSideOn ? 52.25f : 51.05f;
+                start = dir * from + Vector3.UnitY * ((from - 50f) / 8.2f * 2.2f);
                 yaw = YawAlong(dir) + (target == Target.WallSideOn ? 90f : 0f);
+                slope = Quaternion.CreateFromAxisAngle(Vector3.Normalize(Vector3.Cross(dir, Vector3.UnitY)), MathF.Atan2(2.2f, 8.2f));
                 obstacle = rt.Find("Walls")!;
                 break;
             }
@@ -96,12 +101,12 @@ public class TunnellingTests
             }
         }
         car.Transform.Position = start + new Vector3(0, 0.6f, 0);
-        car.Transform.Rotation = MathX.FromEuler(0, yaw, 0);
+        car.Transform.Rotation = Quaternion.Concatenate(MathX.FromEuler(0, yaw, 0), slope);
         rt.RunGameTime(0.5);   // both down on their wheels
 
         var body = car.GetComponent<RigidBody>()!;
         var setup = $"car at {car.Transform.Position} fwd {car.Transform.Forward} obstacle at {obstacle.Transform.Position} fwd {obstacle.Transform.Forward}";
-        body.Velocity = dir * speed + new Vector3(0, body.Velocity.Y, 0);
+        body.Velocity = Vector3.Transform(dir, slope) * speed + new Vector3(0, body.Velocity.Y, 0);
         if (oncoming != null)
         {
             var other = oncoming.GetComponent<RigidBody>()!;
@@ -117,8 +122,13 @@ public class TunnellingTests
         bool moving = obstacle.GetComponent<RigidBody>() != null;
         var lastBack = moving ? carSolids.Select(s => s.Local(ObstacleMiddle())).ToArray() : null;
         var obstacleStart = obstacle.Transform.Position;
-        for (int frame = 0; frame < 45; frame++)
+        // However the handling takes the speed off on the way, the run lasts until the car has met
+        // the obstacle and a half second of the hit has played out (or 5 s have gone by).
+        int hitAt = -1;
+        float metAt = 0;   // the car's speed in the step before it met the obstacle
+        for (int frame = 0; frame < 300 && (hitAt < 0 || frame < hitAt + 30); frame++)
         {
+            float before = body.Velocity.Length();
             rt.Frame(1 / 60.0);
             for (int i = 0; i < solids.Length; i++)
             {
@@ -127,6 +137,7 @@ public class TunnellingTests
                     $"frame {frame}: the car's centre went through {solids[i].Name} of {obstacle.Name} ({last[i]} to {now} in its frame, half size {solids[i].Half}) {setup}");
                 last[i] = now;
             }
+            if (hitAt < 0 && touched.Hit(obstacle)) { hitAt = frame; metAt = before; }
             if (!moving) continue;
             for (int i = 0; i < carSolids.Length; i++)
             {
@@ -137,6 +148,7 @@ public class TunnellingTests
         }
 
         Assert.True(touched.Hit(obstacle), $"the car never touched {obstacle.Name} (touched: {string.Join(", ", touched.Others.Select(o => o.Name))})");
+        Assert.True(metAt > speed / 3, $"the car met {obstacle.Name} at only {metAt:F1} m/s of the {speed:F1} it was rammed at");
         if (target == Target.Barrel)
             Assert.True(Vector3.Dot(obstacle.Transform.Position - obstacleStart, dir) > 1f, "the barrel was not knocked ahead of the car");
     }
