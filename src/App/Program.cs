@@ -25,6 +25,8 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // First of all, before anything is hashed: a seeded run then repeats in every process.
+        Platform.Physics.HashSeed.Pin();
         CrashReport.Install();
         try { return Run(args); }
         catch (Exception e)
