@@ -23,9 +23,6 @@ public sealed partial class Runtime : IDisposable
 {
     static readonly AsyncLocal<Runtime?> current = new();
 
-    // Before any runtime exists: the physics engine's order of work must not differ by process.
-    static Runtime() => HashSeed.Pin();
-
     public const int MaxFixedStepsPerFrame = 20;
 
     readonly List<Component> updates = new(), lateUpdates = new(), fixedUpdates = new(), overlays = new(), everyComponent = new();

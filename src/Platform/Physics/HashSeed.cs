@@ -8,9 +8,10 @@ namespace Wreckyard.Platform.Physics;
 /// and solved them, in an order of its own: two seeded runs of one build could part (a car's pose
 /// a few millimetres apart after a touch, then a whole different fight) depending on nothing but the
 /// process. With one seed for every process the engine's order follows the game alone.
-/// The seed must be fixed before anything keys a collection through <see cref="HashCode"/> (the
-/// executable does it first thing; a runtime's type does it for hosts that make runtimes of their
-/// own), since a value hashed before and after the change would no longer be found.</summary>
+/// The seed must be fixed before anything keys a collection through <see cref="HashCode"/>, since a
+/// value hashed before and after the change would no longer be found: the executable does it first
+/// thing, and this assembly does it as it loads, before any of its types is used, for hosts (the
+/// tests, the benches) that make runtimes of their own.</summary>
 public static class HashSeed
 {
     /// <summary>The seed every process uses.</summary>
@@ -33,6 +34,13 @@ public static class HashSeed
             return pinned;
         }
     }
+
+    // A library does not usually run code as it loads; this one must, as the seed has to be fixed
+    // before any of its types hashes anything, whoever the host.
+#pragma warning disable CA2255
+    [ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void PinOnLoad() => Pin();
 
     [UnsafeAccessor(UnsafeAccessorKind.StaticField, Name = "s_seed")]
     static extern ref uint SeedOf(HashCode owner);
