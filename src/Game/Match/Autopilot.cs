@@ -150,10 +150,9 @@ public class Autopilot : Component
     /// moves off at some speed or touches nothing.</summary>
     bool Stuck(SceneObject car, RigidBody? body, float speed, bool touching, float dt)
     {
-        var wheels = car.GetComponent<VehicleController>()?.Wheels;
-        if (body == null || wheels == null) { stuckFor = rockFor = 0; return false; }
-        int down = 0;
-        foreach (var w in wheels) if (w.IsGrounded) down++;
+        var vc = car.GetComponent<VehicleController>();
+        if (body == null || vc == null) { stuckFor = rockFor = 0; return false; }
+        int down = vc.GroundedWheels;
         // Rocking on a prop it lifts off it for moments: free only once the wheels are down again.
         if (down >= 3 && (speed > 2f || !touching)) { stuckFor = rockFor = 0; return false; }
         if (touching && speed < 1f) stuckFor += dt;

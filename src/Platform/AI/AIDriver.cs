@@ -229,8 +229,7 @@ public sealed class AIDriver : Component
     bool HeldFast(float speed, float angle, float dt)
     {
         var car = this.car!;
-        int down = 0;
-        foreach (var w in car.Wheels) if (w.IsGrounded) down++;
+        int down = car.GroundedWheels;
         // Only the arena holds a car like that: one left on another car drives or is shoved off it.
         bool touching = Runtime.Physics.TouchesFixedOtherThan(car.Body!, GroundTag ?? "");
         // Lifted off the prop for a moment is not free: only wheels down again and moving, or clear of everything.

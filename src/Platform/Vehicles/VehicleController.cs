@@ -83,7 +83,9 @@ public class VehicleController : Component, IPhysicsStepListener
     public RigidBody? Body => body;
     /// <summary>Forward speed in m/s (negative when reversing).</summary>
     public float Speed => body == null ? 0 : Vector3.Dot(body.Velocity, Transform.Forward);
-    public bool IsGrounded { get; private set; }
+    public bool IsGrounded => GroundedWheels > 0;
+    /// <summary>Wheels whose rays met something in the last step.</summary>
+    public int GroundedWheels { get; private set; }
     /// <summary>How far the spring is pressed in with the car at rest, metres.</summary>
     public float RestCompression => MathF.Min(9.81f / Sq(2 * MathF.PI * SuspensionFrequency), SuspensionLength);
 
@@ -159,7 +161,7 @@ public class VehicleController : Component, IPhysicsStepListener
     protected override void OnDisable()
     {
         Runtime.Physics.RemoveStepListener(this);
-        IsGrounded = false;
+        GroundedWheels = 0;
         foreach (var w in wheels) { w.IsGrounded = false; w.Load = 0; w.LateralSlip = w.LongitudinalSlip = 0; }
     }
 
@@ -226,8 +228,7 @@ public class VehicleController : Component, IPhysicsStepListener
         var (drive, brakeAmount) = DriveAndBrake(throttle, brake, step.Speed);
 
         // Suspension first: loads decide what the tyres can do.
-        int grounded = Suspend(step, dt);
-        IsGrounded = grounded > 0;
+        int grounded = GroundedWheels = Suspend(step, dt);
         BalanceAxleLoads(step.SpringRate);
         ApplyTyreForces(rb, step, throttle, drive, brakeAmount, grounded, dt);
         ApplyAir(rb, step);
